@@ -1,0 +1,7 @@
+namespace Tendril.Engine;
+
+/// <summary>Receives every line a <see cref="Logger"/> writes.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

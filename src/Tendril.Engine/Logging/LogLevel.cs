@@ -1,0 +1,10 @@
+namespace Tendril.Engine;
+
+/// <summary>Severity of a log line, lowest first.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
