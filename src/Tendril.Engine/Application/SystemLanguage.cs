@@ -1,0 +1,35 @@
+namespace Tendril.Engine;
+
+/// <summary>The languages the device can report; anything else is <see cref="Unknown"/>.</summary>
+public enum SystemLanguage
+{
+    Unknown,
+    Arabic,
+    Chinese,
+    Czech,
+    Danish,
+    Dutch,
+    English,
+    Finnish,
+    French,
+    German,
+    Greek,
+    Hebrew,
+    Hindi,
+    Hungarian,
+    Indonesian,
+    Italian,
+    Japanese,
+    Korean,
+    Norwegian,
+    Polish,
+    Portuguese,
+    Romanian,
+    Russian,
+    Spanish,
+    Swedish,
+    Thai,
+    Turkish,
+    Ukrainian,
+    Vietnamese,
+}

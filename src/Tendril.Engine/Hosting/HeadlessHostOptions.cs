@@ -1,0 +1,25 @@
+namespace Tendril.Engine;
+
+public sealed class HeadlessHostOptions
+{
+    /// <summary>Real seconds per frame; 1/30 by default, the game's frame rate.</summary>
+    public double FrameSeconds { get; init; } = HeadlessHost.DefaultFrameSeconds;
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public string ApplicationIdentifier { get; init; } = "com.tendril.game";
+
+    public string? DataPath { get; init; }
+
+    public IKeyValueStore? Store { get; init; }
+
+    public IBrowserLauncher? Browser { get; init; }
+
+    public INetworkStatus? Network { get; init; }
+
+    public SystemLanguage? Language { get; init; } = SystemLanguage.English;
+
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+}

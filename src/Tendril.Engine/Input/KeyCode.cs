@@ -1,0 +1,8 @@
+namespace Tendril.Engine;
+
+/// <summary>The keys the game reads. The desktop's Escape is the phone's back key.</summary>
+public enum KeyCode
+{
+    None,
+    Escape,
+}

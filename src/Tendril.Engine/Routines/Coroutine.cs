@@ -1,0 +1,44 @@
+using System.Collections;
+
+namespace Tendril.Engine;
+
+/// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(IEnumerator body, Behaviour? owner)
+    {
+        Body = body;
+        Owner = owner;
+    }
+
+    internal IEnumerator Body { get; }
+
+    /// <summary>The behaviour that runs it, or null for the engine's own routines.</summary>
+    public Behaviour? Owner { get; }
+
+    /// <summary>True once the routine has finished, failed or been stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal RoutineWait Wait;
+    internal double WakeAt;
+    internal int YieldFrame;
+    internal long YieldStep;
+    internal int EndOfFramePass;
+    internal CustomYieldInstruction? Custom;
+    internal AsyncOperation? Operation;
+    internal Coroutine? Awaited;
+    internal Coroutine? NestedChild;
+    internal List<Coroutine>? Joiners;
+}
+
+internal enum RoutineWait : byte
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    Custom,
+    Operation,
+    EndOfFrame,
+    FixedUpdate,
+    Join,
+}

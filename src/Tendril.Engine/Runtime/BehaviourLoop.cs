@@ -1,0 +1,272 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Calls the behaviours' lifecycle methods. Each phase has its own list holding only the
+/// behaviours whose type overrides that method, in the order they were enabled. An exception
+/// thrown by one behaviour is logged with its stack and the others still run.
+/// </summary>
+internal sealed class BehaviourLoop
+{
+    private readonly Runtime runtime;
+    private readonly BehaviourSet updates = new(static b => b.updateSlot, static (b, i) => b.updateSlot = i);
+    private readonly BehaviourSet lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
+    private readonly BehaviourSet fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
+    private readonly BehaviourSet live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
+    private readonly List<Behaviour> pendingStarts = new(64);
+
+    public BehaviourLoop(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>Number of behaviours that are enabled and active.</summary>
+    public int LiveCount
+    {
+        get
+        {
+            var n = 0;
+            var items = live.Items;
+            for (var i = 0; i < live.Count; i++)
+            {
+                if (items[i] is not null)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    public void CallAwake(Behaviour b)
+    {
+        try
+        {
+            b.Awake();
+        }
+        catch (Exception e)
+        {
+            Report(e, "Awake", b);
+        }
+    }
+
+    public void Enable(Behaviour b)
+    {
+        b.live = true;
+        var info = b.TypeInfo;
+        live.Add(b);
+        if (info.HasUpdate)
+        {
+            updates.Add(b);
+        }
+        if (info.HasLateUpdate)
+        {
+            lateUpdates.Add(b);
+        }
+        if (info.HasFixedUpdate)
+        {
+            fixedUpdates.Add(b);
+        }
+        if (!b.started)
+        {
+            pendingStarts.Add(b);
+        }
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Report(e, "OnEnable", b);
+        }
+    }
+
+    public void Disable(Behaviour b)
+    {
+        b.live = false;
+        live.Remove(b);
+        updates.Remove(b);
+        lateUpdates.Remove(b);
+        fixedUpdates.Remove(b);
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Report(e, "OnDisable", b);
+        }
+    }
+
+    public void CallOnDestroy(Behaviour b)
+    {
+        try
+        {
+            b.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            Report(e, "OnDestroy", b);
+        }
+    }
+
+    /// <summary>Runs Start for every behaviour enabled since the last flush, including those enabled by a Start.</summary>
+    public void FlushStarts()
+    {
+        if (pendingStarts.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.started || !b.live || b.IsDestroyed)
+            {
+                continue;
+            }
+            b.started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                Report(e, "Start", b);
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    public void RunFixedUpdate()
+    {
+        var items = fixedUpdates.Items;
+        var count = fixedUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.started)
+            {
+                continue;
+            }
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(e, "FixedUpdate", b);
+            }
+            items = fixedUpdates.Items;
+        }
+    }
+
+    public void RunUpdate()
+    {
+        var items = updates.Items;
+        var count = updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.started)
+            {
+                continue;
+            }
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Report(e, "Update", b);
+            }
+            items = updates.Items;
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var items = lateUpdates.Items;
+        var count = lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.started)
+            {
+                continue;
+            }
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(e, "LateUpdate", b);
+            }
+            items = lateUpdates.Items;
+        }
+    }
+
+    /// <summary>Sends pause or resume (and the matching focus change) to every live behaviour.</summary>
+    public void BroadcastPause(bool paused)
+    {
+        ForEachLive(b =>
+        {
+            b.OnApplicationPause(paused);
+            b.OnApplicationFocus(!paused);
+        }, "OnApplicationPause");
+    }
+
+    public void BroadcastQuit() => ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    private void ForEachLive(Action<Behaviour> action, string what)
+    {
+        // A snapshot: these run rarely and their handlers may enable or destroy others.
+        var snapshot = new List<Behaviour>(live.Count);
+        var items = live.Items;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (items[i] is { } b)
+            {
+                snapshot.Add(b);
+            }
+        }
+        foreach (var b in snapshot)
+        {
+            if (!b.live)
+            {
+                continue;
+            }
+            try
+            {
+                action(b);
+            }
+            catch (Exception e)
+            {
+                Report(e, what, b);
+            }
+        }
+    }
+
+    /// <summary>Squeezes the holes left by behaviours disabled during the frame.</summary>
+    public void Compact()
+    {
+        updates.Compact();
+        lateUpdates.Compact();
+        fixedUpdates.Compact();
+        live.Compact();
+    }
+
+    private void Report(Exception e, string method, Behaviour b) =>
+        runtime.Log.Exception(e, $"{method} of {b.GetType().Name} on \"{SafeName(b)}\"");
+
+    private static string SafeName(Behaviour b)
+    {
+        try
+        {
+            return b.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// A subsystem the frame loop drives (tweens, physics, the event system). Each hook runs once per
+/// frame (or per physics step) after the behaviours' method of the same phase.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After every FixedUpdate of a physics step: simulate the step.</summary>
+    void FixedStep()
+    {
+    }
+
+    /// <summary>Before the behaviours' Update (input dispatch).</summary>
+    void EarlyUpdate()
+    {
+    }
+
+    /// <summary>After the behaviours' Update and the routines.</summary>
+    void Update()
+    {
+    }
+
+    /// <summary>After the behaviours' LateUpdate, before rendering.</summary>
+    void LateUpdate()
+    {
+    }
+}

@@ -1,0 +1,65 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Objects created while a template is being built are held back (staged) until the builder is
+/// done, so that no Awake runs on a half-built tree. Builds may nest; each level releases its own.
+/// </summary>
+internal sealed class Staging
+{
+    private readonly Stack<List<GameObject>> open = new();
+    private readonly Stack<List<GameObject>> pool = new();
+    private readonly Runtime runtime;
+
+    public Staging(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    public List<GameObject> Begin()
+    {
+        var list = pool.Count > 0 ? pool.Pop() : new List<GameObject>(16);
+        open.Push(list);
+        return list;
+    }
+
+    public bool TryCollect(GameObject go)
+    {
+        if (open.Count == 0)
+        {
+            return false;
+        }
+        open.Peek().Add(go);
+        return true;
+    }
+
+    /// <summary>Releases the objects of the innermost build and, if asked, activates them in creation order.</summary>
+    public void End(List<GameObject> created, bool activate)
+    {
+        if (open.Count == 0 || !ReferenceEquals(open.Peek(), created))
+        {
+            throw new InvalidOperationException("Template builds must end in the order they began.");
+        }
+        open.Pop();
+        foreach (var go in created)
+        {
+            go.Staged = false;
+        }
+        if (activate)
+        {
+            foreach (var go in created)
+            {
+                if (!go.IsDestroyed)
+                {
+                    runtime.Activation.Refresh(go);
+                }
+            }
+        }
+        if (!activate)
+        {
+            // The caller destroys them; keep the list alive until it has.
+            return;
+        }
+        created.Clear();
+        pool.Push(created);
+    }
+}
