@@ -19,6 +19,9 @@ internal sealed class FaultyFileOperations : IFileOperations
 
     public string? FailedCall { get; private set; }
 
+    /// <summary>Runs before each call with the call's name, to act in the middle of a save.</summary>
+    public Action<string>? BeforeCall { get; set; }
+
     /// <summary>Forgets earlier calls; the <paramref name="call"/>-th call from now fails (0: none does).</summary>
     public void FailAtCall(int call)
     {
@@ -55,7 +58,7 @@ internal sealed class FaultyFileOperations : IFileOperations
     {
         if (ShouldFail(nameof(WriteDurable)))
         {
-            // A disk that fills up mid-write leaves part of the file behind.
+            // A disk that fills up mid-write leaves the first bytes behind.
             File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
             throw Failure(nameof(WriteDurable));
         }
@@ -96,6 +99,7 @@ internal sealed class FaultyFileOperations : IFileOperations
 
     private bool ShouldFail(string name)
     {
+        BeforeCall?.Invoke(name);
         Calls.Add(name);
         if (Calls.Count == failAtCall || name == AlwaysFail)
         {

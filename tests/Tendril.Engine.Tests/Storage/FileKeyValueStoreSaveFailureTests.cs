@@ -1,6 +1,6 @@
 namespace Tendril.Engine.Tests.Storage;
 
-/// <summary>A save that fails part way must leave the previous file as it was and try again next time.</summary>
+/// <summary>A save that fails midway must leave the previous file as it was and try again next time.</summary>
 public sealed class FileKeyValueStoreSaveFailureTests : IDisposable
 {
     private readonly TempFolder temp = new();

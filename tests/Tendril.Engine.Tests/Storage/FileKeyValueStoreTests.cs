@@ -111,6 +111,29 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_change_made_while_a_save_is_writing_stays_dirty()
+    {
+        var files = new FaultyFileOperations();
+        var store = new FileKeyValueStore(temp.Path, "slot", log, files);
+        store.SetString("a", "1");
+        files.BeforeCall = call =>
+        {
+            if (call == nameof(IFileOperations.WriteDurable))
+            {
+                store.SetString("b", "2");
+            }
+        };
+
+        store.Save();
+        files.BeforeCall = null;
+
+        Assert.True(store.IsDirty);
+        Assert.False(new FileKeyValueStore(temp.Path, "slot", log).HasKey("b"));
+        store.Save();
+        Assert.Equal("2", new FileKeyValueStore(temp.Path, "slot", log).GetString("b"));
+    }
+
+    [Fact]
     public void Saving_into_a_folder_that_does_not_exist_yet_creates_it()
     {
         var folder = Path.Combine(temp.Path, "first", "run");
