@@ -76,7 +76,7 @@ internal sealed class InvokeScheduler
             for (var i = 0; i < count; i++)
             {
                 var e = entries[i];
-                if (e.Cancelled || e.Due > now || e.ScheduledFrame >= frame)
+                if (e.Cancelled || e.Due > now + RoutineScheduler.TimeTolerance || e.ScheduledFrame >= frame)
                 {
                     continue;
                 }

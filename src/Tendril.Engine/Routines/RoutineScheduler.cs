@@ -11,6 +11,10 @@ namespace Tendril.Engine;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Waits are given in float seconds and clocks add up frame times: without a little slack a
+    // 0.2 s wait on 0.1 s frames would miss its frame by a rounding error.
+    internal const double TimeTolerance = 1e-5;
+
     private readonly Runtime runtime;
     private List<Coroutine> frameWaiters = new(256);
     private List<Coroutine> frameSpare = new(256);
@@ -133,9 +137,9 @@ public sealed class RoutineScheduler
             case RoutineWait.NextFrame:
                 return true;
             case RoutineWait.Seconds:
-                return now >= r.WakeAt;
+                return now + TimeTolerance >= r.WakeAt;
             case RoutineWait.RealSeconds:
-                return realNow >= r.WakeAt;
+                return realNow + TimeTolerance >= r.WakeAt;
             case RoutineWait.Operation:
                 return r.Operation!.IsDone;
             case RoutineWait.Custom:

@@ -41,7 +41,7 @@ internal sealed class Destroyer
         var now = runtime.Time.TimeAsDouble;
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
-            if (delayed[i].Due <= now)
+            if (delayed[i].Due <= now + RoutineScheduler.TimeTolerance)
             {
                 var target = delayed[i].Target;
                 delayed.RemoveAt(i);
