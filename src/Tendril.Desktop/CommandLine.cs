@@ -1,0 +1,67 @@
+namespace Tendril.Desktop;
+
+/// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help)
+{
+    public const string Usage = """
+        Usage: Tendril [--headless] [--sandbox] [--frames N] [--screenshot FILE]
+          --headless         run without a window and log what happens
+          --sandbox          open the showcase room of the engine
+          --frames N         stop after N frames
+          --screenshot FILE  save a picture of the last frame (with --frames)
+          --help             show this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var headless = false;
+        var sandbox = false;
+        int? frames = null;
+        string? screenshot = null;
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--sandbox":
+                    sandbox = true;
+                    break;
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, out var n) || n <= 0)
+                    {
+                        throw new CommandLineException($"--frames needs a positive whole number, not \"{text}\".");
+                    }
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                default:
+                    throw new CommandLineException($"Unknown option \"{args[i]}\".");
+            }
+        }
+        if (screenshot is not null && frames is null)
+        {
+            throw new CommandLineException("--screenshot needs --frames N to know when to take the picture.");
+        }
+        return new CommandLine(headless, sandbox, frames, screenshot, help);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{args[i]} needs a value.");
+        }
+        return args[++i];
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
