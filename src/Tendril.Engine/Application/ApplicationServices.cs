@@ -10,6 +10,7 @@ public sealed class ApplicationServices
     private readonly Runtime runtime;
     private readonly IBrowserLauncher browser;
     private readonly INetworkStatus network;
+    private readonly DateTime startUtc;
 
     internal ApplicationServices(Runtime runtime, RuntimeOptions options)
     {
@@ -20,6 +21,7 @@ public sealed class ApplicationServices
         SystemLanguage = options.Language ?? SystemLanguages.Detect();
         DataPath = options.DataPath ?? "";
         Version = options.Version;
+        startUtc = DateTime.SpecifyKind(options.StartUtc, DateTimeKind.Utc);
     }
 
     /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
@@ -45,6 +47,9 @@ public sealed class ApplicationServices
     public NetworkReachability InternetReachability => network.Reachability;
 
     public bool IsPaused { get; internal set; }
+
+    /// <summary>The calendar now, in UTC: the host's start date plus the real time since (pauses included).</summary>
+    public DateTime UtcNow => startUtc.AddSeconds(runtime.Time.RealtimeSinceStartup);
 
     public bool QuitRequested { get; private set; }
 

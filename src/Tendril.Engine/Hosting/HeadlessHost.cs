@@ -32,6 +32,7 @@ public sealed class HeadlessHost
             Browser = options.Browser ?? Browser,
             Network = options.Network ?? Network,
             Language = options.Language,
+            StartUtc = options.StartUtc,
             LogSinks = sinks,
         });
     }

@@ -21,5 +21,8 @@ public sealed class HeadlessHostOptions
 
     public SystemLanguage? Language { get; init; } = SystemLanguage.English;
 
+    /// <summary>Calendar date of the first frame; a fixed date so that runs repeat.</summary>
+    public DateTime StartUtc { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

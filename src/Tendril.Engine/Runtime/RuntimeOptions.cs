@@ -26,6 +26,12 @@ public sealed class RuntimeOptions
     /// <summary>The device language; read from the environment when not given.</summary>
     public SystemLanguage? Language { get; init; }
 
+    /// <summary>
+    /// The calendar date and time at the first frame. The game's dates run on from it with the
+    /// host's real clock; hosts that want the wall clock pass it here, tests a fixed date.
+    /// </summary>
+    public DateTime StartUtc { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     /// <summary>Extra log sinks (console, file, capture).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

@@ -71,6 +71,18 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void The_calendar_runs_on_from_the_start_date_with_real_time_and_through_pauses()
+    {
+        var start = new DateTime(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+        var host = new HeadlessHost(new HeadlessHostOptions { StartUtc = start, FrameSeconds = 0.5 });
+        host.Runtime.Time.TimeScale = 0f;
+        host.Step(2);
+        host.Pause();
+        host.Step(2);
+        Assert.Equal(start.AddSeconds(2), host.Runtime.Application.UtcNow);
+    }
+
+    [Fact]
     public void Run_until_fails_with_its_description()
     {
         var host = new HeadlessHost();
