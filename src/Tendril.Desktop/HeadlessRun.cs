@@ -23,6 +23,7 @@ public static class HeadlessRun
             DataPath = dataFolder,
             Store = store,
             Language = null,
+            StartUtc = DateTime.UtcNow,
             LogSinks = new ILogSink[] { console, logFile },
         });
         var runtime = host.Runtime;
