@@ -20,9 +20,13 @@ internal sealed class Activation
     }
 
     /// <summary>Re-evaluates <paramref name="go"/> after its switch, parent, staging or scene changed.</summary>
-    public void Refresh(GameObject go)
+    public void Refresh(GameObject go) => Apply(go, ShouldBeActive(go));
+
+    /// <summary>Deactivates a subtree that is being destroyed.</summary>
+    public void DeactivateForDestroy(GameObject go) => Apply(go, false);
+
+    private void Apply(GameObject go, bool target)
     {
-        var target = ShouldBeActive(go);
         if (target == go.ActiveInHierarchy)
         {
             return;
@@ -32,25 +36,6 @@ internal sealed class Activation
         {
             Collect(go, target, changed);
             Dispatch(changed, target);
-        }
-        finally
-        {
-            Return(changed);
-        }
-    }
-
-    /// <summary>Deactivates a subtree that is being destroyed.</summary>
-    public void DeactivateForDestroy(GameObject go)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-        var changed = Rent();
-        try
-        {
-            Collect(go, false, changed);
-            Dispatch(changed, false);
         }
         finally
         {

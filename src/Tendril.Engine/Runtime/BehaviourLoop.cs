@@ -136,73 +136,63 @@ internal sealed class BehaviourLoop
         pendingStarts.Clear();
     }
 
-    public void RunFixedUpdate()
+    public void RunFixedUpdate() => Run<FixedUpdatePhase>(fixedUpdates);
+
+    public void RunUpdate() => Run<UpdatePhase>(updates);
+
+    public void RunLateUpdate() => Run<LateUpdatePhase>(lateUpdates);
+
+    // The phase is a struct type argument so that each loop is compiled on its own with a direct
+    // virtual call, as fast as a hand-written loop per phase.
+    private void Run<TPhase>(BehaviourSet set)
+        where TPhase : struct, IPhase
     {
-        var items = fixedUpdates.Items;
-        var count = fixedUpdates.Count;
+        var count = set.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = items[i];
+            // Re-read the array: a behaviour enabled during the loop may have grown it.
+            var b = set.Items[i];
             if (b is null || !b.started)
             {
                 continue;
             }
             try
             {
-                b.FixedUpdate();
+                TPhase.Call(b);
             }
             catch (Exception e)
             {
-                Report(e, "FixedUpdate", b);
+                Report(e, TPhase.Name, b);
             }
-            items = fixedUpdates.Items;
         }
     }
 
-    public void RunUpdate()
+    private interface IPhase
     {
-        var items = updates.Items;
-        var count = updates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.started)
-            {
-                continue;
-            }
-            try
-            {
-                b.Update();
-            }
-            catch (Exception e)
-            {
-                Report(e, "Update", b);
-            }
-            items = updates.Items;
-        }
+        static abstract string Name { get; }
+
+        static abstract void Call(Behaviour b);
     }
 
-    public void RunLateUpdate()
+    private struct FixedUpdatePhase : IPhase
     {
-        var items = lateUpdates.Items;
-        var count = lateUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.started)
-            {
-                continue;
-            }
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, "LateUpdate", b);
-            }
-            items = lateUpdates.Items;
-        }
+        public static string Name => nameof(Behaviour.FixedUpdate);
+
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private struct UpdatePhase : IPhase
+    {
+        public static string Name => nameof(Behaviour.Update);
+
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateUpdatePhase : IPhase
+    {
+        public static string Name => nameof(Behaviour.LateUpdate);
+
+        public static void Call(Behaviour b) => b.LateUpdate();
     }
 
     /// <summary>Sends pause or resume (and the matching focus change) to every live behaviour.</summary>
