@@ -11,10 +11,9 @@ public static class HeadlessRun
     /// <summary>Frames a run without --frames lasts: ten seconds of game time.</summary>
     public const int DefaultFrames = 300;
 
-    public static int Run(CommandLine options, TextWriter output)
+    public static int Run(CommandLine options, TextWriter output, string dataFolder)
     {
-        var dataFolder = UserDataPaths.DataFolder();
-        using var logFile = new FileLogSink(Path.Combine(UserDataPaths.LogFolder(), "tendril.log"));
+        using var logFile = new FileLogSink(Path.Combine(dataFolder, "logs", "tendril.log"));
         var console = new ConsoleLogSink();
         var bootLog = new Logger().AddSink(console).AddSink(logFile);
         var store = new FileKeyValueStore(dataFolder, "default", bootLog);

@@ -1,3 +1,5 @@
+using Tendril.Engine;
+
 namespace Tendril.Desktop;
 
 public static class Program
@@ -24,6 +26,6 @@ public static class Program
         {
             Console.WriteLine("The game window is not built yet; running the headless game instead (--headless).");
         }
-        return HeadlessRun.Run(options, Console.Out);
+        return HeadlessRun.Run(options, Console.Out, UserDataPaths.DataFolder());
     }
 }
