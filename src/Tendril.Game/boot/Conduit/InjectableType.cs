@@ -33,6 +33,7 @@ internal sealed class InjectableType
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
+            // The invokers pass failures through as they are; a wrapped one is unwrapped all the same.
             ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }

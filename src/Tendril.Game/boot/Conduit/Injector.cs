@@ -20,14 +20,20 @@ public static partial class Injector
     private static readonly List<string> assemblies = new(defaultAssemblies);
 
     /// <summary>Replaces the whole map (no merge); warns when that discards earlier bindings.</summary>
-    public static void BindRawUnsafe(IReadOnlyDictionary<Type, object?> map)
+    public static void BindRawUnsafe(IReadOnlyDictionary<Type, object> map)
     {
         ArgumentNullException.ThrowIfNull(map);
         if (dependencyMap.Count > 0)
         {
             Log.Warning("Incorrect behaviour can occur!");
         }
-        dependencyMap = new Dictionary<Type, object?>(map);
+        // A copy, so the caller's dictionary cannot change the map behind the injector's back.
+        var replacement = new Dictionary<Type, object?>(map.Count);
+        foreach (var (type, dependency) in map)
+        {
+            replacement[type] = dependency;
+        }
+        dependencyMap = replacement;
     }
 
     /// <summary>Binds <paramref name="instance"/> to exactly T, replacing an earlier binding of T.</summary>

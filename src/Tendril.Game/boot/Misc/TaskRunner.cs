@@ -35,11 +35,13 @@ public sealed class TaskRunner : Behaviour
 
     public static Coroutine Run(IEnumerator routine) => Instance.StartCoroutine(routine);
 
+    /// <summary>Stops the routine; a null one, or one whose runner is gone, is ignored.</summary>
     public static void Stop(Coroutine? routine)
     {
-        if (routine is not null)
+        // Through the routine's own runner, so stopping never makes a new one.
+        if (routine?.Owner is { } owner && IsAlive(owner))
         {
-            Instance.StopCoroutine(routine);
+            owner.StopCoroutine(routine);
         }
     }
 
@@ -88,10 +90,7 @@ public sealed class TaskRunner : Behaviour
         IEnumerator FallbackTimer()
         {
             yield return new WaitForSeconds(timer);
-            if (settled)
-            {
-                yield break;
-            }
+            // A completion stops this routine, so reaching here means none came in time.
             settled = true;
             Log.Warning("Running fallback because timer finished");
             fallback?.Invoke();

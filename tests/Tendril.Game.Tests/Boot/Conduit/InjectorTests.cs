@@ -103,15 +103,27 @@ public sealed class InjectorTests : BootTest
         }
         else if (before == "BindRawUnsafe")
         {
-            Injector.BindRawUnsafe(new Dictionary<Type, object?> { [typeof(ServiceA)] = new ServiceA() });
+            Injector.BindRawUnsafe(new Dictionary<Type, object> { [typeof(ServiceA)] = new ServiceA() });
         }
         var b = new ServiceB();
 
-        Injector.BindRawUnsafe(new Dictionary<Type, object?> { [typeof(ServiceB)] = b });
+        Injector.BindRawUnsafe(new Dictionary<Type, object> { [typeof(ServiceB)] = b });
 
         Assert.Equal(warns ? ["Incorrect behaviour can occur!"] : [], Log.Messages(LogLevel.Warning));
         Assert.Same(b, Injector.GetDependencyFor(typeof(ServiceB)));
         Assert.Null(Injector.GetDependencyFor(typeof(ServiceA)));
+    }
+
+    [Fact]
+    public void Setups_find_scene_objects_by_name_or_by_tag()
+    {
+        var named = new GameObject("Spawn").AddComponent<AlphaConsumer>();
+        var both = new GameObject("Spawn") { Tag = Tags.Respawn }.AddComponent<AlphaConsumer>();
+        var tagged = new GameObject("Other") { Tag = Tags.Respawn }.AddComponent<AlphaConsumer>();
+
+        Assert.Equal([named, both], BaseInjectorSetup.GetInstancedComponentsWithName<AlphaConsumer>("Spawn"));
+        Assert.Equal([both, tagged], BaseInjectorSetup.GetInstancedComponentsWithTag<AlphaConsumer>(Tags.Respawn));
+        Assert.Equal([named, both, tagged], BaseInjectorSetup.GetInstancedComponents<AlphaConsumer>());
     }
 
     [Theory]
