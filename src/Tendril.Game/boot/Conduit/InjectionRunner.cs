@@ -1,0 +1,29 @@
+using Tendril.Engine;
+
+namespace Conduit;
+
+/// <summary>Injects its own scene when the scene starts: at once, or spread over frames with <see cref="async"/>.</summary>
+public sealed class InjectionRunner : Behaviour
+{
+    public bool async;
+    public float loadProgress;
+    public bool runFinished;
+
+    public void Run()
+    {
+        runFinished = false;
+        loadProgress = 0f;
+        var scene = GameObject.Scene;
+        if (async)
+        {
+            // The callback runs before the roots are switched back on.
+            Injector.InjectAllAsync(scene, () => runFinished = true, progress => loadProgress = progress);
+            return;
+        }
+        Injector.InjectAll(scene);
+        loadProgress = 1f;
+        runFinished = true;
+    }
+
+    protected override void Awake() => Run();
+}

@@ -1,0 +1,86 @@
+using System.Reflection;
+
+namespace Conduit;
+
+public static partial class Injector
+{
+    private static List<Type>? cachedTypes;
+    private static Dictionary<Type, InjectableType>? injMethods;
+
+    /// <summary>The injectable types in scan order; empty until the cache is built.</summary>
+    internal static IReadOnlyList<Type> CachedTypes => cachedTypes ?? [];
+
+    /// <summary>Finds the injectable types once per process; later calls, and modules added later, change nothing.</summary>
+    public static void BuildCache()
+    {
+        cachedTypes ??= ScanModules();
+        if (injMethods is null)
+        {
+            var methods = new Dictionary<Type, InjectableType>(cachedTypes.Count);
+            foreach (var type in cachedTypes)
+            {
+                methods[type] = InjectableType.Of(type);
+            }
+            injMethods = methods;
+        }
+    }
+
+    private static Dictionary<Type, InjectableType> InjMethods
+    {
+        get
+        {
+            BuildCache();
+            return injMethods!;
+        }
+    }
+
+    private static List<Type> ScanModules()
+    {
+        var found = new List<Type>();
+        var scanned = new HashSet<Assembly>();
+        // Our module order is the order of the list: plug-in stand-ins, the game, the UI framework.
+        foreach (var name in assemblies)
+        {
+            var assembly = FindModule(name);
+            if (assembly is null || !scanned.Add(assembly))
+            {
+                continue;
+            }
+            var types = assembly.GetExportedTypes();
+            // Metadata order is declaration order.
+            Array.Sort(types, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            foreach (var type in types)
+            {
+                if (InjectableType.IsInjectable(type))
+                {
+                    found.Add(type);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The module if it is loaded or can be loaded: the runtime loads a referenced module only when
+    /// one of its types is first used, which may be after the cache is built. A module that is not
+    /// part of the application is left out.
+    /// </summary>
+    private static Assembly? FindModule(string name)
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!assembly.IsDynamic && assembly.GetName().Name == name)
+            {
+                return assembly;
+            }
+        }
+        try
+        {
+            return Assembly.Load(new AssemblyName(name));
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Tendril.Engine;
+
+namespace Conduit;
+
+/// <summary>
+/// The process-wide dependency map (one object per exact type) and the passes that hand those
+/// objects to every injectable component of a set of scene roots. A component is injectable when
+/// its public type, from one of the scanned modules, has public "Inject" methods; each parameter
+/// gets the object bound to exactly its declared type, then "PostInject" runs if there is one.
+/// Everything here runs on the main loop.
+/// </summary>
+public static partial class Injector
+{
+    public const string InjectorMethodName = "Inject";
+    internal const string PostInjectMethodName = "PostInject";
+
+    private static readonly string[] defaultAssemblies = ["Tendril.Sdk", "Tendril.Game", "Framework.UI"];
+
+    private static Dictionary<Type, object?> dependencyMap = new();
+    private static readonly List<string> assemblies = new(defaultAssemblies);
+
+    /// <summary>Replaces the whole map (no merge); warns when that discards earlier bindings.</summary>
+    public static void BindRawUnsafe(IReadOnlyDictionary<Type, object> map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (dependencyMap.Count > 0)
+        {
+            Log.Warning("Incorrect behaviour can occur!");
+        }
+        // A copy, so the caller's dictionary cannot change the map behind the injector's back.
+        var replacement = new Dictionary<Type, object?>(map.Count);
+        foreach (var (type, dependency) in map)
+        {
+            replacement[type] = dependency;
+        }
+        dependencyMap = replacement;
+    }
+
+    /// <summary>Binds <paramref name="instance"/> to exactly T, replacing an earlier binding of T.</summary>
+    public static void Bind<T>(T instance) => dependencyMap[typeof(T)] = instance;
+
+    /// <summary>Binds to T, then to T1; fails with an invalid cast after the first binding when the instance is no T1.</summary>
+    public static void Bind<T, T1>(T instance)
+    {
+        Bind(instance);
+        Bind((T1)(object?)instance!);
+    }
+
+    /// <summary>The object bound to exactly <paramref name="type"/> (no base type or interface fallback), else null and an error.</summary>
+    public static object? GetDependencyFor(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (dependencyMap.TryGetValue(type, out var dependency))
+        {
+            return dependency;
+        }
+        Log.Error(string.Format("No type {0} in dependency map!", type.FullName));
+        return null;
+    }
+
+    /// <summary>Adds modules to scan; only before the type cache is built.</summary>
+    public static void AddAssemblies(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        assemblies.AddRange(names);
+    }
+
+    /// <summary>Back to a fresh process: empty map, default modules, no type cache.</summary>
+    internal static void ResetForTests()
+    {
+        dependencyMap = new Dictionary<Type, object?>();
+        assemblies.Clear();
+        assemblies.AddRange(defaultAssemblies);
+        cachedTypes = null;
+        injMethods = null;
+    }
+}

@@ -1,0 +1,4 @@
+using Tendril.Engine;
+
+/// <summary>3D thumbnail templates by name.</summary>
+public sealed class ObjectsCollection : NamedCollection<ObjectTemplate, StringObjectDict>;

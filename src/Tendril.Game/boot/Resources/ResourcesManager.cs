@@ -1,0 +1,62 @@
+using Misc;
+using Tendril.Engine;
+
+/// <summary>
+/// Assets by name: item sprites, 3D thumbnails, catalogue tables and the player character. Its
+/// operations are static and go through the manager created last, which must exist before the
+/// catalogue loads.
+/// </summary>
+public sealed class ResourcesManager : Behaviour
+{
+    public static ResourcesManager? instance;
+
+    public SpritesCollection? sprites;
+    public ObjectsCollection? thumbnails;
+    public TextResourceCollection? dbTexts;
+    public ObjectTemplate? playerCharacterTemplate;
+
+    private static ResourcesManager Current =>
+        IsAlive(instance) ? instance : throw new InvalidOperationException("No ResourcesManager is loaded. Put one in the boot scene before anything loads assets by name.");
+
+    public static Sprite? LoadSprite(string spriteName) => Current.sprites?.GetByName(spriteName);
+
+    public static ObjectTemplate? LoadThumbnail3D(string name) => Current.thumbnails?.GetByName(name);
+
+    public static TextAsset? LoadDatabaseTextResource(string itemName) => Current.dbTexts?.GetByName(itemName);
+
+    /// <summary>Answers at once, in the same call; a null callback does nothing.</summary>
+    public static void LoadDatabaseTextResourceAsync(string itemName, Action<TextAsset?>? callback)
+    {
+        if (callback is not null)
+        {
+            callback(LoadDatabaseTextResource(itemName));
+        }
+    }
+
+    public static ObjectTemplate? LoadPlayerCharacter() => Current.playerCharacterTemplate;
+
+    /// <summary>The asset at <paramref name="path"/> in the built-in resource folders, if it is a T.</summary>
+    public static T? Load<T>(string path)
+        where T : class => Runtime.Current.Resources.Load<T>(path);
+
+    /// <summary>Loads over the next frame on the task runner; the callback gets null if the asset is not a T.</summary>
+    public static void LoadAsync<T>(string path, Action<T?>? callback)
+        where T : class => TaskRunner.StartAfterResourceLoaded(callback, Runtime.Current.Resources.LoadAsync<T>(path));
+
+    /// <summary>
+    /// Components of type T on objects of the loaded scenes, active or not, in scene order, without
+    /// the engine's internal objects (hide flags exactly NotEditable or exactly HideAndDontSave).
+    /// Templates are builders, so nothing of a template is found until it is instantiated.
+    /// </summary>
+    public static List<T> GetInstancedComponents<T>()
+        where T : class
+    {
+        var found = Runtime.Current.Objects.FindObjectsOfType<T>(includeInactive: true);
+        found.RemoveAll(static c => c is EngineObject { HideFlags: HideFlags.NotEditable or HideFlags.HideAndDontSave });
+        return found;
+    }
+
+    protected override void Awake() => instance = this;
+
+    internal static void ResetForTests() => instance = null;
+}

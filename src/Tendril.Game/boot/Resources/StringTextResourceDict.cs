@@ -1,0 +1,3 @@
+using Tendril.Engine;
+
+public sealed class StringTextResourceDict : Dictionary<string, TextAsset>;

@@ -1,0 +1,4 @@
+using Tendril.Engine;
+
+/// <summary>Catalogue tables by table name.</summary>
+public sealed class TextResourceCollection : NamedCollection<TextAsset, StringTextResourceDict>;
