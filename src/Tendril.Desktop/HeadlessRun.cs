@@ -13,38 +13,23 @@ public static class HeadlessRun
 
     public static int Run(CommandLine options, TextWriter output, string dataFolder)
     {
-        using var logFile = new FileLogSink(Path.Combine(dataFolder, "logs", "tendril.log"));
-        var console = new ConsoleLogSink();
-        var bootLog = new Logger().AddSink(console).AddSink(logFile);
-        var store = new FileKeyValueStore(dataFolder, "default", bootLog);
+        using var files = UserFiles.Open(dataFolder);
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             DataPath = dataFolder,
-            Store = store,
+            Store = files.Store,
             Language = null,
             StartUtc = DateTime.UtcNow,
-            LogSinks = new ILogSink[] { console, logFile },
+            LogSinks = files.LogSinks,
         });
         var runtime = host.Runtime;
-        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {logFile.Path}");
+        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
         GameStartup.Configure(runtime);
-        var frames = options.Frames ?? DefaultFrames;
-        host.Step(frames);
-        var summary = $"Ran {runtime.Time.FrameCount} frames ({runtime.Time.Time:0.00} s of game time); scenes: {DescribeScenes(runtime)}.";
+        host.Step(options.Frames ?? DefaultFrames);
+        var summary = GameStartup.Describe(runtime);
         runtime.Log.Info(summary);
         host.Quit();
         output.WriteLine(summary);
         return 0;
-    }
-
-    private static string DescribeScenes(Runtime runtime)
-    {
-        var names = new List<string>();
-        for (var i = 0; i < runtime.Scenes.SceneCount; i++)
-        {
-            var scene = runtime.Scenes.GetSceneAt(i);
-            names.Add($"{scene.Name} ({scene.RootCount} roots)");
-        }
-        return string.Join(", ", names);
     }
 }

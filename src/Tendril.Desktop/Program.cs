@@ -1,3 +1,4 @@
+using Tendril.Desktop.Window;
 using Tendril.Engine;
 
 namespace Tendril.Desktop;
@@ -22,10 +23,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless)
-        {
-            Console.WriteLine("The game window is not built yet; running the headless game instead (--headless).");
-        }
-        return HeadlessRun.Run(options, Console.Out, UserDataPaths.DataFolder());
+        var dataFolder = UserDataPaths.DataFolder();
+        return options.Headless
+            ? HeadlessRun.Run(options, Console.Out, dataFolder)
+            : WindowHost.Run(options, Console.Out, Console.Error, dataFolder);
     }
 }

@@ -1,0 +1,52 @@
+using System.Buffers.Binary;
+
+namespace Tendril.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [WindowFact]
+    public void The_window_renders_frames_and_saves_a_portrait_screenshot()
+    {
+        using var screen = VirtualScreen.Start();
+        var shot = Path.Combine(folder, "shot.png");
+        var result = GameProcess.Run(
+            new[] { "--frames", "15", "--screenshot", shot },
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["TENDRIL_DATA_DIR"] = folder, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.StartsWith("Ran 15 frames", result.Output.Split('\n').Last(l => l.Length > 0), StringComparison.Ordinal);
+        var (width, height) = PngSize(shot);
+        Assert.Equal((540, 960), (width, height));
+        Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder, "logs", "tendril.log")), StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_fails()
+    {
+        var result = GameProcess.Run(
+            Array.Empty<string>(),
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder },
+            TimeSpan.FromSeconds(60));
+        Assert.Equal(3, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 24 && bytes[1] == 'P' && bytes[2] == 'N' && bytes[3] == 'G', "not a PNG file");
+        return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+}
