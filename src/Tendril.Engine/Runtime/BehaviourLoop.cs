@@ -12,7 +12,9 @@ internal sealed class BehaviourLoop
     private readonly BehaviourSet lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
     private readonly BehaviourSet fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
     private readonly BehaviourSet live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
+    private const int PendingStartsPruneAt = 4096;
     private readonly List<Behaviour> pendingStarts = new(64);
+    private bool flushingStarts;
 
     public BehaviourLoop(Runtime runtime)
     {
@@ -36,6 +38,9 @@ internal sealed class BehaviourLoop
             return n;
         }
     }
+
+    /// <summary>Slots held by the live list and the pending starts, holes and dead entries included (for tests).</summary>
+    internal (int LiveSlots, int PendingStarts) Footprint => (live.Count, pendingStarts.Count);
 
     public void CallAwake(Behaviour b)
     {
@@ -68,6 +73,11 @@ internal sealed class BehaviourLoop
         }
         if (!b.started)
         {
+            if (pendingStarts.Count >= PendingStartsPruneAt && !flushingStarts)
+            {
+                // Same burst as above: forget behaviours that died before their first frame.
+                pendingStarts.RemoveAll(static p => p.started || !p.live || p.IsDestroyed);
+            }
             pendingStarts.Add(b);
         }
         try
@@ -116,24 +126,32 @@ internal sealed class BehaviourLoop
         {
             return;
         }
-        for (var i = 0; i < pendingStarts.Count; i++)
+        flushingStarts = true;
+        try
         {
-            var b = pendingStarts[i];
-            if (b.started || !b.live || b.IsDestroyed)
+            for (var i = 0; i < pendingStarts.Count; i++)
             {
-                continue;
+                var b = pendingStarts[i];
+                if (b.started || !b.live || b.IsDestroyed)
+                {
+                    continue;
+                }
+                b.started = true;
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e)
+                {
+                    Report(e, "Start", b);
+                }
             }
-            b.started = true;
-            try
-            {
-                b.Start();
-            }
-            catch (Exception e)
-            {
-                Report(e, "Start", b);
-            }
+            pendingStarts.Clear();
         }
-        pendingStarts.Clear();
+        finally
+        {
+            flushingStarts = false;
+        }
     }
 
     public void RunFixedUpdate() => Run<FixedUpdatePhase>(fixedUpdates);
@@ -148,22 +166,30 @@ internal sealed class BehaviourLoop
         where TPhase : struct, IPhase
     {
         var count = set.Count;
-        for (var i = 0; i < count; i++)
+        set.Iterating = true;
+        try
         {
-            // Re-read the array: a behaviour enabled during the loop may have grown it.
-            var b = set.Items[i];
-            if (b is null || !b.started)
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                // Re-read the array: a behaviour enabled during the loop may have grown it.
+                var b = set.Items[i];
+                if (b is null || !b.started)
+                {
+                    continue;
+                }
+                try
+                {
+                    TPhase.Call(b);
+                }
+                catch (Exception e)
+                {
+                    Report(e, TPhase.Name, b);
+                }
             }
-            try
-            {
-                TPhase.Call(b);
-            }
-            catch (Exception e)
-            {
-                Report(e, TPhase.Name, b);
-            }
+        }
+        finally
+        {
+            set.Iterating = false;
         }
     }
 

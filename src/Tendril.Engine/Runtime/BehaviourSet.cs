@@ -22,11 +22,20 @@ internal sealed class BehaviourSet
 
     public Behaviour?[] Items => items;
 
+    /// <summary>Set while a phase loops over the set; holes are then left in place.</summary>
+    public bool Iterating { get; set; }
+
     public void Add(Behaviour b)
     {
         if (getSlot(b) >= 0)
         {
             return;
+        }
+        if (Count == items.Length && !Iterating && holes > Count / 2)
+        {
+            // Many objects made and destroyed between two frames (a loading burst): reuse the
+            // holes instead of growing, since the end-of-frame squeeze has not run yet.
+            Compact();
         }
         if (Count == items.Length)
         {

@@ -206,6 +206,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_burst_of_objects_made_and_destroyed_between_frames_does_not_pile_up()
+    {
+        for (var i = 0; i < 20_000; i++)
+        {
+            var go = new GameObject("burst");
+            go.AddComponent<Recorder>();
+            EngineObject.DestroyImmediate(go);
+        }
+        var (liveSlots, pendingStarts) = host.Runtime.Loop.Footprint;
+        Assert.InRange(liveSlots, 0, 8192);
+        Assert.InRange(pendingStarts, 0, 8192);
+    }
+
+    [Fact]
     public void Dead_objects_compare_equal_to_null_and_false()
     {
         var go = new GameObject("go");
