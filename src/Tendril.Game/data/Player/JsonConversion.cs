@@ -182,7 +182,7 @@ public static class JsonConversion
         var list = new List<int>(array.Count);
         foreach (var element in array)
         {
-            list.Add(element is null ? throw Fail(element, type, "an element is null") : ToInt32(element, typeof(int)));
+            list.Add(element is null ? throw Fail(node, type, "an element is null") : ToInt32(element, type));
         }
         return list;
     }
