@@ -65,6 +65,9 @@ public abstract class DataTest : BootTest
 
     protected string SavedText => Store.GetString(Player.StoreKey);
 
+    /// <summary>Whether a message of that level contains <paramref name="part"/>.</summary>
+    protected bool Logged(LogLevel level, string part) => Log.Messages(level).Any(m => m.Contains(part, StringComparison.Ordinal));
+
     public sealed record SavedGame(Player Player, ProgressHolder Progress, CurrencyHolder Currency, InventoryHolder Inventory, GiftHolder Gifts);
 
     public sealed class TestOverride(string name) : ScriptableAttackOverride
