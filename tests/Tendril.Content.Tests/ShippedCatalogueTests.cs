@@ -2,11 +2,7 @@ using Db;
 using FightingCore;
 using FightingCore.AttackOverrides;
 using FightingCore.Buffs;
-using Holders;
 using Tendril.Engine;
-using Vantor.CurrencyHolder;
-using Vantor.Leveling;
-using Vantor.Player;
 
 namespace Tendril.Content.Tests;
 
@@ -101,14 +97,8 @@ public sealed class ShippedCatalogueTests : IDisposable
     [Fact]
     public void A_new_player_gets_the_defaults_from_the_shipped_tables()
     {
-        var provider = catalogue.Provider;
-        var store = new MemoryKeyValueStore();
-        var player = new Player(store);
-        var currency = new CurrencyHolder();
-        var inventory = new InventoryHolder(provider, provider, provider, provider, currency);
-        var gifts = new GiftHolder(inventory, provider, provider, provider);
-
-        player.AddHolders(new ProgressHolder(0, 40), currency, inventory, gifts);
+        var game = SavedGame.Start(catalogue.Provider, new MemoryKeyValueStore());
+        var (inventory, gifts) = (game.Inventory, game.Gifts);
 
         Assert.Equal(((int?)1, (int?)0), (inventory.CurrentSkin?.Id, inventory.CurrentSkill?.Id));
         Assert.Equal([0], inventory.AllUnlockedSlots.Select(s => s.Id));

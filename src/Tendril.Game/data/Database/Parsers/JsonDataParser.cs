@@ -22,33 +22,21 @@ public sealed class JsonDataParser : IDataParser
         this.kinds = kinds ?? Db.CatalogueKinds.Default;
     }
 
-    public Context? ParseText(string text)
+    public Context? ParseText(string text) => TableText.Parse(text, kinds, static (entry, data, where) =>
     {
-        if (TableText.Read(text) is not { } table)
+        var members = SettersOf(entry.GetType());
+        foreach (var (name, value) in data)
         {
-            return null;
-        }
-        var (id, entries) = table;
-        var list = new List<Entry>(entries.Count);
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var entry = TableText.Create(kinds, entries[i], id, i);
-            var members = SettersOf(entry.GetType());
-            foreach (var (name, value) in (JsonObject)entries[i]!)
+            if (members.TryGetValue(name, out var set))
             {
-                if (members.TryGetValue(name, out var set))
+                TableText.Guard($"{where}, member \"{name}\"", () =>
                 {
-                    TableText.Guard($"Table \"{id}\", entry {i}, member \"{name}\"", () =>
-                    {
-                        set(entry, value);
-                        return entry;
-                    });
-                }
+                    set(entry, value);
+                    return entry;
+                });
             }
-            list.Add(entry);
         }
-        return new Context(id, list);
-    }
+    });
 
     private static Dictionary<string, Action<object, JsonNode?>> SettersOf(Type type)
     {

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Database.Parsers;
 
 /// <summary>
@@ -16,29 +14,16 @@ public sealed class ManualJsonDataParser : IDataParser
         this.kinds = kinds ?? Db.CatalogueKinds.Default;
     }
 
-    public Context? ParseText(string text)
+    public Context? ParseText(string text) => TableText.Parse(text, kinds, static (entry, data, where) =>
     {
-        if (TableText.Read(text) is not { } table)
+        if (entry is not ManualParseEntry parsing)
         {
-            return null;
+            throw new DataFormatException($"{where}: the kind cannot read itself from the table; register a kind that derives from {nameof(ManualParseEntry)}.");
         }
-        var (id, entries) = table;
-        var list = new List<Entry>(entries.Count);
-        for (var i = 0; i < entries.Count; i++)
+        TableText.Guard(where, () =>
         {
-            var entry = TableText.Create(kinds, entries[i], id, i);
-            if (entry is not ManualParseEntry parsing)
-            {
-                throw new DataFormatException($"Table \"{id}\", entry {i}: kind {entry.GetType().FullName} cannot read itself from the table; register a kind that derives from {nameof(ManualParseEntry)}.");
-            }
-            var data = (JsonObject)entries[i]!;
-            TableText.Guard($"Table \"{id}\", entry {i} ({entry.GetType().Name})", () =>
-            {
-                parsing.Parse(data);
-                return parsing;
-            });
-            list.Add(entry);
-        }
-        return new Context(id, list);
-    }
+            parsing.Parse(data);
+            return parsing;
+        });
+    });
 }

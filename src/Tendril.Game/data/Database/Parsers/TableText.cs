@@ -8,7 +8,7 @@ namespace Database.Parsers;
 internal static class TableText
 {
     /// <summary>The root's id and entries, or null (logged) when there is no "data" array.</summary>
-    public static (string Id, JsonArray Entries)? Read(string text)
+    private static (string Id, JsonArray Entries)? Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var root = JsonText.TryParse(text, out var error);
@@ -26,8 +26,29 @@ internal static class TableText
         return (id, entries);
     }
 
+    /// <summary>
+    /// The table as a context: each element made by the kind its "$type" names, then filled by
+    /// <paramref name="fill"/> (given the entry, its object and where it stands, for messages).
+    /// </summary>
+    public static Context? Parse(string text, EntryKinds kinds, Action<Entry, JsonObject, string> fill)
+    {
+        if (Read(text) is not { } table)
+        {
+            return null;
+        }
+        var (id, entries) = table;
+        var list = new List<Entry>(entries.Count);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = Create(kinds, entries[i], id, i);
+            fill(entry, (JsonObject)entries[i]!, $"Table \"{id}\", entry {i} ({entry.GetType().Name})");
+            list.Add(entry);
+        }
+        return new Context(id, list);
+    }
+
     /// <summary>The element's "$type" and a new entry of that kind.</summary>
-    public static Entry Create(EntryKinds kinds, JsonNode? element, string tableId, int index)
+    private static Entry Create(EntryKinds kinds, JsonNode? element, string tableId, int index)
     {
         if (element is not JsonObject data)
         {
