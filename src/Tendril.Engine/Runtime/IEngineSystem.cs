@@ -25,4 +25,14 @@ public interface IEngineSystem
     void LateUpdate()
     {
     }
+
+    /// <summary>After the behaviours heard of a pause (true) or resume, before the store is saved.</summary>
+    void ApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>After the behaviours heard of the quit, before the store is saved.</summary>
+    void ApplicationQuit()
+    {
+    }
 }

@@ -200,6 +200,7 @@ public sealed class Runtime
         current = this;
         Application.IsPaused = paused;
         Loop.BroadcastPause(paused);
+        RunSystemsSafely(s => s.ApplicationPause(paused), "ApplicationPause");
         if (paused)
         {
             // A phone may kill a paused game without warning.
@@ -216,6 +217,7 @@ public sealed class Runtime
         }
         current = this;
         Loop.BroadcastQuit();
+        RunSystemsSafely(s => s.ApplicationQuit(), "ApplicationQuit");
         SaveStore();
         Destroyer.ProcessPending();
         Scenes.UnloadAll();
@@ -231,6 +233,21 @@ public sealed class Runtime
         catch (Exception e)
         {
             Log.Exception(e, "Saving the key-value store");
+        }
+    }
+
+    private void RunSystemsSafely(Action<IEngineSystem> hook, string phase)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                hook(systems[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{phase} of {systems[i].GetType().Name}");
+            }
         }
     }
 

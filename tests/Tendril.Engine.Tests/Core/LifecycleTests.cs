@@ -220,6 +220,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Systems_hear_of_pause_resume_and_quit_after_the_behaviours_and_before_the_store_is_saved()
+    {
+        var store = new MemoryKeyValueStore();
+        var app = new HeadlessHost(new HeadlessHostOptions { Store = store });
+        Recorder.AddTo<Recorder>(new GameObject("go"), journal, "r");
+        app.Runtime.AddSystem(new SaveWatcher(journal, store));
+        app.Step();
+        journal.Clear();
+
+        app.Pause();
+        app.Resume();
+        app.Quit();
+
+        Assert.Equal(
+            new[] { "r.OnApplicationPause(True)", "system.Pause(True) saves 0", "r.OnApplicationPause(False)", "system.Pause(False) saves 1", "r.OnApplicationQuit", "system.Quit saves 1" },
+            journal.Entries.Where(e => !e.Contains("FixedUpdate") && !e.Contains("OnD")));
+    }
+
+    private sealed class SaveWatcher(Journal journal, MemoryKeyValueStore store) : IEngineSystem
+    {
+        public void ApplicationPause(bool paused) => journal.Add($"system.Pause({paused}) saves {store.SaveCount}");
+
+        public void ApplicationQuit() => journal.Add($"system.Quit saves {store.SaveCount}");
+    }
+
+    [Fact]
     public void Dead_objects_compare_equal_to_null_and_false()
     {
         var go = new GameObject("go");

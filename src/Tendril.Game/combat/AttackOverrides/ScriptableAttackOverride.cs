@@ -1,0 +1,6 @@
+using Tendril.Engine;
+
+namespace FightingCore.AttackOverrides;
+
+/// <summary>An attack override authored as a data asset.</summary>
+public abstract class ScriptableAttackOverride : DataAsset, IAttackOverride;

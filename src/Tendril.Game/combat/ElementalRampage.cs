@@ -1,0 +1,17 @@
+using System.Text.Json.Nodes;
+using Vantor.Player;
+
+/// <summary>Base of the rampages a buff lists; the catalogue sets its public members by name.</summary>
+public abstract class ElementalRampage : IRampageAnimation
+{
+    public AttackElement Element = AttackElement.None;
+
+    public bool IsRampage;
+
+    /// <summary>Sets the members the description names; members not given keep their defaults.</summary>
+    public virtual void ReadSettings(JsonObject description)
+    {
+        Element = JsonHelper.TryParse(description, "Element", Element);
+        IsRampage = JsonHelper.TryParse(description, "IsRampage", IsRampage);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Database;
+
+/// <summary>Base of every catalogue entry.</summary>
+public class Entry
+{
+    public int Id { get; set; }
+}

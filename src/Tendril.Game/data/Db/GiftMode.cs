@@ -1,0 +1,7 @@
+namespace Db;
+
+public enum GiftMode
+{
+    Free = 0,
+    Rewarded = 1,
+}

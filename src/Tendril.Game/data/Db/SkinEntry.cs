@@ -1,0 +1,4 @@
+namespace Db;
+
+/// <summary>A tentacle skin.</summary>
+public class SkinEntry : BaseViewableItemEntry;
