@@ -1,4 +1,5 @@
 using Db;
+using FightingCore.AttackOverrides;
 using Tendril.Engine;
 
 namespace Tendril.Content;
@@ -20,6 +21,9 @@ public static class ContentResources
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Resources.AddProvider(CreateProvider());
+        // The data assets that have one shared run-time copy each. The override list gains its
+        // entries with the attack moves; until then the skills that name one fall back to the plain strike.
+        runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", new AttackOverridesList { Name = "AttackOverrides" });
     }
 
     /// <summary>A provider of this assembly's text resources, for hosts that assemble their own resource folders.</summary>

@@ -21,6 +21,17 @@ public sealed class ShippedCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_registered_content_ships_the_attack_override_list_singleton()
+    {
+        AttackOverridesList.instance = null;
+        var host = new HeadlessHost();
+        ContentResources.Register(host.Runtime);
+        Assert.NotNull(AttackOverridesList.Instance);
+        Assert.Null(AttackOverridesList.Get(AttackOverrideIds.Bomb));
+        AttackOverridesList.instance = null;
+    }
+
+    [Fact]
     public void Every_buff_an_item_names_exists()
     {
         IEnumerable<BaseItemEntry> items = [.. catalogue.Skins, .. catalogue.Skills, .. catalogue.Slots];
