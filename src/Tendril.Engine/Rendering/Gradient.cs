@@ -1,0 +1,78 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Colour along a line from 0 to 1: colour keys and alpha keys, each blended linearly between its
+/// neighbours (line colours, colour over a particle's life). With no keys it is opaque white.
+/// </summary>
+public sealed class Gradient
+{
+    private (float Time, Color Color)[] colorKeys;
+    private (float Time, float Alpha)[] alphaKeys;
+
+    public Gradient()
+    {
+        colorKeys = [(0f, Color.White)];
+        alphaKeys = [(0f, 1f)];
+    }
+
+    /// <summary>From <paramref name="start"/> to <paramref name="end"/>, alpha included.</summary>
+    public static Gradient Between(Color start, Color end)
+    {
+        var g = new Gradient();
+        g.SetKeys([(0f, start), (1f, end)], [(0f, start.A), (1f, end.A)]);
+        return g;
+    }
+
+    public static Gradient Solid(Color color) => Between(color, color);
+
+    public void SetKeys(ReadOnlySpan<(float Time, Color Color)> colors, ReadOnlySpan<(float Time, float Alpha)> alphas)
+    {
+        colorKeys = colors.Length == 0 ? [(0f, Color.White)] : colors.ToArray();
+        alphaKeys = alphas.Length == 0 ? [(0f, 1f)] : alphas.ToArray();
+        Array.Sort(colorKeys, static (a, b) => a.Time.CompareTo(b.Time));
+        Array.Sort(alphaKeys, static (a, b) => a.Time.CompareTo(b.Time));
+    }
+
+    public Color Evaluate(float time)
+    {
+        var rgb = EvaluateColor(time);
+        return rgb with { A = EvaluateAlpha(time) };
+    }
+
+    private Color EvaluateColor(float time)
+    {
+        var k = colorKeys;
+        if (time <= k[0].Time)
+        {
+            return k[0].Color;
+        }
+        for (var i = 1; i < k.Length; i++)
+        {
+            if (time <= k[i].Time)
+            {
+                var span = k[i].Time - k[i - 1].Time;
+                return Color.LerpUnclamped(k[i - 1].Color, k[i].Color, span <= 0f ? 1f : (time - k[i - 1].Time) / span);
+            }
+        }
+        return k[^1].Color;
+    }
+
+    private float EvaluateAlpha(float time)
+    {
+        var k = alphaKeys;
+        if (time <= k[0].Time)
+        {
+            return k[0].Alpha;
+        }
+        for (var i = 1; i < k.Length; i++)
+        {
+            if (time <= k[i].Time)
+            {
+                var span = k[i].Time - k[i - 1].Time;
+                var t = span <= 0f ? 1f : (time - k[i - 1].Time) / span;
+                return k[i - 1].Alpha + ((k[i].Alpha - k[i - 1].Alpha) * t);
+            }
+        }
+        return k[^1].Alpha;
+    }
+}
