@@ -25,12 +25,31 @@ public sealed class Gradient
 
     public static Gradient Solid(Color color) => Between(color, color);
 
+    /// <summary>Replaces the keys; with as many keys as before, no allocation (fades that rewrite a gradient every frame).</summary>
     public void SetKeys(ReadOnlySpan<(float Time, Color Color)> colors, ReadOnlySpan<(float Time, float Alpha)> alphas)
     {
-        colorKeys = colors.Length == 0 ? [(0f, Color.White)] : colors.ToArray();
-        alphaKeys = alphas.Length == 0 ? [(0f, 1f)] : alphas.ToArray();
+        Copy(colors, ref colorKeys, (0f, Color.White));
+        Copy(alphas, ref alphaKeys, (0f, 1f));
         Array.Sort(colorKeys, static (a, b) => a.Time.CompareTo(b.Time));
         Array.Sort(alphaKeys, static (a, b) => a.Time.CompareTo(b.Time));
+        Version++;
+    }
+
+    /// <summary>Moves whenever the keys change.</summary>
+    public int Version { get; private set; }
+
+    private static void Copy<T>(ReadOnlySpan<T> source, ref T[] target, T fallback)
+    {
+        if (source.IsEmpty)
+        {
+            target = [fallback];
+            return;
+        }
+        if (target.Length != source.Length)
+        {
+            target = new T[source.Length];
+        }
+        source.CopyTo(target);
     }
 
     public Color Evaluate(float time)
