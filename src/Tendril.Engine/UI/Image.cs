@@ -153,7 +153,7 @@ public sealed class Image : Graphic
             case FillMethod.Radial180:
                 var outward = -90f - (90f * o);
                 centre = Direction(outward);
-                start = outward - (90f * sign);
+                start = outward + (90f * sign);
                 total = 180f;
                 break;
             default:
