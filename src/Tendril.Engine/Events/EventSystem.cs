@@ -21,6 +21,7 @@ public sealed class EventSystem : IEngineSystem
     private readonly List<GameObject> hovered = new(8);
     private readonly List<GameObject> scratch = new(8);
     private readonly Comparison<RaycastResult> order = Compare;
+    private readonly PointerEventData probe = new();
     private Vector2 lastPosition;
     private bool hasLastPosition;
     private GameObject? lastPressed;
@@ -52,7 +53,7 @@ public sealed class EventSystem : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var probe = new PointerEventData { Position = screenPoint };
+        probe.Position = screenPoint;
         Collect(probe, into);
     }
 

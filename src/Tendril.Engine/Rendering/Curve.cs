@@ -46,19 +46,11 @@ public sealed class Curve
         {
             return 0f;
         }
-        if (time <= k[0].X)
+        if (k.Length == 1)
         {
             return k[0].Y;
         }
-        for (var i = 1; i < k.Length; i++)
-        {
-            if (time <= k[i].X)
-            {
-                var span = k[i].X - k[i - 1].X;
-                var t = span <= 0f ? 1f : (time - k[i - 1].X) / span;
-                return k[i - 1].Y + ((k[i].Y - k[i - 1].Y) * t);
-            }
-        }
-        return k[^1].Y;
+        var (i, t) = Keyframes.Locate<System.Numerics.Vector2>(k, static key => key.X, time);
+        return k[i].Y + ((k[i + 1].Y - k[i].Y) * t);
     }
 }

@@ -61,37 +61,22 @@ public sealed class Gradient
     private Color EvaluateColor(float time)
     {
         var k = colorKeys;
-        if (time <= k[0].Time)
+        if (k.Length == 1)
         {
             return k[0].Color;
         }
-        for (var i = 1; i < k.Length; i++)
-        {
-            if (time <= k[i].Time)
-            {
-                var span = k[i].Time - k[i - 1].Time;
-                return Color.LerpUnclamped(k[i - 1].Color, k[i].Color, span <= 0f ? 1f : (time - k[i - 1].Time) / span);
-            }
-        }
-        return k[^1].Color;
+        var (i, t) = Keyframes.Locate<(float Time, Color Color)>(k, static key => key.Time, time);
+        return Color.LerpUnclamped(k[i].Color, k[i + 1].Color, t);
     }
 
     private float EvaluateAlpha(float time)
     {
         var k = alphaKeys;
-        if (time <= k[0].Time)
+        if (k.Length == 1)
         {
             return k[0].Alpha;
         }
-        for (var i = 1; i < k.Length; i++)
-        {
-            if (time <= k[i].Time)
-            {
-                var span = k[i].Time - k[i - 1].Time;
-                var t = span <= 0f ? 1f : (time - k[i - 1].Time) / span;
-                return k[i - 1].Alpha + ((k[i].Alpha - k[i - 1].Alpha) * t);
-            }
-        }
-        return k[^1].Alpha;
+        var (i, t) = Keyframes.Locate<(float Time, float Alpha)>(k, static key => key.Time, time);
+        return k[i].Alpha + ((k[i + 1].Alpha - k[i].Alpha) * t);
     }
 }

@@ -13,6 +13,7 @@ public sealed class Material : EngineObject
 {
     private readonly Value[] values;
     private HashSet<int>? warned;
+    private Value scratch;
 
     public Material(Shader shader, string? name = null)
     {
@@ -100,9 +101,9 @@ public sealed class Material : EngineObject
     public void SetFloat(int id, float value) => SetFloat(id, value, null);
 
     /// <summary>The texture's name (as sprites name theirs), or null.</summary>
-    public string? GetTexture(string name) => Slot(Shader.PropertyToID(name), ShaderPropertyKind.Texture, name) is var i && i >= 0 ? values[i].Texture : null;
+    public string? GetTexture(string name) => Read(Shader.PropertyToID(name), ShaderPropertyKind.Texture, name).Texture;
 
-    public string? GetTexture(int id) => Slot(id, ShaderPropertyKind.Texture, null) is var i && i >= 0 ? values[i].Texture : null;
+    public string? GetTexture(int id) => Read(id, ShaderPropertyKind.Texture, null).Texture;
 
     public void SetTexture(string name, string? texture) => SetTexture(Shader.PropertyToID(name), texture, name);
 
@@ -134,78 +135,82 @@ public sealed class Material : EngineObject
 
     public Vector4 TextureScaleOffsetAt(int index) => new(values[index].Scale, values[index].Offset.X, values[index].Offset.Y);
 
-    private Color GetColor(int id, string? name)
-    {
-        var i = Slot(id, ShaderPropertyKind.Color, name);
-        return i >= 0 ? values[i].Color : default;
-    }
+    private Color GetColor(int id, string? name) => Read(id, ShaderPropertyKind.Color, name).Color;
 
     private void SetColor(int id, Color value, string? name)
     {
-        var i = Slot(id, ShaderPropertyKind.Color, name);
-        if (i >= 0 && values[i].Color != value)
+        ref var v = ref Write(id, ShaderPropertyKind.Color, name, out var found);
+        if (found && v.Color != value)
         {
-            values[i].Color = value;
+            v.Color = value;
             Version++;
         }
     }
 
-    private float GetFloat(int id, string? name)
-    {
-        var i = Slot(id, ShaderPropertyKind.Float, name);
-        return i >= 0 ? values[i].Float : 0f;
-    }
+    private float GetFloat(int id, string? name) => Read(id, ShaderPropertyKind.Float, name).Float;
 
     private void SetFloat(int id, float value, string? name)
     {
-        var i = Slot(id, ShaderPropertyKind.Float, name);
-        if (i >= 0 && values[i].Float != value)
+        ref var v = ref Write(id, ShaderPropertyKind.Float, name, out var found);
+        if (found && v.Float != value)
         {
-            values[i].Float = value;
+            v.Float = value;
             Version++;
         }
     }
 
     private void SetTexture(int id, string? texture, string? name)
     {
-        var i = Slot(id, ShaderPropertyKind.Texture, name);
-        if (i >= 0 && values[i].Texture != texture)
+        ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
+        if (found && v.Texture != texture)
         {
-            values[i].Texture = texture;
+            v.Texture = texture;
             Version++;
         }
     }
 
-    private Vector2 GetTextureScale(int id, string? name)
-    {
-        var i = Slot(id, ShaderPropertyKind.Texture, name);
-        return i >= 0 ? values[i].Scale : Vector2.One;
-    }
+    private Vector2 GetTextureScale(int id, string? name) => Read(id, ShaderPropertyKind.Texture, name).Scale;
 
     private void SetTextureScale(int id, Vector2 scale, string? name)
     {
-        var i = Slot(id, ShaderPropertyKind.Texture, name);
-        if (i >= 0 && values[i].Scale != scale)
+        ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
+        if (found && v.Scale != scale)
         {
-            values[i].Scale = scale;
+            v.Scale = scale;
             Version++;
         }
     }
 
-    private Vector2 GetTextureOffset(int id, string? name)
-    {
-        var i = Slot(id, ShaderPropertyKind.Texture, name);
-        return i >= 0 ? values[i].Offset : Vector2.Zero;
-    }
+    private Vector2 GetTextureOffset(int id, string? name) => Read(id, ShaderPropertyKind.Texture, name).Offset;
 
     private void SetTextureOffset(int id, Vector2 offset, string? name)
     {
-        var i = Slot(id, ShaderPropertyKind.Texture, name);
-        if (i >= 0 && values[i].Offset != offset)
+        ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
+        if (found && v.Offset != offset)
         {
-            values[i].Offset = offset;
+            v.Offset = offset;
             Version++;
         }
+    }
+
+    // The property's value, or the defaults (scale 1) after a warning.
+    private Value Read(int id, ShaderPropertyKind kind, string? name)
+    {
+        var i = Slot(id, kind, name);
+        return i >= 0 ? values[i] : new Value(default, 0f, null, Vector2.One, Vector2.Zero);
+    }
+
+    // The property's value to change; with found false (after a warning) a scratch value nobody reads.
+    private ref Value Write(int id, ShaderPropertyKind kind, string? name, out bool found)
+    {
+        var i = Slot(id, kind, name);
+        found = i >= 0;
+        if (!found)
+        {
+            scratch = default;
+            return ref scratch;
+        }
+        return ref values[i];
     }
 
     private int IndexOf(int id)

@@ -48,31 +48,7 @@ public sealed class RenderWorld : IEngineSystem
     }
 
     /// <summary>Enabled cameras in drawing order: lower <see cref="Camera.Depth"/> first, ties in joining order.</summary>
-    public ReadOnlySpan<Camera> CamerasInDrawOrder()
-    {
-        var live = Cameras;
-        if (sortedCameras.Length < live.Length)
-        {
-            sortedCameras = new Camera[live.Length * 2];
-        }
-        var n = 0;
-        foreach (var c in live)
-        {
-            if (!c.Enabled)
-            {
-                continue;
-            }
-            // Insertion sort: stable, no allocation, and there are only a few cameras.
-            var j = n++;
-            while (j > 0 && sortedCameras[j - 1].Depth > c.Depth)
-            {
-                sortedCameras[j] = sortedCameras[j - 1];
-                j--;
-            }
-            sortedCameras[j] = c;
-        }
-        return new ReadOnlySpan<Camera>(sortedCameras, 0, n);
-    }
+    public ReadOnlySpan<Camera> CamerasInDrawOrder() => DrawOrder.Sort(Cameras, ref sortedCameras, static c => c.Depth, static c => c.Enabled);
 
     internal void Add(Renderer r) => renderers.Add(r);
 

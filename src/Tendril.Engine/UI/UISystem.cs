@@ -22,26 +22,7 @@ public sealed class UISystem : IEngineSystem
     public ReadOnlySpan<Canvas> Canvases => canvases.AsSpan();
 
     /// <summary>Enabled canvases, lowest sorting order first (drawn first), ties in joining order.</summary>
-    public ReadOnlySpan<Canvas> CanvasesInDrawOrder()
-    {
-        var live = Canvases;
-        if (sorted.Length < live.Length)
-        {
-            sorted = new Canvas[live.Length * 2];
-        }
-        var n = 0;
-        foreach (var c in live)
-        {
-            var j = n++;
-            while (j > 0 && sorted[j - 1].SortingOrder > c.SortingOrder)
-            {
-                sorted[j] = sorted[j - 1];
-                j--;
-            }
-            sorted[j] = c;
-        }
-        return new ReadOnlySpan<Canvas>(sorted, 0, n);
-    }
+    public ReadOnlySpan<Canvas> CanvasesInDrawOrder() => DrawOrder.Sort(Canvases, ref sorted, static c => c.SortingOrder, static _ => true);
 
     void IEngineSystem.LateUpdate()
     {
