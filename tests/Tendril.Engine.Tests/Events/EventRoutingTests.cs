@@ -155,6 +155,40 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_canvas_in_front_of_a_camera_fills_its_view_and_takes_taps_there()
+    {
+        var ui = new UiScene(540, 960);
+        var camera = new GameObject("ui cam").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -5f);
+        ui.Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        ui.Canvas.WorldCamera = camera;
+        ui.Canvas.PlaneDistance = 10f;
+        var events = new List<string>();
+        var button = ui.Image("button", new Vector2(270f, 480f), new Vector2(200f, 200f));
+        button.GameObject.AddComponent<PointerLog>().Events = events;
+        ui.Host.Step();
+
+        // The canvas's corners land on the screen's corners.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ui.Root.GetWorldCorners(corners);
+        var lowerLeft = camera.WorldToScreenPoint(corners[0]);
+        var upperRight = camera.WorldToScreenPoint(corners[2]);
+        Assert.Equal(0f, lowerLeft.X, 1);
+        Assert.Equal(0f, lowerLeft.Y, 1);
+        Assert.Equal(540f, upperRight.X, 1);
+        Assert.Equal(960f, upperRight.Y, 1);
+        Assert.Equal(10f, lowerLeft.Z, 3);
+
+        // The button sits in the middle of the 1080-unit-wide canvas: 270 px on this screen.
+        ui.Host.Tap(new Vector2(135f, 240f));
+        Assert.Contains("button click", events);
+        Assert.Same(camera, ui.Host.Runtime.EventSystem().Pointer.PressEventCamera);
+        events.Clear();
+        ui.Host.Tap(new Vector2(400f, 800f));
+        Assert.DoesNotContain("button click", events);
+    }
+
+    [Fact]
     public void Without_a_physics_world_the_camera_raycaster_says_so_once()
     {
         var ui = new UiScene();
