@@ -140,11 +140,7 @@ public sealed class Material : EngineObject
     private void SetColor(int id, Color value, string? name)
     {
         ref var v = ref Write(id, ShaderPropertyKind.Color, name, out var found);
-        if (found && v.Color != value)
-        {
-            v.Color = value;
-            Version++;
-        }
+        Update(found, ref v.Color, value);
     }
 
     private float GetFloat(int id, string? name) => Read(id, ShaderPropertyKind.Float, name).Float;
@@ -152,21 +148,13 @@ public sealed class Material : EngineObject
     private void SetFloat(int id, float value, string? name)
     {
         ref var v = ref Write(id, ShaderPropertyKind.Float, name, out var found);
-        if (found && v.Float != value)
-        {
-            v.Float = value;
-            Version++;
-        }
+        Update(found, ref v.Float, value);
     }
 
     private void SetTexture(int id, string? texture, string? name)
     {
         ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
-        if (found && v.Texture != texture)
-        {
-            v.Texture = texture;
-            Version++;
-        }
+        Update(found, ref v.Texture, texture);
     }
 
     private Vector2 GetTextureScale(int id, string? name) => Read(id, ShaderPropertyKind.Texture, name).Scale;
@@ -174,11 +162,7 @@ public sealed class Material : EngineObject
     private void SetTextureScale(int id, Vector2 scale, string? name)
     {
         ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
-        if (found && v.Scale != scale)
-        {
-            v.Scale = scale;
-            Version++;
-        }
+        Update(found, ref v.Scale, scale);
     }
 
     private Vector2 GetTextureOffset(int id, string? name) => Read(id, ShaderPropertyKind.Texture, name).Offset;
@@ -186,9 +170,14 @@ public sealed class Material : EngineObject
     private void SetTextureOffset(int id, Vector2 offset, string? name)
     {
         ref var v = ref Write(id, ShaderPropertyKind.Texture, name, out var found);
-        if (found && v.Offset != offset)
+        Update(found, ref v.Offset, offset);
+    }
+
+    private void Update<T>(bool found, ref T slot, T value)
+    {
+        if (found && !EqualityComparer<T>.Default.Equals(slot, value))
         {
-            v.Offset = offset;
+            slot = value;
             Version++;
         }
     }

@@ -8,10 +8,10 @@ namespace Tendril.Engine;
 internal sealed class BehaviourLoop
 {
     private readonly Runtime runtime;
-    private readonly BehaviourSet updates = new(static b => b.updateSlot, static (b, i) => b.updateSlot = i);
-    private readonly BehaviourSet lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
-    private readonly BehaviourSet fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
-    private readonly BehaviourSet live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
+    private readonly LiveList<Behaviour> updates = new(static b => b.updateSlot, static (b, i) => b.updateSlot = i);
+    private readonly LiveList<Behaviour> lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
+    private readonly LiveList<Behaviour> fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
+    private readonly LiveList<Behaviour> live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
     private readonly List<Behaviour> pendingStarts = new(64);
 
     public BehaviourLoop(Runtime runtime)

@@ -1,7 +1,8 @@
 namespace Tendril.Engine;
 
 /// <summary>
-/// The live members of one per-runtime registry (renderers, cameras, animators...). Each member
+/// The live members of one per-runtime list (behaviours of a frame phase, renderers, cameras,
+/// animators...). Each member
 /// keeps its own slot index, so adding and removing cost O(1). Removal leaves a hole so that an
 /// iteration in progress is not disturbed; <see cref="Compact"/> squeezes the holes out, keeping
 /// the order in which members joined.
@@ -27,6 +28,9 @@ internal sealed class LiveList<T>
     public int LiveCount => Count - holes;
 
     public T? this[int index] => items[index];
+
+    /// <summary>The slots, holes included, valid up to <see cref="Count"/>; re-read after calls that may add members.</summary>
+    public T?[] Items => items;
 
     public void Add(T item)
     {
