@@ -254,9 +254,10 @@ public sealed class Animator : Behaviour
         {
             return currentTime >= t.ExitTime;
         }
-        // Looping source: the exit time comes round once per cycle; fire when this frame passed it.
-        var e = t.ExitTime < 1f ? t.ExitTime : MathF.Max(t.ExitTime, 1f);
-        var due = t.ExitTime < 1f ? MathF.Floor(before - e) + 1f + e : e;
+        // Looping source: an exit time below 1 comes round once per cycle, one of 1 or more once;
+        // fire in the frame that passed it.
+        var e = t.ExitTime;
+        var due = e < 1f ? MathF.Floor(before - e) + 1f + e : e;
         return before < due && currentTime >= due;
     }
 
