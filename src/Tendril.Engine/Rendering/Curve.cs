@@ -50,7 +50,12 @@ public sealed class Curve
         {
             return k[0].Y;
         }
-        var (i, t) = Keyframes.Locate<System.Numerics.Vector2>(k, static key => key.X, time);
+        var (i, t) = Keyframes.Locate<Vector2, KeyTime>(k, time);
         return k[i].Y + ((k[i + 1].Y - k[i].Y) * t);
+    }
+
+    private readonly struct KeyTime : Keyframes.ITime<Vector2>
+    {
+        public float Of(in Vector2 key) => key.X;
     }
 }

@@ -65,7 +65,7 @@ public sealed class Gradient
         {
             return k[0].Color;
         }
-        var (i, t) = Keyframes.Locate<(float Time, Color Color)>(k, static key => key.Time, time);
+        var (i, t) = Keyframes.Locate<(float Time, Color Color), ColorTime>(k, time);
         return Color.LerpUnclamped(k[i].Color, k[i + 1].Color, t);
     }
 
@@ -76,7 +76,17 @@ public sealed class Gradient
         {
             return k[0].Alpha;
         }
-        var (i, t) = Keyframes.Locate<(float Time, float Alpha)>(k, static key => key.Time, time);
+        var (i, t) = Keyframes.Locate<(float Time, float Alpha), AlphaTime>(k, time);
         return k[i].Alpha + ((k[i + 1].Alpha - k[i].Alpha) * t);
+    }
+
+    private readonly struct ColorTime : Keyframes.ITime<(float Time, Color Color)>
+    {
+        public float Of(in (float Time, Color Color) key) => key.Time;
+    }
+
+    private readonly struct AlphaTime : Keyframes.ITime<(float Time, float Alpha)>
+    {
+        public float Of(in (float Time, float Alpha) key) => key.Time;
     }
 }
