@@ -9,8 +9,9 @@ namespace Tendril.Engine;
 /// width (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between. Layout runs in
 /// the late phase of a frame in which something changed (an element's anchors, size or pivot, the
 /// hierarchy, a layout setting, the screen size), or at once when a rectangle is read while a change
-/// is pending; a frame with no change does no layout work. A canvas below another canvas acts as a
-/// plain element of the outer one.
+/// is pending; a frame with no change does no layout work. A screen overlay canvas is a root
+/// object (the canvas places its own transform at the screen's centre, scaled); a canvas below
+/// another canvas acts as a plain element of the outer one.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
