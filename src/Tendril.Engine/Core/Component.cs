@@ -68,4 +68,14 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroying()
     {
     }
+
+    /// <summary>This object or one above it got a new parent.</summary>
+    internal virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child was added to, removed from or moved among this object's children.</summary>
+    internal virtual void OnTransformChildrenChanged()
+    {
+    }
 }

@@ -212,6 +212,7 @@ public sealed class Transform : Component
         }
 
         var go = GameObject;
+        var oldParent = parent;
         if (parent is null)
         {
             go.Scene.RemoveRoot(go);
@@ -252,6 +253,39 @@ public sealed class Transform : Component
         }
         Invalidate();
         go.Runtime.Activation.Refresh(go);
+        NotifyParentChanged(this);
+        oldParent?.NotifyChildrenChanged();
+        newParent?.NotifyChildrenChanged();
+    }
+
+    private static void NotifyParentChanged(Transform t)
+    {
+        if (t.IsDestroyed)
+        {
+            return;
+        }
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnTransformParentChanged();
+        }
+        for (var i = 0; i < t.children.Count; i++)
+        {
+            NotifyParentChanged(t.children[i]);
+        }
+    }
+
+    private void NotifyChildrenChanged()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        var components = GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnTransformChildrenChanged();
+        }
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -288,6 +322,7 @@ public sealed class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         HasChanged = true;
+        parent.NotifyChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

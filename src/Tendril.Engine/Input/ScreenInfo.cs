@@ -14,6 +14,15 @@ public sealed class ScreenInfo
 
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>The part of the screen no notch or rounded corner hides, in pixels from the bottom left; the whole screen unless the host says otherwise.</summary>
+    public Rect SafeArea
+    {
+        get => safeArea ?? new Rect(0f, 0f, Width, Height);
+        set => safeArea = value;
+    }
+
+    private Rect? safeArea;
+
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

@@ -8,10 +8,10 @@ namespace Tendril.Engine;
 internal sealed class BehaviourLoop
 {
     private readonly Runtime runtime;
-    private readonly BehaviourSet updates = new(static b => b.updateSlot, static (b, i) => b.updateSlot = i);
-    private readonly BehaviourSet lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
-    private readonly BehaviourSet fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
-    private readonly BehaviourSet live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
+    private readonly LiveList<Behaviour> updates = new(static b => b.updateSlot, static (b, i) => b.updateSlot = i);
+    private readonly LiveList<Behaviour> lateUpdates = new(static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
+    private readonly LiveList<Behaviour> fixedUpdates = new(static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
+    private readonly LiveList<Behaviour> live = new(static b => b.liveSlot, static (b, i) => b.liveSlot = i);
     private const int PendingStartsPruneAt = 4096;
     private readonly List<Behaviour> pendingStarts = new(64);
     private bool flushingStarts;
@@ -162,7 +162,7 @@ internal sealed class BehaviourLoop
 
     // The phase is a struct type argument so that each loop is compiled on its own with a direct
     // virtual call, as fast as a hand-written loop per phase.
-    private void Run<TPhase>(BehaviourSet set)
+    private void Run<TPhase>(LiveList<Behaviour> set)
         where TPhase : struct, IPhase
     {
         var count = set.Count;

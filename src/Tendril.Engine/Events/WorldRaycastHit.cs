@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+/// <summary>What a world ray hit: the collider component, where, facing which way, how far along the ray.</summary>
+public readonly record struct WorldRaycastHit(Component Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public GameObject GameObject => Collider.GameObject;
+}

@@ -1,0 +1,8 @@
+namespace Tendril.Engine;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

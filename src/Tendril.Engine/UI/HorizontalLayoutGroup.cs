@@ -1,0 +1,10 @@
+namespace Tendril.Engine;
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    public HorizontalLayoutGroup()
+        : base(0)
+    {
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tendril.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

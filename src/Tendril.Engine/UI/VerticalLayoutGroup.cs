@@ -1,0 +1,10 @@
+namespace Tendril.Engine;
+
+/// <summary>Children one under another, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    public VerticalLayoutGroup()
+        : base(1)
+    {
+    }
+}
