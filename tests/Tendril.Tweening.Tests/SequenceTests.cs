@@ -138,6 +138,48 @@ public class SequenceTests
         Assert.Equal((0f, 0f), (MathF.Round(first.Value, 3), second.Value));
     }
 
+    // Two steps of 0.1 s, then a callback; the sequence is 0.15 s in when the control comes.
+    [Theory]
+    [InlineData("rewind", 0f, 0f, 0)]
+    [InlineData("goto 0.05", 0.5f, 0f, 0)]
+    [InlineData("goto 0.25", 1f, 1f, 0)]
+    [InlineData("complete", 1f, 1f, 1)]
+    public void Controls_move_a_sequence_with_all_its_steps(string control, float first, float second, int calls)
+    {
+        var host = TweenTestHost.Create();
+        var a = new TweenTestHost.Box();
+        var b = new TweenTestHost.Box();
+        var called = 0;
+        var sequence = Tween.Sequence().Append(a.Linear(1f, 0.1f)).Append(b.Linear(1f, 0.1f)).AppendCallback(() => called++).SetAutoKill(false);
+        host.Step(4);
+        host.Runtime.Time.TimeScale = 0.5f;
+        host.Step(1);
+
+        _ = control switch
+        {
+            "rewind" => sequence.Rewind(),
+            "goto 0.05" => sequence.Goto(0.05f),
+            "goto 0.25" => sequence.Goto(0.25f),
+            _ => sequence.Complete(),
+        };
+        host.Step(3);
+
+        Assert.Equal((first, second, calls), (MathF.Round(a.Value, 4), MathF.Round(b.Value, 4), called));
+    }
+
+    [Fact]
+    public void An_incremental_sequence_carries_every_step_on_by_its_change()
+    {
+        var host = TweenTestHost.Create();
+        var box = new TweenTestHost.Box();
+        Tween.Sequence().Append(box.Linear(2f, 0.1f)).AppendInterval(0.1f).SetLoops(3, LoopType.Incremental);
+
+        host.Step(7);
+        Assert.Equal(2.667f, MathF.Round(box.Value, 3));
+        host.Step(20);
+        Assert.Equal(6f, box.Value, 4);
+    }
+
     [Fact]
     public void A_sequence_ease_reshapes_its_whole_timeline()
     {
@@ -169,6 +211,7 @@ public class SequenceTests
         { "itself", "cannot contain itself" },
         { "endless", "cannot be part of a sequence" },
         { "stale", "no longer active" },
+        { "into a nested sequence", "fill a sequence before adding it to another" },
     };
 
     [Theory]
@@ -199,8 +242,12 @@ public class SequenceTests
                 sequence.Append(other.SetLoops(-1));
                 Assert.Equal(2f, sequence.Duration(), 4);
                 break;
-            default:
+            case "stale":
                 other.Kill();
+                sequence.Append(other);
+                break;
+            default:
+                Tween.Sequence().Append(sequence);
                 sequence.Append(other);
                 break;
         }

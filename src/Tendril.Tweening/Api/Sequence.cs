@@ -121,6 +121,11 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
             s.manager.Runtime.Log.Error("This sequence has already started and can no longer change; build a sequence completely in the frame you create it.");
             return false;
         }
+        if (s.parent is not null)
+        {
+            s.manager.Runtime.Log.Error("This sequence is already part of another one, which has planned its length; fill a sequence before adding it to another.");
+            return false;
+        }
         return true;
     }
 

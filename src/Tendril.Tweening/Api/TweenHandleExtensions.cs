@@ -33,8 +33,8 @@ public static class TweenHandleExtensions
         if (handle.Live is { } c)
         {
             c.ease = Ease.Custom;
-            c.easeFunction = function;
-            c.easeCurve = curve;
+            c.Extras.easeFunction = function;
+            c.Extras.easeCurve = curve;
         }
         return handle;
     }
@@ -50,6 +50,7 @@ public static class TweenHandleExtensions
         {
             c.loops = loops < 0 ? -1 : Math.Max(1, loops);
             c.loopType = loopType;
+            c.Unsettle();
         }
         return handle;
     }
@@ -109,7 +110,7 @@ public static class TweenHandleExtensions
 
     /// <summary>A key to kill tweens by (<see cref="Tween.KillById"/>).</summary>
     public static T SetId<T>(this T handle, object? id)
-        where T : struct, ITweenHandle => Set(handle, id, static (c, v) => c.id = v);
+        where T : struct, ITweenHandle => Set(handle, id, static (c, v) => c.Extras.id = v);
 
     /// <summary>
     /// What the tween animates: tweens can be killed by target, and a tween whose target is a
@@ -124,11 +125,11 @@ public static class TweenHandleExtensions
 
     /// <summary>Once, when the tween first moves (after its delay).</summary>
     public static T OnStart<T>(this T handle, Action? callback)
-        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.onStart = a);
+        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.Extras.onStart = a);
 
     /// <summary>On the first update after the tween was made or played again after a pause (before its delay runs).</summary>
     public static T OnPlay<T>(this T handle, Action? callback)
-        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.onPlay = a);
+        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.Extras.onPlay = a);
 
     /// <summary>Every time the tween moves, after its values were set.</summary>
     public static T OnUpdate<T>(this T handle, Action? callback)
@@ -136,14 +137,14 @@ public static class TweenHandleExtensions
 
     /// <summary>At the end of every cycle, the last one included (before OnComplete).</summary>
     public static T OnStepComplete<T>(this T handle, Action? callback)
-        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.onStepComplete = a);
+        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.Extras.onStepComplete = a);
 
     public static T OnComplete<T>(this T handle, Action? callback)
-        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.onComplete = a);
+        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.Extras.onComplete = a);
 
     /// <summary>When the tween dies: killed by hand, by its target's destruction, or after completing.</summary>
     public static T OnKill<T>(this T handle, Action? callback)
-        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.onKill = a);
+        where T : struct, ITweenHandle => Set(handle, callback, static (c, a) => c.Extras.onKill = a);
 
     // ---- controls ----
 

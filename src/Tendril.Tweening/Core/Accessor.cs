@@ -5,42 +5,42 @@ namespace Tendril.Tweening;
 /// <summary>
 /// How a tween reads and writes its value: either through closures, or through static functions
 /// of a target object. The second form lets shortcuts such as the transform tweens start without
-/// allocating a closure per tween.
+/// allocating a closure per tween. Three references either way, to keep tweens small.
 /// </summary>
 internal struct Accessor<T>
     where T : struct
 {
-    private Func<T>? getter;
-    private Action<T>? setter;
+    // Closures: Func<T> and Action<T>, target null. Bound: Func<object, T> and Action<object, T>.
+    private Delegate? getter;
+    private Delegate? setter;
     private object? target;
-    private Func<object, T>? boundGetter;
-    private Action<object, T>? boundSetter;
-
-    public readonly bool CanRead => getter is not null || boundGetter is not null;
 
     public static Accessor<T> Of(Func<T>? getter, Action<T> setter) => new() { getter = getter, setter = setter };
 
     public static Accessor<T> Bound<TTarget>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter)
-        where TTarget : class => new()
+        where TTarget : class => new() { target = target, getter = getter, setter = setter };
+
+    public readonly T Get()
+    {
+        if (target is not null)
         {
-            target = target,
             // A delegate over a reference-type parameter is called the same way whatever that
-            // parameter's static type, and the only object ever passed in is the TTarget given here.
-            boundGetter = Unsafe.As<Func<object, T>>(getter),
-            boundSetter = Unsafe.As<Action<object, T>>(setter),
-        };
+            // parameter's static type, and the only object ever passed in is the target given with it.
+            return Unsafe.As<Func<object, T>>(getter!)(target);
+        }
+        return getter is null ? default : Unsafe.As<Func<T>>(getter)();
+    }
 
-    public readonly T Get() => boundGetter is not null ? boundGetter(target!) : getter is not null ? getter() : default;
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Set(T value)
     {
-        if (boundSetter is not null)
+        if (target is not null)
         {
-            boundSetter(target!, value);
+            Unsafe.As<Action<object, T>>(setter!)(target, value);
         }
         else
         {
-            setter!(value);
+            Unsafe.As<Action<T>>(setter!)(value);
         }
     }
 }

@@ -5,6 +5,9 @@ internal abstract partial class TweenCore
 {
     internal void Pause() => isPlaying = false;
 
+    /// <summary>Takes the tween off the short update path until its next full update.</summary>
+    internal void Unsettle() => cruiseLimit = -1;
+
     /// <summary>Plays a paused tween on; OnPlay fires on its next update. A completed tween stays where it is (use Restart).</summary>
     internal void Play()
     {
@@ -14,12 +17,14 @@ internal abstract partial class TweenCore
         }
         isPlaying = true;
         playPending = true;
+        Unsettle();
     }
 
     /// <summary>Back to the start, values included, and paused. With <paramref name="includeDelay"/> the delay runs again on the next play.</summary>
     internal void Rewind(bool includeDelay)
     {
         stamp++;
+        Unsettle();
         ClearCycles();
         RewindSilently();
         if (includeDelay)
@@ -35,6 +40,7 @@ internal abstract partial class TweenCore
         Rewind(includeDelay);
         isPlaying = true;
         playPending = true;
+        Unsettle();
     }
 
     /// <summary>
@@ -48,6 +54,7 @@ internal abstract partial class TweenCore
             return;
         }
         stamp++;
+        Unsettle();
         delayDone = true;
         if (loops >= 0)
         {
@@ -70,6 +77,7 @@ internal abstract partial class TweenCore
     internal void Goto(float position, bool andPlay)
     {
         stamp++;
+        Unsettle();
         delayDone = true;
         if (position < total)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tendril.Tweening;
 
 /// <summary>
@@ -12,12 +14,29 @@ internal abstract partial class TweenCore
     private const double BoundaryTolerance = 1e-6;
 
     /// <summary>One update of an outermost tween by <paramref name="dt"/> seconds of its clock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(float dt)
+    {
+        // The common case, kept short: a running tween in its last cycle that does not reach its end.
+        var to = total + dt;
+        if (to < cruiseLimit && (engineTarget is null || !engineTarget.IsDestroyed))
+        {
+            total = to;
+            if (Evaluate((float)(to * cruiseScale), 0, true, UpdateMode.Play))
+            {
+                onUpdate?.Invoke();
+            }
+            return;
+        }
+        AdvanceFully(dt);
+    }
+
+    private void AdvanceFully(float dt)
     {
         if (playPending)
         {
             playPending = false;
-            if (onPlay is not null)
+            if (extras?.onPlay is { } onPlay)
             {
                 var guard = stamp;
                 onPlay();
@@ -37,18 +56,11 @@ internal abstract partial class TweenCore
             dt = (float)(delayElapsed - delay);
             delayDone = true;
         }
-        var to = total + dt;
-        // The common case, kept short: a running single-cycle tween that does not reach its end.
-        if (started && loops == 1 && !Reached(duration, to) && (engineTarget is null || !engineTarget.IsDestroyed))
+        if (MoveTo(total + dt, true, UpdateMode.Play) && isPlaying && !playPending && loops == 1 && !complete && duration > 0f)
         {
-            total = to;
-            if (Evaluate((float)(to / duration), 0, true, UpdateMode.Play))
-            {
-                onUpdate?.Invoke();
-            }
-            return;
+            cruiseLimit = duration - (BoundaryTolerance * duration);
+            cruiseScale = 1.0 / duration;
         }
-        MoveTo(to, true, UpdateMode.Play);
     }
 
     /// <summary>
@@ -73,7 +85,7 @@ internal abstract partial class TweenCore
             }
             started = true;
             OnStarting();
-            if (!Call(mode != UpdateMode.Silent ? onStart : null, root, guard))
+            if (!Call(mode != UpdateMode.Silent ? extras?.onStart : null, root, guard))
             {
                 return false;
             }
@@ -184,13 +196,13 @@ internal abstract partial class TweenCore
     private bool EndCycle(UpdateMode mode, TweenCore root, int guard)
     {
         OnCycleEnd(mode);
-        return root.stamp == guard && Call(mode == UpdateMode.Play ? onStepComplete : null, root, guard);
+        return root.stamp == guard && Call(mode == UpdateMode.Play ? extras?.onStepComplete : null, root, guard);
     }
 
     private bool Finish(UpdateMode mode, TweenCore root, int guard)
     {
         complete = true;
-        if (!EndCycle(mode, root, guard) || !Call(mode != UpdateMode.Silent ? onComplete : null, root, guard))
+        if (!EndCycle(mode, root, guard) || !Call(mode != UpdateMode.Silent ? extras?.onComplete : null, root, guard))
         {
             return false;
         }

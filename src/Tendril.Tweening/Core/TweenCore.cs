@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tendril.Engine;
 
 namespace Tendril.Tweening;
@@ -24,8 +25,6 @@ internal abstract partial class TweenCore
 
     internal TweenList? list;
     internal int listIndex = -1;
-    internal int createdFrame;
-    internal long createdFixedStep;
 
     // ---- configuration ----
     internal float duration;
@@ -35,8 +34,6 @@ internal abstract partial class TweenCore
     internal Ease ease;
     internal float easeParam = float.NaN;
     internal float easePeriod = float.NaN;
-    internal Func<float, float>? easeFunction;
-    internal EaseCurve? easeCurve;
     internal UpdateType updateType;
     internal bool ignoreTimeScale;
     internal bool autoKill = true;
@@ -50,15 +47,15 @@ internal abstract partial class TweenCore
 
     /// <summary>Values are rounded to whole numbers (for tweens of positions and plain values).</summary>
     internal bool snapping;
+
+    /// <summary>What the tween animates (to kill by target); <see cref="engineTarget"/> when it is an engine object.</summary>
     internal object? target;
     internal EngineObject? engineTarget;
-    internal object? id;
-    internal Action? onStart;
-    internal Action? onPlay;
+
+    /// <summary>Read every update, so it lives here; the other callbacks are in <see cref="extras"/>.</summary>
     internal Action? onUpdate;
-    internal Action? onStepComplete;
-    internal Action? onComplete;
-    internal Action? onKill;
+
+    internal TweenExtras? extras;
 
     // ---- state ----
     internal bool isPlaying;
@@ -72,8 +69,21 @@ internal abstract partial class TweenCore
     /// <summary>Time since the start across all loops, without the delay.</summary>
     internal double total;
 
+    /// <summary>
+    /// Below this playhead position an update needs nothing but a new value: the tween runs, has
+    /// started and has one cycle left. Anything that changes that puts it back to -1.
+    /// </summary>
+    internal double cruiseLimit = -1;
+
+    /// <summary>1 / duration, for the short update path.</summary>
+    internal double cruiseScale;
+
     /// <summary>Whole cycles added by an Incremental sequence around this tween.</summary>
     internal int cycleOffset;
+
+    internal TweenExtras Extras => extras ??= new TweenExtras();
+
+    internal object? Id => extras?.id;
 
     internal double FullDuration => loops < 0 ? double.PositiveInfinity : (double)duration * loops;
 
@@ -91,7 +101,7 @@ internal abstract partial class TweenCore
     }
 
     /// <summary>What kill-by-target and log lines call this tween.</summary>
-    internal string Describe() => id is not null ? $"tween \"{id}\"" : target is not null ? $"tween of {target}" : $"{GetType().Name} tween";
+    internal string Describe() => Id is { } key ? $"tween \"{key}\"" : target is { } of ? $"tween of {of}" : $"{GetType().Name} tween";
 
     /// <summary>Takes the project defaults; called when the tween is taken from the pool.</summary>
     internal virtual void Init(TweenManager owner)
@@ -124,8 +134,6 @@ internal abstract partial class TweenCore
         ease = Ease.Linear;
         easeParam = float.NaN;
         easePeriod = float.NaN;
-        easeFunction = null;
-        easeCurve = null;
         updateType = UpdateType.Normal;
         ignoreTimeScale = false;
         autoKill = true;
@@ -133,11 +141,12 @@ internal abstract partial class TweenCore
         relative = speedBased = snapping = false;
         target = null;
         engineTarget = null;
-        id = null;
-        onStart = onPlay = onUpdate = onStepComplete = onComplete = onKill = null;
+        onUpdate = null;
+        extras?.Clear();
         isPlaying = playPending = started = delayDone = complete = killed = false;
         delayElapsed = 0;
         total = 0;
+        cruiseLimit = -1;
         cycleOffset = 0;
     }
 
@@ -147,18 +156,18 @@ internal abstract partial class TweenCore
         engineTarget = value as EngineObject;
     }
 
-    internal float EaseAt(float t)
+    /// <summary>The eased progress; linear and the default out-quad are worked out here, saving a call per update.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal float EaseAt(float t) => ease switch
     {
-        if (ease == Ease.Linear)
-        {
-            return t;
-        }
-        if (ease == Ease.Custom)
-        {
-            return easeFunction is not null ? easeFunction(t) : easeCurve is not null ? easeCurve.Evaluate(t) : t;
-        }
-        return EaseFunctions.Evaluate(ease, t, easeParam, easePeriod);
-    }
+        Ease.Linear => t,
+        Ease.OutQuad => t * (2f - t),
+        Ease.Custom => CustomEase(t),
+        _ => EaseFunctions.Evaluate(ease, t, easeParam, easePeriod),
+    };
+
+    private float CustomEase(float t) =>
+        extras?.easeFunction is { } f ? f(t) : extras?.easeCurve is { } curve ? curve.Evaluate(t) : t;
 
     /// <summary>Turns a speed-based duration into seconds from the distance to cover (read now if the tween has not started).</summary>
     internal virtual void ResolveSpeedBased()
@@ -207,6 +216,7 @@ internal abstract partial class TweenCore
     {
         killed = true;
         isPlaying = false;
+        cruiseLimit = -1;
         version++;
         stamp++;
     }
@@ -214,8 +224,11 @@ internal abstract partial class TweenCore
     /// <summary>OnKill of this tween, then of what it holds.</summary>
     internal virtual void FireKillCallbacks()
     {
-        var callback = onKill;
-        onKill = null;
+        var callback = extras?.onKill;
+        if (extras is not null)
+        {
+            extras.onKill = null;
+        }
         if (callback is null)
         {
             return;

@@ -9,18 +9,19 @@ namespace Tendril.Tweening;
 /// <see cref="TweenEngine.Init"/>; the static API of <see cref="Tween"/> uses the manager of the
 /// runtime running on the calling thread.
 /// </summary>
-public sealed class TweenManager : IEngineSystem
+public sealed partial class TweenManager : IEngineSystem
 {
     private readonly TweenList normal;
     private readonly TweenList late;
     private readonly TweenList physics;
     private readonly List<PendingEntry> pending;
     private readonly List<TweenCore> toRecycle = new();
-    private readonly List<TweenCore> scratch = new();
-    private bool scratchInUse;
     private object?[] pools = new object?[16];
     private Random random;
     private float timeScale = 1f;
+
+    // Tweens killed before their first frame still have an entry in the pending list.
+    private int deadPending;
 
     // Above 0 while a pass or a control call is running: kills then only queue their tweens for
     // recycling, so that nothing is reused while someone still walks over it.
@@ -145,7 +146,7 @@ public sealed class TweenManager : IEngineSystem
                 continue;
             }
             var c = e.Core;
-            var due = c.updateType == UpdateType.Fixed ? step > c.createdFixedStep : frame > c.createdFrame;
+            var due = c.updateType == UpdateType.Fixed ? step > e.FixedStep : frame > e.Frame;
             if (due)
             {
                 ListFor(c.updateType).Add(c);
@@ -172,9 +173,7 @@ public sealed class TweenManager : IEngineSystem
     {
         var core = Pool<T>().Take();
         core.Init(this);
-        core.createdFrame = Runtime.Time.FrameCount;
-        core.createdFixedStep = Runtime.Time.FixedStepCount;
-        pending.Add(new PendingEntry(core, core.version));
+        pending.Add(new PendingEntry(core, core.version, Runtime.Time.FrameCount, Runtime.Time.FixedStepCount));
         return core;
     }
 
@@ -206,7 +205,14 @@ public sealed class TweenManager : IEngineSystem
         depth++;
         try
         {
-            core.list?.Remove(core);
+            if (core.list is not null)
+            {
+                core.list.Remove(core);
+            }
+            else if (core.parent is null)
+            {
+                deadPending++;
+            }
             core.MarkKilled();
             core.FireKillCallbacks();
             if (core.parent is null)
@@ -285,6 +291,11 @@ public sealed class TweenManager : IEngineSystem
         normal.Compact();
         late.Compact();
         physics.Compact();
+        if (deadPending > 0)
+        {
+            pending.RemoveAll(static e => !e.IsValid);
+            deadPending = 0;
+        }
         // Recycling can run kill callbacks of nobody, but index by index: the list may not grow meanwhile.
         for (var i = 0; i < toRecycle.Count; i++)
         {
@@ -295,103 +306,8 @@ public sealed class TweenManager : IEngineSystem
 
     internal int NextSeed() => random.Next();
 
-    // ---- queries over the outermost tweens ----
-
-    /// <summary>Kills (or completes, then kills) every outermost tween whose target is <paramref name="target"/>. Returns how many.</summary>
-    public int KillTweensOf(object target, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        return KillWhere(static (c, t) => ReferenceEquals(c.target, t), target, complete);
-    }
-
-    /// <summary>Kills (or completes, then kills) every outermost tween with this id. Returns how many.</summary>
-    public int KillById(object id, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(id);
-        return KillWhere(static (c, i) => Equals(c.id, i), id, complete);
-    }
-
-    public int KillAll(bool complete = false) => KillWhere(static (_, _) => true, null, complete);
-
-    /// <summary>True when an outermost tween of <paramref name="target"/> is alive (playing or not).</summary>
-    public bool IsTweening(object target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var found = Collect(static (c, t) => ReferenceEquals(c.target, t), target);
-        var any = found.Count > 0;
-        Release(found);
-        return any;
-    }
-
-    private int KillWhere(Func<TweenCore, object?, bool> match, object? key, bool complete)
-    {
-        var found = Collect(match, key);
-        var killed = 0;
-        depth++;
-        try
-        {
-            foreach (var c in found)
-            {
-                if (c.killed)
-                {
-                    continue;
-                }
-                killed++;
-                if (complete)
-                {
-                    Control(c, static t => t.Complete());
-                }
-                Kill(c);
-            }
-        }
-        finally
-        {
-            Release(found);
-            Exit();
-        }
-        return killed;
-    }
-
-    // The shared list serves one query at a time; a query from a callback of a kill gets its own.
-    private List<TweenCore> Collect(Func<TweenCore, object?, bool> match, object? key)
-    {
-        var found = scratchInUse ? new List<TweenCore>() : scratch;
-        scratchInUse = true;
-        CollectFrom(normal, found, match, key);
-        CollectFrom(late, found, match, key);
-        CollectFrom(physics, found, match, key);
-        foreach (var e in pending)
-        {
-            if (e.IsValid && match(e.Core, key))
-            {
-                found.Add(e.Core);
-            }
-        }
-        return found;
-    }
-
-    private void Release(List<TweenCore> found)
-    {
-        found.Clear();
-        if (ReferenceEquals(found, scratch))
-        {
-            scratchInUse = false;
-        }
-    }
-
-    private static void CollectFrom(TweenList list, List<TweenCore> found, Func<TweenCore, object?, bool> match, object? key)
-    {
-        for (var i = 0; i < list.count; i++)
-        {
-            var c = list.items[i];
-            if (c is not null && !c.killed && match(c, key))
-            {
-                found.Add(c);
-            }
-        }
-    }
-
-    private readonly record struct PendingEntry(TweenCore Core, int Version)
+    /// <summary>A tween made on <see cref="Frame"/> (or physics step <see cref="FixedStep"/>), waiting for the next one.</summary>
+    private readonly record struct PendingEntry(TweenCore Core, int Version, int Frame, long FixedStep)
     {
         public bool IsValid => Core.version == Version && !Core.killed && Core.parent is null && Core.list is null;
     }
