@@ -24,6 +24,16 @@ internal static class TweenFactory
         return new Tween(c);
     }
 
+    /// <summary>
+    /// A value picked by <paramref name="key"/> on the target (a material property id, a blend-shape
+    /// index): the target form for values that need a key, still allocation-free with static functions.
+    /// </summary>
+    public static Tween Keyed<TTarget>(TTarget target, int key, Func<TTarget, int, float> getter, Action<TTarget, int, float> setter, float end, float duration)
+        where TTarget : class => Value<float, FloatMath>(KeyedAccessor(target, key, getter, setter), end, duration, target);
+
+    public static Tween Keyed<TTarget>(TTarget target, int key, Func<TTarget, int, Color> getter, Action<TTarget, int, Color> setter, Color end, float duration)
+        where TTarget : class => Value<Color, ColorMath>(KeyedAccessor(target, key, getter, setter), end, duration, target);
+
     public static Tween FromTo<T, TMath>(T from, T to, float duration, Action<T> onUpdate)
         where T : struct
         where TMath : struct, IValueMath<T>
@@ -91,5 +101,14 @@ internal static class TweenFactory
         c.seed = settings.Seed ?? manager.NextSeed();
         c.SetTarget(target);
         return new Tween(c);
+    }
+
+    // Only the shortcuts pass functions here; the target is the caller's.
+    private static Accessor<T> KeyedAccessor<TTarget, T>(TTarget target, int key, Func<TTarget, int, T> getter, Action<TTarget, int, T> setter)
+        where TTarget : class
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Accessor<T>.Keyed(target, key, getter, setter);
     }
 }
