@@ -26,14 +26,7 @@ public class AllocationTests
             host.Step(6);
         }
 
-        Round();
-        Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            Round();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = TweenTestHost.AllocatedAfterWarmUp(Round, 20);
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, TweenEngine.Current.ActiveCount);

@@ -12,6 +12,19 @@ internal static class TweenTestHost
         return host;
     }
 
+    /// <summary>Bytes this thread allocates over <paramref name="rounds"/> calls of <paramref name="round"/>, after two calls that fill the pools and lists.</summary>
+    public static long AllocatedAfterWarmUp(Action round, int rounds)
+    {
+        round();
+        round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < rounds; i++)
+        {
+            round();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>A plain float the tests animate, boxed so closures can share it.</summary>
     public sealed class Box
     {
