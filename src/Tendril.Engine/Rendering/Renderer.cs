@@ -10,6 +10,7 @@ public abstract class Renderer : Component
 {
     private Material?[] slots = [];
     private bool[] owned = [];
+    private bool[] copiedHere = [];
     private bool enabled = true;
     internal int worldSlot = -1;
 
@@ -48,6 +49,7 @@ public abstract class Renderer : Component
             ArgumentNullException.ThrowIfNull(value);
             slots = (Material?[])value.Clone();
             owned = new bool[slots.Length];
+            copiedHere = new bool[slots.Length];
             MaterialsVersion++;
         }
     }
@@ -86,6 +88,7 @@ public abstract class Renderer : Component
     {
         slots[CheckSlot(slot)] = material;
         owned[slot] = false;
+        copiedHere[slot] = false;
         MaterialsVersion++;
     }
 
@@ -100,6 +103,7 @@ public abstract class Renderer : Component
         var copy = new Material(m);
         slots[slot] = copy;
         owned[slot] = true;
+        copiedHere[slot] = true;
         MaterialsVersion++;
         return copy;
     }
@@ -128,4 +132,16 @@ public abstract class Renderer : Component
     internal override void OnActivated() => Runtime.RenderWorld().Add(this);
 
     internal override void OnDeactivated() => Runtime.RenderWorld().Remove(this);
+
+    /// <summary>The copies this renderer made for itself die with it (and so do the tweens on them); given materials stay.</summary>
+    internal override void OnDestroying()
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (copiedHere[i] && slots[i] is { } copy)
+            {
+                Destroy(copy);
+            }
+        }
+    }
 }

@@ -5,8 +5,8 @@ namespace Tendril.Tweening;
 /// <summary>
 /// Tweens of a material's colours and floats, by the main colour, a property id
 /// (<see cref="Shader.PropertyToID"/>, kept in a field) or a name. The material is the target:
-/// destroying it kills them. A renderer's own copy (<see cref="Renderer.Material"/>) is not
-/// destroyed with the renderer, so kill looping tweens of it along with the object.
+/// destroying it kills them. A renderer's own copy (<see cref="Renderer.Material"/>) dies with
+/// its renderer, and its tweens with it.
 /// A property the shader lacks is warned about once, by name where a name was given, and stays as it is.
 /// </summary>
 public static class MaterialTweens

@@ -24,6 +24,23 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_renderers_own_copies_die_with_it_and_shared_or_given_materials_stay()
+    {
+        _ = new HeadlessHost();
+        var shared = new Material(Shaders.Standard, "shared");
+        var given = new Material(Shaders.Standard, "given");
+        var go = new GameObject("r");
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [shared, shared, given];
+        var own = renderer.GetMaterial(0);
+        renderer.SetSharedMaterial(2, given);
+        EngineObject.DestroyImmediate(go);
+        Assert.True(own == null);
+        Assert.True(shared != null);
+        Assert.True(given != null);
+    }
+
+    [Fact]
     public void A_missing_or_mistyped_property_is_one_warning_and_no_change()
     {
         var host = new HeadlessHost();
