@@ -1,0 +1,29 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Surface properties of a collider. Two touching colliders use the average of their friction and
+/// the larger of their bounciness.
+/// </summary>
+public sealed class PhysicsMaterial
+{
+    private float friction = 0.6f;
+    private float bounciness;
+
+    public static PhysicsMaterial Default { get; } = new();
+
+    public string Name { get; set; } = "Default";
+
+    /// <summary>Coulomb friction coefficient, 0 (ice) and up.</summary>
+    public float Friction
+    {
+        get => friction;
+        set => friction = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
+    }
+
+    /// <summary>0 keeps none of the impact speed, 1 bounces back at full speed.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set => bounciness = float.IsFinite(value) && value >= 0f && value <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must lie between 0 and 1.");
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private int[] writeOrder = new int[64];
+    private int writeCount;
+    private bool anyInterpolated;
+
+    /// <summary>
+    /// Writes the simulated bodies into their transforms, parents before children so that a
+    /// child body is not carried off by its parent's write. Kinematic bodies are written only
+    /// when <see cref="Rigidbody.MovePosition"/> moved them (otherwise their transform leads).
+    /// </summary>
+    private void WriteTransforms()
+    {
+        Grow(ref writeOrder, bodies.Count);
+        writeCount = 0;
+        anyInterpolated = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.simulatedThisStep)
+            {
+                continue;
+            }
+            if (body.IsKinematic && !body.movedByCall)
+            {
+                continue;
+            }
+            anyInterpolated |= body.Interpolation != RigidbodyInterpolation.None;
+            var depth = body.depth;
+            var j = writeCount - 1;
+            while (j >= 0 && bodies[writeOrder[j]].depth > depth)
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                j--;
+            }
+            writeOrder[j + 1] = i;
+            writeCount++;
+        }
+        for (var k = 0; k < writeCount; k++)
+        {
+            var body = bodies[writeOrder[k]];
+            Write(body, body.position, body.rotation);
+        }
+    }
+
+    private static void Write(Rigidbody body, Vector3 position, Quaternion rotation)
+    {
+        var t = body.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        body.writtenPosition = position;
+        body.writtenRotation = rotation;
+        body.written = true;
+    }
+
+    /// <summary>After the frame's physics steps: bodies that interpolate are drawn between their last two poses.</summary>
+    private void DrawBetweenSteps()
+    {
+        var time = runtime.Time;
+        var dt = time.FixedDeltaTime;
+        var alpha = (float)Math.Clamp((time.TimeAsDouble - time.FixedTimeAsDouble) / dt, 0.0, 1.0);
+        if (anyInterpolated)
+        {
+            for (var k = 0; k < writeCount; k++)
+            {
+                var body = bodies[writeOrder[k]];
+                if (body.world is null || body.sleeping)
+                {
+                    continue;
+                }
+                switch (body.Interpolation)
+                {
+                    case RigidbodyInterpolation.Interpolate:
+                        Write(body, Vector3.Lerp(body.previousPosition, body.position, alpha), Quaternion.Slerp(body.previousRotation, body.rotation, alpha));
+                        break;
+                    case RigidbodyInterpolation.Extrapolate:
+                        var ahead = alpha * dt;
+                        var w = body.angularVelocity;
+                        var q = body.rotation;
+                        q = Quaternion.Normalize(q + (new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * ahead)));
+                        Write(body, body.position + (body.velocity * ahead), q);
+                        break;
+                    default:
+                        // Rewritten too, in case an interpolated parent just carried it along.
+                        Write(body, body.position, body.rotation);
+                        break;
+                }
+            }
+        }
+        foreach (var rope in ropes)
+        {
+            rope.DrawBetweenSteps(alpha);
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private const float FarAway = 1e6f;
+
+    private Collider[] overlapScratch = new Collider[16];
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggerInteraction, out RaycastHit hit) =>
+        SphereCast(ray, 0f, maxDistance, layerMask, triggerInteraction, out hit);
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        SphereCast(ray, 0f, maxDistance, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out hit);
+
+    /// <summary>
+    /// The nearest collider that a sphere of <paramref name="radius"/> meets when swept along the ray.
+    /// The hit point lies on the collider's surface; the distance is how far the sphere's centre went.
+    /// </summary>
+    public bool SphereCast(Ray ray, float radius, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggerInteraction, out RaycastHit hit)
+    {
+        hit = default;
+        if (!ValidCast(ray, radius, maxDistance))
+        {
+            return false;
+        }
+        PrepareQuery();
+        var hitTriggers = HitsTriggers(triggerInteraction);
+        var length = MathF.Min(maxDistance, FarAway);
+        var sweep = SweepBounds(ray, radius, length);
+        var found = false;
+        var best = float.MaxValue;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers) || !sweep.Intersects(c.shape.Bounds))
+            {
+                continue;
+            }
+            if (ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, MathF.Min(length, best), out var t, out var normal) && (t < best || !found))
+            {
+                found = true;
+                best = t;
+                hit = new RaycastHit(c, ray.GetPoint(t) - (normal * radius), normal, t);
+            }
+        }
+        return found;
+    }
+
+    public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        SphereCast(ray, radius, maxDistance, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out hit);
+
+    /// <summary>Every hit along the ray into <paramref name="results"/>, nearest first; returns how many (at most the buffer's length, the nearest ones).</summary>
+    public int RaycastAll(Ray ray, float maxDistance, RaycastHit[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction) =>
+        SphereCastAll(ray, 0f, maxDistance, results, layerMask, triggerInteraction);
+
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        SphereCastAll(ray, 0f, maxDistance, layerMask, triggerInteraction);
+
+    /// <summary>Every collider the swept sphere meets, nearest first, into the caller's buffer.</summary>
+    public int SphereCastAll(Ray ray, float radius, float maxDistance, RaycastHit[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !ValidCast(ray, radius, maxDistance))
+        {
+            return 0;
+        }
+        PrepareQuery();
+        var hitTriggers = HitsTriggers(triggerInteraction);
+        var length = MathF.Min(maxDistance, FarAway);
+        var sweep = SweepBounds(ray, radius, length);
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers) || !sweep.Intersects(c.shape.Bounds))
+            {
+                continue;
+            }
+            if (!ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, length, out var t, out var normal))
+            {
+                continue;
+            }
+            // Insert in distance order; a full buffer drops its farthest hit.
+            var at = count;
+            while (at > 0 && results[at - 1].Distance > t)
+            {
+                at--;
+            }
+            if (at >= results.Length)
+            {
+                continue;
+            }
+            var last = Math.Min(count, results.Length - 1);
+            for (var k = last; k > at; k--)
+            {
+                results[k] = results[k - 1];
+            }
+            results[at] = new RaycastHit(c, ray.GetPoint(t) - (normal * radius), normal, t);
+            count = Math.Min(count + 1, results.Length);
+        }
+        return count;
+    }
+
+    public RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var buffer = new RaycastHit[Math.Max(16, colliders.Count)];
+        var n = SphereCastAll(ray, radius, maxDistance, buffer, layerMask, triggerInteraction);
+        return buffer[..n];
+    }
+
+    /// <summary>Colliders touching or inside the sphere, into the caller's buffer, in the order they joined the world.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!Segments.IsFinite(center) || !float.IsFinite(radius) || radius < 0f)
+        {
+            runtime.Log.Error($"OverlapSphere at {center} with radius {radius} was refused. Pass a finite centre and a radius of at least 0.");
+            return 0;
+        }
+        PrepareQuery();
+        var hitTriggers = HitsTriggers(triggerInteraction);
+        var area = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
+        var count = 0;
+        for (var i = 0; i < colliders.Count && count < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (Accepts(c, layerMask, hitTriggers) && area.Intersects(c.shape.Bounds) && c.shape.SignedDistance(center, out _) <= radius)
+            {
+                results[count++] = c;
+            }
+        }
+        return count;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Collect(OverlapSphere(center, radius, Scratch(), layerMask, triggerInteraction));
+
+    public Collider[] OverlapSphere(Vector3 center, float radius) => OverlapSphere(center, radius, LayerMask.Everything);
+
+    /// <summary>Colliders touching or inside the box, into the caller's buffer, in the order they joined the world.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!Segments.IsFinite(center) || !Segments.IsFinite(halfExtents) || !Segments.IsFinite(orientation) || halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
+        {
+            runtime.Log.Error($"OverlapBox at {center} with half extents {halfExtents} was refused. Pass finite numbers and extents of at least 0.");
+            return 0;
+        }
+        PrepareQuery();
+        var hitTriggers = HitsTriggers(triggerInteraction);
+        var box = WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents);
+        var count = 0;
+        for (var i = 0; i < colliders.Count && count < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (Accepts(c, layerMask, hitTriggers) && box.Bounds.Intersects(c.shape.Bounds) && BoxTouches(box, c.shape))
+            {
+                results[count++] = c;
+            }
+        }
+        return count;
+    }
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Collect(OverlapBox(center, halfExtents, orientation, Scratch(), layerMask, triggerInteraction));
+
+    /// <summary>Whether any collider touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        OverlapSphere(center, radius, Scratch(1), layerMask, triggerInteraction) > 0;
+
+    private bool BoxTouches(in WorldShape box, in WorldShape other)
+    {
+        switch (other.Type)
+        {
+            case ShapeType.Sphere:
+                return box.SignedDistance(other.Center, out _) <= other.Radius;
+            case ShapeType.Capsule:
+                return Segments.SegmentBox(box.ToBoxLocal(other.P0), box.ToBoxLocal(other.P1), box.HalfExtents, out _, out _) <= other.Radius;
+            default:
+                scratch.PointCount = 0;
+                NarrowPhase.Collide(box, other, 0f, ref scratch);
+                return scratch.PointCount > 0;
+        }
+    }
+
+    private Collider[] Scratch(int atLeast = 0)
+    {
+        var needed = Math.Max(atLeast, colliders.Count);
+        if (overlapScratch.Length < needed)
+        {
+            overlapScratch = new Collider[Math.Max(needed, overlapScratch.Length * 2)];
+        }
+        return overlapScratch;
+    }
+
+    private Collider[] Collect(int count)
+    {
+        var result = count == 0 ? Array.Empty<Collider>() : overlapScratch[..count];
+        Array.Clear(overlapScratch, 0, count);
+        return result;
+    }
+
+    private bool ValidCast(Ray ray, float radius, float maxDistance)
+    {
+        if (Segments.IsFinite(ray.Origin) && Segments.IsFinite(ray.Direction) && float.IsFinite(radius) && radius >= 0f && !float.IsNaN(maxDistance) && maxDistance >= 0f)
+        {
+            return true;
+        }
+        runtime.Log.Error($"A cast from {ray.Origin} along {ray.Direction} (radius {radius}, length {maxDistance}) was refused. Pass a finite ray, a radius of at least 0 and a length of at least 0.");
+        return false;
+    }
+
+    private static Bounds SweepBounds(Ray ray, float radius, float length) =>
+        Bounds.FromPoints(ray.Origin, ray.GetPoint(length)).Expanded(radius);
+
+    private bool HitsTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+
+    private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
+        (hitTriggers || !c.IsTrigger) && mask.Contains(c.GameObject.Layer);
+
+    private void PrepareQuery()
+    {
+        if (AutoSyncTransforms)
+        {
+            SyncTransforms();
+        }
+    }
+}

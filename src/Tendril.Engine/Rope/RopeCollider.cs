@@ -1,0 +1,91 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Lets ropes touch a collider (<see cref="Source"/>, by default the one on this object). Ropes
+/// pass through colliders without one, so gameplay decides what a tentacle can wrap: switch
+/// <see cref="Enabled"/> to let it grab or slip through.
+/// </summary>
+public sealed class RopeCollider : Component
+{
+    private bool enabled = true;
+    private Collider? source;
+    private PhysicsWorld? world;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+            if (value)
+            {
+                Join();
+            }
+            else
+            {
+                Leave();
+            }
+        }
+    }
+
+    /// <summary>The collider whose shape the ropes meet; null means the first collider on this object.</summary>
+    public Collider? Source
+    {
+        get => source ?? GetComponent<Collider>();
+        set => source = value;
+    }
+
+    /// <summary>The source, while it is in the physics world and solid.</summary>
+    internal Collider? ActiveSource
+    {
+        get
+        {
+            var s = Source;
+            return s is not null && s.IsInWorld && !s.IsTrigger ? s : null;
+        }
+    }
+
+    /// <summary>The body to push back, when an enabled <see cref="RopeRigidbody"/> companion asks for it.</summary>
+    internal Rigidbody? CouplesWith()
+    {
+        var companion = GetComponent<RopeRigidbody>();
+        if (companion is null || !companion.Enabled)
+        {
+            return null;
+        }
+        var body = ActiveSource?.attachedBody;
+        return body is not null && !body.IsKinematic ? body : null;
+    }
+
+    private void Join()
+    {
+        world = PhysicsWorld.Of(Runtime);
+        world.AddRopeCollider(this);
+    }
+
+    private void Leave()
+    {
+        world?.RemoveRopeCollider(this);
+        world = null;
+    }
+
+    internal override void OnActivated()
+    {
+        if (enabled)
+        {
+            Join();
+        }
+    }
+
+    internal override void OnDeactivated() => Leave();
+
+    internal override void OnDestroying() => Leave();
+}
