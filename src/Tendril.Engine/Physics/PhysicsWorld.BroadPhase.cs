@@ -1,16 +1,15 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Tendril.Engine;
 
 /// <summary>A pair of colliders whose bounds overlap this step; A has the lower join number.</summary>
-internal struct ColliderPair : IComparable<ColliderPair>
+internal struct ColliderPair
 {
     public long Key;
     public int A;
     public int B;
     public bool Trigger;
-
-    public readonly int CompareTo(ColliderPair other) => Key.CompareTo(other.Key);
 }
 
 public sealed partial class PhysicsWorld
@@ -21,21 +20,44 @@ public sealed partial class PhysicsWorld
     private int sweepCount;
     private int sweepAxis;
     private Bounds[] sweepBounds = new Bounds[64];
+    private float[] sweepLow = new float[64];
+    private float[] sweepHigh = new float[64];
+    private byte[] sweepFlags = new byte[64];
+    private int[] sweepLayers = new int[64];
+    private bool queryArraysValid;
+    private float[] sortedLow = new float[64];
+    private byte[] sortedFlags = new byte[64];
+    private Bounds[] sortedBounds = new Bounds[64];
+
+    private const byte StaticFlag = 1;
+    private const byte PlaneFlag = 2;
+    private const byte TriggerFlag = 4;
+    private const byte DynamicFlag = 8;
+    private const byte SilentFlag = 16;
+
+    // Per collider index: its join number and its body's (0 for none).
+    private int[] sweepSeq = new int[64];
+    private int[] sweepBodySeq = new int[64];
     private int[] planes = new int[8];
     private int planeCount;
     private ColliderPair[] pairs = new ColliderPair[256];
+    private ColliderPair[] sortedPairs = new ColliderPair[256];
+    private long[] pairKeys = new long[256];
+    private int[] pairIndex = new int[256];
     private int pairCount;
     private long[] jointPairs = new long[16];
     private int jointPairCount;
 
     private void AddToBroadPhase(int index)
     {
+        queryArraysValid = false;
         Grow(ref sweepOrder, sweepCount + 1);
         sweepOrder[sweepCount++] = index;
     }
 
     private void RemoveFromBroadPhase(int index)
     {
+        queryArraysValid = false;
         var write = 0;
         for (var i = 0; i < sweepCount; i++)
         {
@@ -84,15 +106,47 @@ public sealed partial class PhysicsWorld
                 sweepAxis = axis;
             }
         }
+        Grow(ref sweepLow, colliders.Count);
+        Grow(ref sweepHigh, colliders.Count);
+        Grow(ref sweepFlags, colliders.Count);
+        Grow(ref sweepLayers, colliders.Count);
+        Grow(ref sweepSeq, colliders.Count);
+        Grow(ref sweepBodySeq, colliders.Count);
         var order = sweepOrder;
         var bounds = sweepBounds;
         var a = sweepAxis;
+        var low = sweepLow;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            low[i] = Segments.Component(bounds[i].Min, a);
+            sweepHigh[i] = Segments.Component(bounds[i].Max, a);
+            var body = c.attachedBody;
+            var f = body is null ? StaticFlag : body.IsKinematic ? 0 : DynamicFlag;
+            if (body is not null && !body.DetectCollisions)
+            {
+                f |= SilentFlag;
+            }
+            if (c.shape.Type == ShapeType.Plane)
+            {
+                f |= PlaneFlag;
+            }
+            if (c.IsTrigger)
+            {
+                f |= TriggerFlag;
+            }
+            sweepFlags[i] = (byte)f;
+            sweepLayers[i] = c.GameObject.Layer;
+            sweepSeq[i] = c.seq;
+            sweepBodySeq[i] = body?.seq ?? 0;
+        }
+        queryArraysValid = !fat;
         for (var i = 1; i < sweepCount; i++)
         {
             var item = order[i];
-            var key = Segments.Component(bounds[item].Min, a);
+            var key = low[item];
             var j = i - 1;
-            while (j >= 0 && Segments.Component(bounds[order[j]].Min, a) > key)
+            while (j >= 0 && low[order[j]] > key)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -103,35 +157,55 @@ public sealed partial class PhysicsWorld
 
     private void FindPairs()
     {
+        var flags = sweepFlags;
         RefreshJointPairs();
         pairCount = 0;
         var order = sweepOrder;
         var bounds = sweepBounds;
-        var a = sweepAxis;
-        for (var i = 0; i < sweepCount; i++)
+        // The sweep walks the colliders in sorted order: copy what it reads into that order, so the
+        // inner loop reads memory straight through instead of jumping around.
+        Grow(ref sortedLow, sweepCount);
+        Grow(ref sortedFlags, sweepCount);
+        Grow(ref sortedBounds, sweepCount);
+        for (var k = 0; k < sweepCount; k++)
         {
-            var ia = order[i];
-            var ca = colliders[ia];
-            if (ca.shape.Type == ShapeType.Plane)
+            var index = order[k];
+            sortedLow[k] = sweepLow[index];
+            sortedFlags[k] = flags[index];
+            sortedBounds[k] = bounds[index];
+        }
+        var low = sortedLow;
+        var sortedFlagsLocal = sortedFlags;
+        var boxes = sortedBounds;
+        var count = sweepCount;
+        for (var i = 0; i < count; i++)
+        {
+            var fa = sortedFlagsLocal[i];
+            if ((fa & PlaneFlag) != 0)
             {
                 continue;
             }
-            var ba = bounds[ia];
-            var max = Segments.Component(ba.Max, a);
-            for (var j = i + 1; j < sweepCount; j++)
+            var ba = boxes[i];
+            var max = sweepHigh[order[i]];
+            for (var j = i + 1; j < count; j++)
             {
-                var ib = order[j];
-                var bb = bounds[ib];
-                if (Segments.Component(bb.Min, a) > max)
+                if (low[j] > max)
                 {
                     break;
                 }
-                if (!ba.Intersects(bb) || colliders[ib].shape.Type == ShapeType.Plane)
+                // Two static colliders never pair, planes pair below; only flat arrays are read here.
+                var fb = sortedFlagsLocal[j];
+                if ((fa & fb & StaticFlag) != 0 || (fb & PlaneFlag) != 0 || !Overlap(ba, boxes[j]))
                 {
                     continue;
                 }
-                ConsiderPair(ia, ib);
+                ConsiderPair(order[i], order[j]);
             }
+            if ((fa & StaticFlag) != 0)
+            {
+                continue;
+            }
+            var ia = order[i];
             for (var p = 0; p < planeCount; p++)
             {
                 var plane = colliders[planes[p]].shape;
@@ -144,55 +218,70 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        // Pair order decides solver order: make it independent of the sweep.
-        Array.Sort(pairs, 0, pairCount);
+        // Pair order decides solver order: make it independent of the sweep. Sorting bare keys
+        // with an index is far cheaper than sorting the pairs themselves.
+        Grow(ref pairKeys, pairCount);
+        Grow(ref pairIndex, pairCount);
+        Grow(ref sortedPairs, pairCount);
+        for (var i = 0; i < pairCount; i++)
+        {
+            pairKeys[i] = pairs[i].Key;
+            pairIndex[i] = i;
+        }
+        Array.Sort(pairKeys, pairIndex, 0, pairCount);
+        for (var i = 0; i < pairCount; i++)
+        {
+            sortedPairs[i] = pairs[pairIndex[i]];
+        }
+        (pairs, sortedPairs) = (sortedPairs, pairs);
     }
 
+    internal static long ConsiderCount;
+    private static bool Overlap(in Bounds a, in Bounds b) =>
+        Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
+
+    /// <summary>Keeps a pair that can collide or trigger, reading only the flat per-collider arrays.</summary>
     private void ConsiderPair(int ia, int ib)
     {
-        var a = colliders[ia];
-        var b = colliders[ib];
-        var ra = a.attachedBody;
-        var rb = b.attachedBody;
-        if (ReferenceEquals(ra, rb))
+        var bodyA = sweepBodySeq[ia];
+        var bodyB = sweepBodySeq[ib];
+        if (bodyA == bodyB)
         {
             return;
         }
-        if (!LayersMeet(a.GameObject.Layer, b.GameObject.Layer))
+        var fa = sweepFlags[ia];
+        var fb = sweepFlags[ib];
+        if (((fa | fb) & SilentFlag) != 0 || !LayersMeet(sweepLayers[ia], sweepLayers[ib]))
         {
             return;
         }
-        if ((ra is not null && !ra.DetectCollisions) || (rb is not null && !rb.DetectCollisions))
-        {
-            return;
-        }
-        var trigger = a.IsTrigger || b.IsTrigger;
+        var trigger = ((fa | fb) & TriggerFlag) != 0;
         if (!trigger)
         {
-            var dynamicA = ra is not null && !ra.IsKinematic;
-            var dynamicB = rb is not null && !rb.IsKinematic;
-            if (!dynamicA && !dynamicB)
+            if (((fa | fb) & DynamicFlag) == 0)
             {
                 return;
             }
-            if (ra is not null && rb is not null && JointIgnores(ra.seq, rb.seq))
+            if (bodyA != 0 && bodyB != 0 && JointIgnores(bodyA, bodyB))
             {
                 return;
             }
         }
         Grow(ref pairs, pairCount + 1);
         ref var p = ref pairs[pairCount++];
-        if (a.seq < b.seq)
+        var seqA = sweepSeq[ia];
+        var seqB = sweepSeq[ib];
+        if (seqA < seqB)
         {
             p.A = ia;
             p.B = ib;
-            p.Key = PairKey(a.seq, b.seq);
+            p.Key = PairKey(seqA, seqB);
         }
         else
         {
             p.A = ib;
             p.B = ia;
-            p.Key = PairKey(b.seq, a.seq);
+            p.Key = PairKey(seqB, seqA);
         }
         p.Trigger = trigger;
     }
@@ -226,6 +315,25 @@ public sealed partial class PhysicsWorld
             return false;
         }
         var key = seqA < seqB ? PairKey(seqA, seqB) : PairKey(seqB, seqA);
-        return Array.BinarySearch(jointPairs, 0, jointPairCount, key) >= 0;
+        var lo = 0;
+        var hi = jointPairCount - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var k = jointPairs[mid];
+            if (k == key)
+            {
+                return true;
+            }
+            if (k < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return false;
     }
 }

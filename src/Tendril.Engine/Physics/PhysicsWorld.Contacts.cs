@@ -178,6 +178,8 @@ public sealed partial class PhysicsWorld
             var matB = cb.SurfaceMaterial;
             m.Friction = (matA.Friction + matB.Friction) * 0.5f;
             m.Restitution = MathF.Max(matA.Bounciness, matB.Bounciness);
+            m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
+            m.RollingImpulse = Vector3.Zero;
             m.Touching = false;
             ref var sa = ref states[slotA];
             var inverseA = Quaternion.Inverse(sa.Q0);
@@ -195,6 +197,7 @@ public sealed partial class PhysicsWorld
 
     private static void WarmStartFrom(ref Manifold m, in Manifold old)
     {
+        m.RollingImpulse = old.RollingImpulse;
         for (var k = 0; k < m.PointCount; k++)
         {
             ref var p = ref m.Points[k];

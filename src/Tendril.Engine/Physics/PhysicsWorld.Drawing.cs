@@ -7,6 +7,8 @@ public sealed partial class PhysicsWorld
     private int[] writeOrder = new int[64];
     private int writeCount;
     private bool anyInterpolated;
+    private const int MaxDepth = 62;
+    private readonly int[] depthCounts = new int[MaxDepth + 2];
 
     /// <summary>
     /// Writes the simulated bodies into their transforms, parents before children so that a
@@ -18,27 +20,29 @@ public sealed partial class PhysicsWorld
         Grow(ref writeOrder, bodies.Count);
         writeCount = 0;
         anyInterpolated = false;
+        // Counting sort by depth: parents (shallower) first, and the join order within a depth.
+        Array.Clear(depthCounts);
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (!body.simulatedThisStep)
+            if (NeedsWrite(body))
             {
-                continue;
+                depthCounts[Math.Min(body.depth, MaxDepth) + 1]++;
+                writeCount++;
+                anyInterpolated |= body.Interpolation != RigidbodyInterpolation.None;
             }
-            if (body.IsKinematic && !body.movedByCall)
+        }
+        for (var d = 1; d < depthCounts.Length; d++)
+        {
+            depthCounts[d] += depthCounts[d - 1];
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (NeedsWrite(body))
             {
-                continue;
+                writeOrder[depthCounts[Math.Min(body.depth, MaxDepth)]++] = i;
             }
-            anyInterpolated |= body.Interpolation != RigidbodyInterpolation.None;
-            var depth = body.depth;
-            var j = writeCount - 1;
-            while (j >= 0 && bodies[writeOrder[j]].depth > depth)
-            {
-                writeOrder[j + 1] = writeOrder[j];
-                j--;
-            }
-            writeOrder[j + 1] = i;
-            writeCount++;
         }
         for (var k = 0; k < writeCount; k++)
         {
@@ -46,6 +50,8 @@ public sealed partial class PhysicsWorld
             Write(body, body.position, body.rotation);
         }
     }
+
+    private static bool NeedsWrite(Rigidbody body) => body.simulatedThisStep && (!body.IsKinematic || body.movedByCall);
 
     private static void Write(Rigidbody body, Vector3 position, Quaternion rotation)
     {

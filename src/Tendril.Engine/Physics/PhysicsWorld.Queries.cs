@@ -29,16 +29,16 @@ public sealed partial class PhysicsWorld
         PrepareQuery();
         var hitTriggers = HitsTriggers(triggerInteraction);
         var length = MathF.Min(maxDistance, FarAway);
-        var sweep = SweepBounds(ray, radius, length);
+        var inverse = Inverse(ray.Direction);
         var found = false;
         var best = float.MaxValue;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, hitTriggers) || !sweep.Intersects(c.shape.Bounds))
+            if (!Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sweepBounds[i], radius, MathF.Min(length, best)))
             {
                 continue;
             }
+            var c = colliders[i];
             if (ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, MathF.Min(length, best), out var t, out var normal) && (t < best || !found))
             {
                 found = true;
@@ -70,15 +70,15 @@ public sealed partial class PhysicsWorld
         PrepareQuery();
         var hitTriggers = HitsTriggers(triggerInteraction);
         var length = MathF.Min(maxDistance, FarAway);
-        var sweep = SweepBounds(ray, radius, length);
+        var inverse = Inverse(ray.Direction);
         var count = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, hitTriggers) || !sweep.Intersects(c.shape.Bounds))
+            if (!Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sweepBounds[i], radius, length))
             {
                 continue;
             }
+            var c = colliders[i];
             if (!ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, length, out var t, out var normal))
             {
                 continue;
@@ -126,10 +126,9 @@ public sealed partial class PhysicsWorld
         var count = 0;
         for (var i = 0; i < colliders.Count && count < results.Length; i++)
         {
-            var c = colliders[i];
-            if (Accepts(c, layerMask, hitTriggers) && area.Intersects(c.shape.Bounds) && c.shape.SignedDistance(center, out _) <= radius)
+            if (Accepts(i, layerMask, hitTriggers) && area.Intersects(sweepBounds[i]) && colliders[i].shape.SignedDistance(center, out _) <= radius)
             {
-                results[count++] = c;
+                results[count++] = colliders[i];
             }
         }
         return count;
@@ -155,10 +154,9 @@ public sealed partial class PhysicsWorld
         var count = 0;
         for (var i = 0; i < colliders.Count && count < results.Length; i++)
         {
-            var c = colliders[i];
-            if (Accepts(c, layerMask, hitTriggers) && box.Bounds.Intersects(c.shape.Bounds) && BoxTouches(box, c.shape))
+            if (Accepts(i, layerMask, hitTriggers) && box.Bounds.Intersects(sweepBounds[i]) && BoxTouches(box, colliders[i].shape))
             {
-                results[count++] = c;
+                results[count++] = colliders[i];
             }
         }
         return count;
@@ -213,19 +211,41 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static Bounds SweepBounds(Ray ray, float radius, float length) =>
-        Bounds.FromPoints(ray.Origin, ray.GetPoint(length)).Expanded(radius);
+    private static Vector3 Inverse(Vector3 d) => new(
+        MathF.Abs(d.X) > 1e-12f ? 1f / d.X : float.MaxValue,
+        MathF.Abs(d.Y) > 1e-12f ? 1f / d.Y : float.MaxValue,
+        MathF.Abs(d.Z) > 1e-12f ? 1f / d.Z : float.MaxValue);
+
+    /// <summary>Slab test of the ray against a box grown by the sphere's radius: a cheap way to skip far colliders.</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 inverse, in Bounds box, float radius, float length)
+    {
+        var min = box.Min - new Vector3(radius);
+        var max = box.Max + new Vector3(radius);
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        var enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, length));
+        return enter <= exit;
+    }
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
 
-    private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
-        (hitTriggers || !c.IsTrigger) && mask.Contains(c.GameObject.Layer);
+    private bool Accepts(int i, LayerMask mask, bool hitTriggers) =>
+        (hitTriggers || (sweepFlags[i] & TriggerFlag) == 0) && mask.Contains(sweepLayers[i]);
 
+    /// <summary>Queries read flat arrays of bounds, flags and layers, refreshed when colliders came or went.</summary>
     private void PrepareQuery()
     {
         if (AutoSyncTransforms)
         {
             SyncTransforms();
+        }
+        else if (!queryArraysValid)
+        {
+            RefreshAttachments();
+            SortBroadPhase(false);
         }
     }
 }

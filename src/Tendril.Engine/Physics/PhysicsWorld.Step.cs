@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     private const float MaxPushSpeed = 3f;
     private const float MaxLinearSpeed = 400f;
 
+    /// <summary>Seconds a joint limit is looked ahead when deciding whether its rows can matter this step.</summary>
+    internal const float LimitLookAhead = 0.04f;
+
     private BodyState[] states = new BodyState[64];
     private int[] active = new int[64];
     private int activeCount;
@@ -67,7 +70,8 @@ public sealed partial class PhysicsWorld
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-10f * (1f + a.LengthSquared());
 
-    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-9f;
+    // Component-wise: a dot product of unit quaternions cannot resolve small turns in single precision.
+    private static bool Near(Quaternion a, Quaternion b) => (a - b).LengthSquared() <= 1e-10f || (a + b).LengthSquared() <= 1e-10f;
 
     private static int Depth(Transform t)
     {
@@ -343,17 +347,34 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < activeCount; i++)
         {
             ref var s = ref states[active[i]];
+            if (s.Kind == BodyKind.Dynamic)
+            {
+                // A last guard: no contact or joint may fling a body faster than the limits.
+                var speed = s.V.Length();
+                if (speed > MaxLinearSpeed)
+                {
+                    s.V *= MaxLinearSpeed / speed;
+                }
+                var spin = s.W.Length();
+                if (spin > s.MaxAngularSpeed)
+                {
+                    s.W *= s.MaxAngularSpeed / spin;
+                }
+            }
             s.P += s.V * h;
             var w = s.W;
             var q = s.Q;
             q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
             s.Q = Quaternion.Normalize(q);
             s.Dp = s.P - s.P0;
-            s.Dq = s.Q * Quaternion.Inverse(s.Q0);
-            if (s.Kind == BodyKind.Dynamic)
+            var dq = s.Q * Quaternion.Inverse(s.Q0);
+            if (dq.W < 0f)
             {
-                s.RefreshInertia();
+                dq = -dq;
             }
+            s.Dq = dq;
+            // The world inertia stays as the step began: turns within one step are small.
+            s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
         }
     }
 

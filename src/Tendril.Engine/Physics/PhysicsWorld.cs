@@ -230,6 +230,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void ColliderChanged(Collider collider)
     {
         attachmentsDirty = true;
+        queryArraysValid = false;
         collider.shape = collider.CurrentShape();
         collider.attachedBody?.WakeUp();
     }

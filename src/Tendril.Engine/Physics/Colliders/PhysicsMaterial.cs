@@ -1,13 +1,14 @@
 namespace Tendril.Engine;
 
 /// <summary>
-/// Surface properties of a collider. Two touching colliders use the average of their friction and
-/// the larger of their bounciness.
+/// Surface properties of a collider. Two touching colliders use the average of their friction and rolling
+/// resistance and the larger of their bounciness.
 /// </summary>
 public sealed class PhysicsMaterial
 {
     private float friction = 0.6f;
     private float bounciness;
+    private float rollingResistance = 0.02f;
 
     public static PhysicsMaterial Default { get; } = new();
 
@@ -18,6 +19,16 @@ public sealed class PhysicsMaterial
     {
         get => friction;
         set => friction = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
+    }
+
+    /// <summary>
+    /// Lever arm in metres of the torque that brakes rolling and spinning on a surface, in
+    /// proportion to how hard the two press together. It lets balls and limp limbs come to rest.
+    /// </summary>
+    public float RollingResistance
+    {
+        get => rollingResistance;
+        set => rollingResistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Rolling resistance must be a finite number of at least 0.");
     }
 
     /// <summary>0 keeps none of the impact speed, 1 bounces back at full speed.</summary>

@@ -15,6 +15,14 @@ internal static class CapsuleBoxContact
         var p1 = box.ToBoxLocal(capsule.P1);
         var e = box.HalfExtents;
         var r = capsule.Radius;
+        // Separated along a face axis by more than the reach: the exact distance is larger still.
+        var lowest = Vector3.Min(p0, p1);
+        var highest = Vector3.Max(p0, p1);
+        var reach = new Vector3(r + margin);
+        if (Vector3.Max(lowest - e, -e - highest) is var gap && (gap.X > reach.X || gap.Y > reach.Y || gap.Z > reach.Z))
+        {
+            return;
+        }
         var dist = Segments.SegmentBox(p0, p1, e, out var onSegment, out var onBox);
         if (dist > 1e-6f)
         {

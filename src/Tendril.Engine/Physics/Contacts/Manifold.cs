@@ -16,6 +16,14 @@ internal struct ManifoldPoint
     public Vector3 LocalAnchorA;
 
     public Vector3 RA, RB;
+
+    // Normal row, fixed for the step: r x n for each side and the velocity changes a unit impulse makes.
+    public Vector3 RnA, RnB;
+    public Vector3 LinearA, LinearB;
+    public Vector3 AngularA, AngularB;
+
+    // Friction rows: r x t for both tangents and both sides.
+    public Vector3 Rt1A, Rt1B, Rt2A, Rt2B;
     public float AdjustedSeparation;
     public float NormalMass, TangentMass1, TangentMass2;
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
@@ -40,6 +48,11 @@ internal struct Manifold
     public Vector3 Normal;
     public Vector3 Tangent1, Tangent2;
     public float Friction, Restitution;
+
+    /// <summary>Lever arm (metres) of the torque that resists rolling and spinning in place.</summary>
+    public float RollingResistance;
+    public Mat3 RollingMass;
+    public Vector3 RollingImpulse;
     public int PointCount;
     public ManifoldPoints Points;
 

@@ -19,17 +19,21 @@ internal struct Mat3
     /// <summary>R diag(d) Rᵀ: a body-frame diagonal tensor seen in world axes.</summary>
     public static Mat3 RotateDiagonal(Quaternion q, Vector3 d)
     {
-        // Columns of R are the rotated basis vectors.
-        var c0 = Vector3.Transform(Vector3.UnitX, q);
-        var c1 = Vector3.Transform(Vector3.UnitY, q);
-        var c2 = Vector3.Transform(Vector3.UnitZ, q);
+        // Rotation matrix entries straight from the quaternion (columns are the turned axes).
+        float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
+        float xx = q.X * x2, yy = q.Y * y2, zz = q.Z * z2;
+        float xy = q.X * y2, xz = q.X * z2, yz = q.Y * z2;
+        float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
+        float r11 = 1f - (yy + zz), r12 = xy - wz, r13 = xz + wy;
+        float r21 = xy + wz, r22 = 1f - (xx + zz), r23 = yz - wx;
+        float r31 = xz - wy, r32 = yz + wx, r33 = 1f - (xx + yy);
         Mat3 m;
-        m.M11 = (c0.X * c0.X * d.X) + (c1.X * c1.X * d.Y) + (c2.X * c2.X * d.Z);
-        m.M12 = (c0.X * c0.Y * d.X) + (c1.X * c1.Y * d.Y) + (c2.X * c2.Y * d.Z);
-        m.M13 = (c0.X * c0.Z * d.X) + (c1.X * c1.Z * d.Y) + (c2.X * c2.Z * d.Z);
-        m.M22 = (c0.Y * c0.Y * d.X) + (c1.Y * c1.Y * d.Y) + (c2.Y * c2.Y * d.Z);
-        m.M23 = (c0.Y * c0.Z * d.X) + (c1.Y * c1.Z * d.Y) + (c2.Y * c2.Z * d.Z);
-        m.M33 = (c0.Z * c0.Z * d.X) + (c1.Z * c1.Z * d.Y) + (c2.Z * c2.Z * d.Z);
+        m.M11 = (r11 * r11 * d.X) + (r12 * r12 * d.Y) + (r13 * r13 * d.Z);
+        m.M12 = (r11 * r21 * d.X) + (r12 * r22 * d.Y) + (r13 * r23 * d.Z);
+        m.M13 = (r11 * r31 * d.X) + (r12 * r32 * d.Y) + (r13 * r33 * d.Z);
+        m.M22 = (r21 * r21 * d.X) + (r22 * r22 * d.Y) + (r23 * r23 * d.Z);
+        m.M23 = (r21 * r31 * d.X) + (r22 * r32 * d.Y) + (r23 * r33 * d.Z);
+        m.M33 = (r31 * r31 * d.X) + (r32 * r32 * d.Y) + (r33 * r33 * d.Z);
         m.M21 = m.M12;
         m.M31 = m.M13;
         m.M32 = m.M23;

@@ -201,6 +201,47 @@ internal static class Segments
         return Vector3.Normalize(Vector3.Cross(n, a));
     }
 
+    /// <summary>atan2 to within about 1e-5 radians, several times cheaper than the library call.</summary>
+    public static float Atan2(float y, float x)
+    {
+        var ax = MathF.Abs(x);
+        var ay = MathF.Abs(y);
+        var max = MathF.Max(ax, ay);
+        if (max < 1e-30f)
+        {
+            return 0f;
+        }
+        var a = MathF.Min(ax, ay) / max;
+        var s = a * a;
+        var r = ((((((((-0.0040540580f * s) + 0.0218612288f) * s) - 0.0559098861f) * s) + 0.0964200441f) * s) - 0.1390853351f) * s;
+        r = (((r + 0.1994653599f) * s) - 0.3332985605f) * s * a + a;
+        if (ay > ax)
+        {
+            r = (MathF.PI * 0.5f) - r;
+        }
+        if (x < 0f)
+        {
+            r = MathF.PI - r;
+        }
+        return y < 0f ? -r : r;
+    }
+
+    /// <summary>The image of the x axis under a unit quaternion.</summary>
+    public static Vector3 AxisX(Quaternion q) => new(
+        1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))),
+        2f * ((q.X * q.Y) + (q.W * q.Z)),
+        2f * ((q.X * q.Z) - (q.W * q.Y)));
+
+    public static Vector3 AxisY(Quaternion q) => new(
+        2f * ((q.X * q.Y) - (q.W * q.Z)),
+        1f - (2f * ((q.X * q.X) + (q.Z * q.Z))),
+        2f * ((q.Y * q.Z) + (q.W * q.X)));
+
+    public static Vector3 AxisZ(Quaternion q) => new(
+        2f * ((q.X * q.Z) + (q.W * q.Y)),
+        2f * ((q.Y * q.Z) - (q.W * q.X)),
+        1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);

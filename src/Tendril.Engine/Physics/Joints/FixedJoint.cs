@@ -6,6 +6,7 @@ namespace Tendril.Engine;
 public sealed class FixedJoint : Joint
 {
     private Vector3 angularImpulse;
+    private Mat3 angularMass;
 
     internal override Quaternion LocalFrame => Quaternion.Identity;
 
@@ -13,6 +14,10 @@ public sealed class FixedJoint : Joint
 
     internal override void Prepare(Span<BodyState> bodies)
     {
+        ref var a = ref bodies[slotA];
+        ref var b = ref bodies[slotB];
+        angularMass = (a.InvI + b.InvI).Inverse();
+        PreparePoint(a, b);
     }
 
     internal override void WarmStart(Span<BodyState> bodies)
@@ -35,7 +40,6 @@ public sealed class FixedJoint : Joint
             error = -error;
         }
         var cdot = b.W - a.W;
-        var k = a.InvI + b.InvI;
         var bias = Vector3.Zero;
         var massScale = 1f;
         var impulseScale = 0f;
@@ -45,7 +49,7 @@ public sealed class FixedJoint : Joint
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = (-k.Inverse().Transform(cdot + bias) * massScale) - (angularImpulse * impulseScale);
+        var impulse = (-angularMass.Transform(cdot + bias) * massScale) - (angularImpulse * impulseScale);
         angularImpulse += impulse;
         a.ApplyAngularImpulse(-impulse);
         b.ApplyAngularImpulse(impulse);

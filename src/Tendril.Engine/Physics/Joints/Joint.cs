@@ -31,6 +31,9 @@ public abstract class Joint : Component
     internal Quaternion frameB = Quaternion.Identity;
 
     internal Vector3 linearImpulse;
+    private Mat3 pointMass;
+    private Vector3 anchorA0;
+    private Vector3 anchorB0;
 
     /// <summary>The body this joint holds: the one on its own object.</summary>
     public Rigidbody? Body => body ?? GetComponent<Rigidbody>();
@@ -149,15 +152,23 @@ public abstract class Joint : Component
 
     internal abstract void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias);
 
+    /// <summary>The point part's effective mass, once per step from the poses at its start.</summary>
+    internal void PreparePoint(in BodyState a, in BodyState b)
+    {
+        anchorA0 = Vector3.Transform(localAnchorA, a.Q);
+        anchorB0 = Vector3.Transform(localAnchorB, b.Q);
+        var skewA = Mat3.Skew(anchorA0);
+        var skewB = Mat3.Skew(anchorB0);
+        var k = Mat3.Diagonal(a.InvMass + b.InvMass) - (skewA * a.InvI * skewA) - (skewB * b.InvI * skewB);
+        pointMass = k.Inverse();
+    }
+
     /// <summary>The ball-and-socket part every joint shares: the two anchors stay together.</summary>
     internal void SolvePoint(ref BodyState a, ref BodyState b, in Softness soft, bool useBias)
     {
-        var rA = Vector3.Transform(localAnchorA, a.Q);
-        var rB = Vector3.Transform(localAnchorB, b.Q);
+        var rA = Vector3.Transform(anchorA0, a.Dq);
+        var rB = Vector3.Transform(anchorB0, b.Dq);
         var cdot = b.V + Vector3.Cross(b.W, rB) - a.V - Vector3.Cross(a.W, rA);
-        var skewA = Mat3.Skew(rA);
-        var skewB = Mat3.Skew(rB);
-        var k = Mat3.Diagonal(a.InvMass + b.InvMass) - (skewA * a.InvI * skewA) - (skewB * b.InvI * skewB);
         var bias = Vector3.Zero;
         var massScale = 1f;
         var impulseScale = 0f;
@@ -168,7 +179,7 @@ public abstract class Joint : Component
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = (-k.Inverse().Transform(cdot + bias) * massScale) - (linearImpulse * impulseScale);
+        var impulse = (-pointMass.Transform(cdot + bias) * massScale) - (linearImpulse * impulseScale);
         linearImpulse += impulse;
         a.ApplyImpulse(-impulse, rA);
         b.ApplyImpulse(impulse, rB);
@@ -176,8 +187,8 @@ public abstract class Joint : Component
 
     internal void WarmStartPoint(ref BodyState a, ref BodyState b)
     {
-        var rA = Vector3.Transform(localAnchorA, a.Q);
-        var rB = Vector3.Transform(localAnchorB, b.Q);
+        var rA = Vector3.Transform(anchorA0, a.Dq);
+        var rB = Vector3.Transform(anchorB0, b.Dq);
         a.ApplyImpulse(-linearImpulse, rA);
         b.ApplyImpulse(linearImpulse, rB);
     }

@@ -26,6 +26,7 @@ public sealed class SwingTwistJoint : Joint
     private float twistAngle;
     private float swingMargin;
     private bool swingActive;
+    private bool limitsInReach = true;
 
     /// <summary>The twist axis in the object's own space.</summary>
     public Vector3 Axis
@@ -96,8 +97,8 @@ public sealed class SwingTwistJoint : Joint
         var twistQ = new Quaternion(relative.X, 0f, 0f, relative.W);
         var len = twistQ.Length();
         twistQ = len > 1e-9f ? twistQ * (1f / len) : Quaternion.Identity;
-        twist = 2f * MathF.Atan2(twistQ.X, twistQ.W);
-        var swing = relative * Quaternion.Inverse(twistQ);
+        twist = 2f * Segments.Atan2(twistQ.X, twistQ.W);
+        var swing = relative * Quaternion.Conjugate(twistQ);
         if (swing.W < 0f)
         {
             swing = -swing;
@@ -108,7 +109,7 @@ public sealed class SwingTwistJoint : Joint
             swingY = swingZ = 0f;
             return;
         }
-        var angle = 2f * MathF.Atan2(s, swing.W);
+        var angle = 2f * Segments.Atan2(s, swing.W);
         swingY = angle * swing.Y / s;
         swingZ = angle * swing.Z / s;
     }
@@ -116,9 +117,11 @@ public sealed class SwingTwistJoint : Joint
     private void Rows(ref BodyState a, ref BodyState b)
     {
         var fa = a.Q * frameA;
-        var relative = Quaternion.Inverse(fa) * (b.Q * frameB);
+        var fb = b.Q * frameB;
+        var relative = Quaternion.Conjugate(fa) * fb;
         Decompose(relative, out twistAngle, out var sy, out var sz);
-        twistAxisWorld = Vector3.Transform(Vector3.UnitX, fa);
+        // Swing follows twist in the decomposition, so the twist turns about the connected body's own axis.
+        twistAxisWorld = Segments.AxisX(fb);
         var lim1 = MathF.Max(swing1 * (MathF.PI / 180f), 1e-3f);
         var lim2 = MathF.Max(swing2 * (MathF.PI / 180f), 1e-3f);
         var angle = MathF.Sqrt((sy * sy) + (sz * sz));
@@ -128,17 +131,31 @@ public sealed class SwingTwistJoint : Joint
             // How far inside (positive) or outside the ellipse the swing is, along its own direction.
             var k = MathF.Sqrt(((sy / lim1) * (sy / lim1)) + ((sz / lim2) * (sz / lim2)));
             swingMargin = (angle / k) - angle;
-            swingRowAxis = -Vector3.Transform(new Vector3(0f, sy / angle, sz / angle), fa);
+            swingRowAxis = -((Segments.AxisY(fa) * (sy / angle)) + (Segments.AxisZ(fa) * (sz / angle)));
         }
     }
 
-    internal override void Prepare(Span<BodyState> bodies) => Rows(ref bodies[slotA], ref bodies[slotB]);
+    internal override void Prepare(Span<BodyState> bodies)
+    {
+        ref var a = ref bodies[slotA];
+        ref var b = ref bodies[slotB];
+        Rows(ref a, ref b);
+        PreparePoint(a, b);
+        // Far from every limit and turning too slowly to reach one this step: skip the limit rows.
+        var room = RoomLeft();
+        var turn = ((b.W - a.W).Length() * PhysicsWorld.LimitLookAhead) + 0.05f;
+        limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
+    }
 
     internal override void WarmStart(Span<BodyState> bodies)
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];
         WarmStartPoint(ref a, ref b);
+        if (!limitsInReach)
+        {
+            return;
+        }
         var angular = (twistAxisWorld * (lowImpulse - highImpulse)) + (swingActive ? swingRowAxis * swingImpulse : Vector3.Zero);
         a.ApplyAngularImpulse(-angular);
         b.ApplyAngularImpulse(angular);
@@ -148,14 +165,23 @@ public sealed class SwingTwistJoint : Joint
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];
+        // In the relax pass, limits that were clearly open a moment ago stay open.
+        var skipLimits = !limitsInReach || (!useBias && lowImpulse == 0f && highImpulse == 0f && swingImpulse == 0f && RoomLeft() > 0.05f);
+        if (skipLimits)
+        {
+            SolvePoint(ref a, ref b, soft, useBias);
+            return;
+        }
         Rows(ref a, ref b);
         var low = lowTwist * (MathF.PI / 180f);
         var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
-        SolveLimit(ref a, ref b, twistAxisWorld, twistAngle - low, ref lowImpulse, inverseH, soft, useBias);
-        SolveLimit(ref a, ref b, -twistAxisWorld, high - twistAngle, ref highImpulse, inverseH, soft, useBias);
+        var ia = a.InvI.Transform(twistAxisWorld);
+        var ib = b.InvI.Transform(twistAxisWorld);
+        SolveLimit(ref a, ref b, twistAxisWorld, ia, ib, twistAngle - low, ref lowImpulse, inverseH, soft, useBias);
+        SolveLimit(ref a, ref b, -twistAxisWorld, -ia, -ib, high - twistAngle, ref highImpulse, inverseH, soft, useBias);
         if (swingActive)
         {
-            SolveLimit(ref a, ref b, swingRowAxis, swingMargin, ref swingImpulse, inverseH, soft, useBias);
+            SolveLimit(ref a, ref b, swingRowAxis, a.InvI.Transform(swingRowAxis), b.InvI.Transform(swingRowAxis), swingMargin, ref swingImpulse, inverseH, soft, useBias);
         }
         else
         {
@@ -164,8 +190,16 @@ public sealed class SwingTwistJoint : Joint
         SolvePoint(ref a, ref b, soft, useBias);
     }
 
+    private float RoomLeft()
+    {
+        var low = lowTwist * (MathF.PI / 180f);
+        var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
+        var room = MathF.Min(twistAngle - low, high - twistAngle);
+        return swingActive ? MathF.Min(room, swingMargin) : room;
+    }
+
     /// <summary>One angular limit: <paramref name="c"/> is the room left (negative when past it).</summary>
-    private static void SolveLimit(ref BodyState a, ref BodyState b, Vector3 rowAxis, float c, ref float accumulated, float inverseH, in Softness soft, bool useBias)
+    private static void SolveLimit(ref BodyState a, ref BodyState b, Vector3 rowAxis, Vector3 ia, Vector3 ib, float c, ref float accumulated, float inverseH, in Softness soft, bool useBias)
     {
         var bias = 0f;
         var massScale = 1f;
@@ -180,7 +214,7 @@ public sealed class SwingTwistJoint : Joint
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var k = Vector3.Dot(rowAxis, a.InvI.Transform(rowAxis)) + Vector3.Dot(rowAxis, b.InvI.Transform(rowAxis));
+        var k = Vector3.Dot(rowAxis, ia + ib);
         if (k < 1e-12f)
         {
             return;
@@ -190,9 +224,8 @@ public sealed class SwingTwistJoint : Joint
         var total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
         accumulated = total;
-        var p = rowAxis * impulse;
-        a.ApplyAngularImpulse(-p);
-        b.ApplyAngularImpulse(p);
+        a.W -= ia * impulse;
+        b.W += ib * impulse;
     }
 
     private void SetAxis(ref Vector3 field, Vector3 value, string what)

@@ -23,6 +23,9 @@ internal struct BodyState
     public Quaternion Q0;
     public Vector3 Dp;
     public Quaternion Dq;
+
+    /// <summary>The turn since the step began as a rotation vector (small within one step).</summary>
+    public Vector3 Dtheta;
     public Vector3 InvMass;
     public Vector3 InvInertiaLocal;
     public Vector3 AngularMask;
@@ -39,7 +42,14 @@ internal struct BodyState
 
     public static BodyState World => new() { Q = Quaternion.Identity, Q0 = Quaternion.Identity, Dq = Quaternion.Identity };
 
-    public void RefreshInertia() => InvI = Mat3.RotateDiagonal(Q, InvInertiaLocal).Masked(AngularMask);
+    public void RefreshInertia()
+    {
+        InvI = Mat3.RotateDiagonal(Q, InvInertiaLocal);
+        if (AngularMask != Vector3.One)
+        {
+            InvI = InvI.Masked(AngularMask);
+        }
+    }
 
     public readonly Vector3 VelocityAt(Vector3 r) => V + Vector3.Cross(W, r);
 

@@ -18,14 +18,25 @@ internal static class ContactSolver
             var n = m.Normal;
             m.Tangent1 = Segments.Perpendicular(n);
             m.Tangent2 = Vector3.Cross(n, m.Tangent1);
+            m.RollingMass = m.RollingResistance > 0f ? (a.InvI + b.InvI).Inverse() : default;
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref m.Points[k];
                 p.RA = p.Point - a.P0;
                 p.RB = p.Point - b.P0;
-                p.NormalMass = Reciprocal(a.InverseMassAlong(n, p.RA) + b.InverseMassAlong(n, p.RB));
+                p.RnA = Vector3.Cross(p.RA, n);
+                p.RnB = Vector3.Cross(p.RB, n);
+                p.LinearA = a.InvMass * n;
+                p.LinearB = b.InvMass * n;
+                p.AngularA = a.InvI.Transform(p.RnA);
+                p.AngularB = b.InvI.Transform(p.RnB);
+                p.NormalMass = Reciprocal(Vector3.Dot(n, p.LinearA) + Vector3.Dot(p.RnA, p.AngularA) + Vector3.Dot(n, p.LinearB) + Vector3.Dot(p.RnB, p.AngularB));
                 p.TangentMass1 = Reciprocal(a.InverseMassAlong(m.Tangent1, p.RA) + b.InverseMassAlong(m.Tangent1, p.RB));
                 p.TangentMass2 = Reciprocal(a.InverseMassAlong(m.Tangent2, p.RA) + b.InverseMassAlong(m.Tangent2, p.RB));
+                p.Rt1A = Vector3.Cross(p.RA, m.Tangent1);
+                p.Rt1B = Vector3.Cross(p.RB, m.Tangent1);
+                p.Rt2A = Vector3.Cross(p.RA, m.Tangent2);
+                p.Rt2B = Vector3.Cross(p.RB, m.Tangent2);
                 p.AdjustedSeparation = p.Separation - Vector3.Dot(p.RB - p.RA, n);
                 var relative = b.VelocityAt(p.RB) - a.VelocityAt(p.RA);
                 p.RelativeNormalVelocity = Vector3.Dot(relative, n);
@@ -52,6 +63,8 @@ internal static class ContactSolver
                 a.ApplyImpulse(-impulse, p.RA);
                 b.ApplyImpulse(impulse, p.RB);
             }
+            a.ApplyAngularImpulse(-m.RollingImpulse);
+            b.ApplyAngularImpulse(m.RollingImpulse);
         }
     }
 
@@ -64,11 +77,13 @@ internal static class ContactSolver
             ref var b = ref bodies[m.BodyB];
             var s = a.Kind == BodyKind.Dynamic && b.Kind == BodyKind.Dynamic ? soft : staticSoft;
             var n = m.Normal;
+            var totalNormal = 0f;
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref m.Points[k];
-                // Current gap from how far both bodies have moved since the step began.
-                var d = b.Dp - a.Dp + Vector3.Transform(p.RB, b.Dq) - Vector3.Transform(p.RA, a.Dq);
+                // Current gap from how far both bodies have moved and turned since the step began
+                // (turns within a step are small enough to take to first order).
+                var d = b.Dp - a.Dp + p.RB + Vector3.Cross(b.Dtheta, p.RB) - p.RA - Vector3.Cross(a.Dtheta, p.RA);
                 var separation = Vector3.Dot(d, n) + p.AdjustedSeparation;
                 var bias = 0f;
                 var massScale = 1f;
@@ -84,24 +99,43 @@ internal static class ContactSolver
                     massScale = s.MassScale;
                     impulseScale = s.ImpulseScale;
                 }
-                var vn = Vector3.Dot(b.VelocityAt(p.RB) - a.VelocityAt(p.RA), n);
+                var vn = Vector3.Dot(b.V - a.V, n) + Vector3.Dot(b.W, p.RnB) - Vector3.Dot(a.W, p.RnA);
                 var impulse = (-p.NormalMass * massScale * (vn + bias)) - (impulseScale * p.NormalImpulse);
                 var total = MathF.Max(p.NormalImpulse + impulse, 0f);
                 impulse = total - p.NormalImpulse;
                 p.NormalImpulse = total;
                 p.MaxNormalImpulse = MathF.Max(p.MaxNormalImpulse, impulse);
-                var pn = n * impulse;
-                a.ApplyImpulse(-pn, p.RA);
-                b.ApplyImpulse(pn, p.RB);
+                totalNormal += total;
+                a.V -= p.LinearA * impulse;
+                a.W -= p.AngularA * impulse;
+                b.V += p.LinearB * impulse;
+                b.W += p.AngularB * impulse;
+            }
+            if (m.RollingResistance > 0f)
+            {
+                // Rolling and spinning in place meet a torque bounded by the contact's push.
+                var old = m.RollingImpulse;
+                var next = old - m.RollingMass.Transform(b.W - a.W);
+                var limit = m.RollingResistance * totalNormal;
+                var length = next.Length();
+                if (length > limit)
+                {
+                    next *= limit / length;
+                }
+                m.RollingImpulse = next;
+                a.ApplyAngularImpulse(old - next);
+                b.ApplyAngularImpulse(next - old);
             }
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref m.Points[k];
-                var relative = b.VelocityAt(p.RB) - a.VelocityAt(p.RA);
+                var dv = b.V - a.V;
+                var vt1 = Vector3.Dot(dv, m.Tangent1) + Vector3.Dot(b.W, p.Rt1B) - Vector3.Dot(a.W, p.Rt1A);
+                var vt2 = Vector3.Dot(dv, m.Tangent2) + Vector3.Dot(b.W, p.Rt2B) - Vector3.Dot(a.W, p.Rt2A);
                 var old1 = p.TangentImpulse1;
                 var old2 = p.TangentImpulse2;
-                var new1 = old1 - (p.TangentMass1 * Vector3.Dot(relative, m.Tangent1));
-                var new2 = old2 - (p.TangentMass2 * Vector3.Dot(relative, m.Tangent2));
+                var new1 = old1 - (p.TangentMass1 * vt1);
+                var new2 = old2 - (p.TangentMass2 * vt2);
                 var limit = m.Friction * p.NormalImpulse;
                 var lengthSq = (new1 * new1) + (new2 * new2);
                 if (lengthSq > limit * limit)
@@ -112,9 +146,13 @@ internal static class ContactSolver
                 }
                 p.TangentImpulse1 = new1;
                 p.TangentImpulse2 = new2;
-                var pt = (m.Tangent1 * (new1 - old1)) + (m.Tangent2 * (new2 - old2));
-                a.ApplyImpulse(-pt, p.RA);
-                b.ApplyImpulse(pt, p.RB);
+                var d1 = new1 - old1;
+                var d2 = new2 - old2;
+                var pt = (m.Tangent1 * d1) + (m.Tangent2 * d2);
+                a.V -= a.InvMass * pt;
+                b.V += b.InvMass * pt;
+                a.W -= a.InvI.Transform((p.Rt1A * d1) + (p.Rt2A * d2));
+                b.W += b.InvI.Transform((p.Rt1B * d1) + (p.Rt2B * d2));
             }
         }
     }
