@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private int[] sweepLayers = new int[64];
     private bool queryArraysValid;
     private float[] sortedLow = new float[64];
+    private float[] sortedHigh = new float[64];
     private byte[] sortedFlags = new byte[64];
     private Bounds[] sortedBounds = new Bounds[64];
 
@@ -153,27 +154,27 @@ public sealed partial class PhysicsWorld
             }
             order[j + 1] = item;
         }
-    }
-
-    private void FindPairs()
-    {
-        var flags = sweepFlags;
-        RefreshJointPairs();
-        pairCount = 0;
-        var order = sweepOrder;
-        var bounds = sweepBounds;
-        // The sweep walks the colliders in sorted order: copy what it reads into that order, so the
-        // inner loop reads memory straight through instead of jumping around.
+        // The sweep and the queries walk colliders in sorted order: copy what they read into that
+        // order, so their loops read memory straight through instead of jumping around.
         Grow(ref sortedLow, sweepCount);
+        Grow(ref sortedHigh, sweepCount);
         Grow(ref sortedFlags, sweepCount);
         Grow(ref sortedBounds, sweepCount);
         for (var k = 0; k < sweepCount; k++)
         {
             var index = order[k];
-            sortedLow[k] = sweepLow[index];
-            sortedFlags[k] = flags[index];
+            sortedLow[k] = low[index];
+            sortedHigh[k] = sweepHigh[index];
+            sortedFlags[k] = sweepFlags[index];
             sortedBounds[k] = bounds[index];
         }
+    }
+
+    private void FindPairs()
+    {
+        RefreshJointPairs();
+        pairCount = 0;
+        var order = sweepOrder;
         var low = sortedLow;
         var sortedFlagsLocal = sortedFlags;
         var boxes = sortedBounds;
@@ -186,7 +187,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var ba = boxes[i];
-            var max = sweepHigh[order[i]];
+            var max = sortedHigh[i];
             for (var j = i + 1; j < count; j++)
             {
                 if (low[j] > max)

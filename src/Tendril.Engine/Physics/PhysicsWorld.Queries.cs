@@ -32,14 +32,16 @@ public sealed partial class PhysicsWorld
         var inverse = Inverse(ray.Direction);
         var found = false;
         var best = float.MaxValue;
-        for (var i = 0; i < colliders.Count; i++)
+        SweepRange(Bounds.FromPoints(ray.Origin, ray.GetPoint(length)).Expanded(radius), out var lo, out var end);
+        for (var k = 0; k < end; k++)
         {
-            if (!Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sweepBounds[i], radius, MathF.Min(length, best)))
+            var i = sweepOrder[k];
+            if (sortedHigh[k] < lo || !Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sortedBounds[k], radius, MathF.Min(length, best)))
             {
                 continue;
             }
             var c = colliders[i];
-            if (ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, MathF.Min(length, best), out var t, out var normal) && (t < best || !found))
+            if (ShapeCast.Cast(c.shape, ray.Origin, ray.Direction, radius, MathF.Min(length, best), out var t, out var normal) && (!found || t < best || (t == best && c.seq < hit.Collider.seq)))
             {
                 found = true;
                 best = t;
@@ -72,9 +74,11 @@ public sealed partial class PhysicsWorld
         var length = MathF.Min(maxDistance, FarAway);
         var inverse = Inverse(ray.Direction);
         var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        SweepRange(Bounds.FromPoints(ray.Origin, ray.GetPoint(length)).Expanded(radius), out var lo, out var end);
+        for (var k = 0; k < end; k++)
         {
-            if (!Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sweepBounds[i], radius, length))
+            var i = sweepOrder[k];
+            if (sortedHigh[k] < lo || !Accepts(i, layerMask, hitTriggers) || !RayMeetsBox(ray.Origin, inverse, sortedBounds[k], radius, length))
             {
                 continue;
             }
@@ -85,7 +89,7 @@ public sealed partial class PhysicsWorld
             }
             // Insert in distance order; a full buffer drops its farthest hit.
             var at = count;
-            while (at > 0 && results[at - 1].Distance > t)
+            while (at > 0 && (results[at - 1].Distance > t || (results[at - 1].Distance == t && results[at - 1].Collider.seq > c.seq)))
             {
                 at--;
             }
@@ -94,9 +98,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var last = Math.Min(count, results.Length - 1);
-            for (var k = last; k > at; k--)
+            for (var m = last; m > at; m--)
             {
-                results[k] = results[k - 1];
+                results[m] = results[m - 1];
             }
             results[at] = new RaycastHit(c, ray.GetPoint(t) - (normal * radius), normal, t);
             count = Math.Min(count + 1, results.Length);
@@ -111,7 +115,7 @@ public sealed partial class PhysicsWorld
         return buffer[..n];
     }
 
-    /// <summary>Colliders touching or inside the sphere, into the caller's buffer, in the order they joined the world.</summary>
+    /// <summary>Colliders touching or inside the sphere, into the caller's buffer, in the order they joined the world (the earliest when it is full).</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -124,11 +128,13 @@ public sealed partial class PhysicsWorld
         var hitTriggers = HitsTriggers(triggerInteraction);
         var area = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
         var count = 0;
-        for (var i = 0; i < colliders.Count && count < results.Length; i++)
+        SweepRange(area, out var lo, out var end);
+        for (var k = 0; k < end; k++)
         {
-            if (Accepts(i, layerMask, hitTriggers) && area.Intersects(sweepBounds[i]) && colliders[i].shape.SignedDistance(center, out _) <= radius)
+            var i = sweepOrder[k];
+            if (sortedHigh[k] >= lo && Accepts(i, layerMask, hitTriggers) && area.Intersects(sortedBounds[k]) && colliders[i].shape.SignedDistance(center, out _) <= radius)
             {
-                results[count++] = colliders[i];
+                count = Collect(results, count, colliders[i]);
             }
         }
         return count;
@@ -139,7 +145,7 @@ public sealed partial class PhysicsWorld
 
     public Collider[] OverlapSphere(Vector3 center, float radius) => OverlapSphere(center, radius, LayerMask.Everything);
 
-    /// <summary>Colliders touching or inside the box, into the caller's buffer, in the order they joined the world.</summary>
+    /// <summary>Colliders touching or inside the box, into the caller's buffer, in the order they joined the world (the earliest when it is full).</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[] results, LayerMask layerMask, QueryTriggerInteraction triggerInteraction)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -152,11 +158,13 @@ public sealed partial class PhysicsWorld
         var hitTriggers = HitsTriggers(triggerInteraction);
         var box = WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents);
         var count = 0;
-        for (var i = 0; i < colliders.Count && count < results.Length; i++)
+        SweepRange(box.Bounds, out var lo, out var end);
+        for (var k = 0; k < end; k++)
         {
-            if (Accepts(i, layerMask, hitTriggers) && box.Bounds.Intersects(sweepBounds[i]) && BoxTouches(box, colliders[i].shape))
+            var i = sweepOrder[k];
+            if (sortedHigh[k] >= lo && Accepts(i, layerMask, hitTriggers) && box.Bounds.Intersects(sortedBounds[k]) && BoxTouches(box, colliders[i].shape))
             {
-                results[count++] = colliders[i];
+                count = Collect(results, count, colliders[i]);
             }
         }
         return count;
@@ -168,6 +176,51 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether any collider touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         OverlapSphere(center, radius, Scratch(1), layerMask, triggerInteraction) > 0;
+
+    /// <summary>
+    /// Adds a found collider keeping the results in join order (the same every run); a full buffer
+    /// keeps the earliest joined.
+    /// </summary>
+    private static int Collect(Collider[] results, int count, Collider c)
+    {
+        var at = count;
+        while (at > 0 && results[at - 1].seq > c.seq)
+        {
+            at--;
+        }
+        if (at >= results.Length)
+        {
+            return count;
+        }
+        for (var k = Math.Min(count, results.Length - 1); k > at; k--)
+        {
+            results[k] = results[k - 1];
+        }
+        results[at] = c;
+        return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>The sorted colliders that can reach <paramref name="area"/> along the sweep axis: those before <paramref name="end"/> whose high end is at least <paramref name="lo"/>.</summary>
+    private void SweepRange(in Bounds area, out float lo, out int end)
+    {
+        lo = Segments.Component(area.Min, sweepAxis);
+        var hi = Segments.Component(area.Max, sweepAxis);
+        var a = 0;
+        var b = sweepCount;
+        while (a < b)
+        {
+            var mid = (a + b) >>> 1;
+            if (sortedLow[mid] <= hi)
+            {
+                a = mid + 1;
+            }
+            else
+            {
+                b = mid;
+            }
+        }
+        end = a;
+    }
 
     private bool BoxTouches(in WorldShape box, in WorldShape other)
     {

@@ -373,6 +373,7 @@ public sealed partial class PhysicsWorld
                 dq = -dq;
             }
             s.Dq = dq;
+            s.DqMatrix = Mat3.Rotation(dq);
             // The world inertia stays as the step began: turns within one step are small.
             s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
         }

@@ -11,6 +11,23 @@ internal struct Mat3
 
     public static Mat3 Diagonal(Vector3 d) => new() { M11 = d.X, M22 = d.Y, M33 = d.Z };
 
+    public static Mat3 Identity => new() { M11 = 1f, M22 = 1f, M33 = 1f };
+
+    /// <summary>The rotation matrix of a unit quaternion.</summary>
+    public static Mat3 Rotation(Quaternion q)
+    {
+        float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
+        float xx = q.X * x2, yy = q.Y * y2, zz = q.Z * z2;
+        float xy = q.X * y2, xz = q.X * z2, yz = q.Y * z2;
+        float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
+        return new Mat3
+        {
+            M11 = 1f - (yy + zz), M12 = xy - wz, M13 = xz + wy,
+            M21 = xy + wz, M22 = 1f - (xx + zz), M23 = yz - wx,
+            M31 = xz - wy, M32 = yz + wx, M33 = 1f - (xx + yy),
+        };
+    }
+
     public readonly Vector3 Transform(Vector3 v) => new(
         (M11 * v.X) + (M12 * v.Y) + (M13 * v.Z),
         (M21 * v.X) + (M22 * v.Y) + (M23 * v.Z),

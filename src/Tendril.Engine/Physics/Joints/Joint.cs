@@ -166,8 +166,8 @@ public abstract class Joint : Component
     /// <summary>The ball-and-socket part every joint shares: the two anchors stay together.</summary>
     internal void SolvePoint(ref BodyState a, ref BodyState b, in Softness soft, bool useBias)
     {
-        var rA = Vector3.Transform(anchorA0, a.Dq);
-        var rB = Vector3.Transform(anchorB0, b.Dq);
+        var rA = a.DqMatrix.Transform(anchorA0);
+        var rB = b.DqMatrix.Transform(anchorB0);
         var cdot = b.V + Vector3.Cross(b.W, rB) - a.V - Vector3.Cross(a.W, rA);
         var bias = Vector3.Zero;
         var massScale = 1f;
@@ -187,8 +187,8 @@ public abstract class Joint : Component
 
     internal void WarmStartPoint(ref BodyState a, ref BodyState b)
     {
-        var rA = Vector3.Transform(anchorA0, a.Dq);
-        var rB = Vector3.Transform(anchorB0, b.Dq);
+        var rA = a.DqMatrix.Transform(anchorA0);
+        var rB = b.DqMatrix.Transform(anchorB0);
         a.ApplyImpulse(-linearImpulse, rA);
         b.ApplyImpulse(linearImpulse, rB);
     }

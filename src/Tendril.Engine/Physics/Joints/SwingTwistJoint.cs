@@ -165,16 +165,29 @@ public sealed class SwingTwistJoint : Joint
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];
-        // In the relax pass, limits that were clearly open a moment ago stay open.
-        var skipLimits = !limitsInReach || (!useBias && lowImpulse == 0f && highImpulse == 0f && swingImpulse == 0f && RoomLeft() > 0.05f);
-        if (skipLimits)
+        if (!limitsInReach)
         {
             SolvePoint(ref a, ref b, soft, useBias);
             return;
         }
-        Rows(ref a, ref b);
         var low = lowTwist * (MathF.PI / 180f);
         var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
+        if (useBias)
+        {
+            Rows(ref a, ref b);
+        }
+        else
+        {
+            // The relax pass follows the move: carry the angles forward by the velocities just used
+            // instead of decomposing the rotations again.
+            var h = 1f / inverseH;
+            var relative = b.W - a.W;
+            twistAngle += Vector3.Dot(relative, twistAxisWorld) * h;
+            if (swingActive)
+            {
+                swingMargin += Vector3.Dot(relative, swingRowAxis) * h;
+            }
+        }
         var ia = a.InvI.Transform(twistAxisWorld);
         var ib = b.InvI.Transform(twistAxisWorld);
         SolveLimit(ref a, ref b, twistAxisWorld, ia, ib, twistAngle - low, ref lowImpulse, inverseH, soft, useBias);

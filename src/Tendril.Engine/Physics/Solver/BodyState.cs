@@ -26,6 +26,9 @@ internal struct BodyState
 
     /// <summary>The turn since the step began as a rotation vector (small within one step).</summary>
     public Vector3 Dtheta;
+
+    /// <summary>The same turn as a matrix, for turning anchors exactly.</summary>
+    public Mat3 DqMatrix;
     public Vector3 InvMass;
     public Vector3 InvInertiaLocal;
     public Vector3 AngularMask;
@@ -40,7 +43,7 @@ internal struct BodyState
     /// <summary>An awake dynamic body (sleeping and fixed bodies get no inverse inertia).</summary>
     public readonly bool IsMovable => Kind == BodyKind.Dynamic && InvInertiaLocal != Vector3.Zero;
 
-    public static BodyState World => new() { Q = Quaternion.Identity, Q0 = Quaternion.Identity, Dq = Quaternion.Identity };
+    public static BodyState World => new() { Q = Quaternion.Identity, Q0 = Quaternion.Identity, Dq = Quaternion.Identity, DqMatrix = Mat3.Identity };
 
     public void RefreshInertia()
     {

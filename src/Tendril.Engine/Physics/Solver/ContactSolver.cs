@@ -81,13 +81,19 @@ internal static class ContactSolver
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref m.Points[k];
-                // Current gap from how far both bodies have moved and turned since the step began
-                // (turns within a step are small enough to take to first order).
-                var d = b.Dp - a.Dp + p.RB + Vector3.Cross(b.Dtheta, p.RB) - p.RA - Vector3.Cross(a.Dtheta, p.RA);
-                var separation = Vector3.Dot(d, n) + p.AdjustedSeparation;
                 var bias = 0f;
                 var massScale = 1f;
                 var impulseScale = 0f;
+                // Without the bias only a gap matters; a point that began the step touching has none worth
+                // recomputing (if it opened, the clamp at zero releases it all the same).
+                var separation = 0f;
+                if (useBias || p.Separation > 0f)
+                {
+                    // Current gap from how far both bodies have moved and turned since the step began
+                    // (turns within a step are small enough to take to first order).
+                    var d = b.Dp - a.Dp + p.RB + Vector3.Cross(b.Dtheta, p.RB) - p.RA - Vector3.Cross(a.Dtheta, p.RA);
+                    separation = Vector3.Dot(d, n) + p.AdjustedSeparation;
+                }
                 if (separation > 0f)
                 {
                     // Not touching yet: allow exactly the approach that closes the gap.
