@@ -136,6 +136,9 @@ public sealed partial class PhysicsWorld
         }
         body.targetPosition = targetP;
         body.targetRotation = targetQ;
+        // The transform leads a kinematic body: what it says now is the reference for the next move.
+        body.writtenPosition = tp;
+        body.writtenRotation = tq;
         body.sleeping = false;
         body.force = body.torque = body.impulse = body.angularImpulse = Vector3.Zero;
     }

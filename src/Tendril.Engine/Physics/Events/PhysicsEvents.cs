@@ -172,8 +172,9 @@ internal sealed class PhysicsEvents
         }
         if (e.Kind == PhysicsEventKind.CollisionEnter)
         {
-            // The pair's relative velocity is B's motion relative to A.
-            var relative = e.Pair.RelativeVelocity * normalSign;
+            // The pair's relative velocity is B's motion relative to A; its normal points from A to B.
+            // Each side sees the other's motion relative to itself, and a normal pointing at itself.
+            var relative = e.Pair.RelativeVelocity * -normalSign;
             collision.Fill(self, other, relative, e.Pair.Contacts, normalSign);
         }
         Send(own, e.Kind, other);
