@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Tendril.Engine;
 
 /// <summary>
-/// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the connected
-/// body may twist about <see cref="Axis"/> between <see cref="LowTwistLimit"/> and
-/// <see cref="HighTwistLimit"/>, and swing away from it within an elliptical cone of
-/// <see cref="Swing1Limit"/> about <see cref="SwingAxis"/> and <see cref="Swing2Limit"/> about the
-/// third axis. Angles are in degrees, measured from the pose the bodies had when joined.
+/// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on
+/// this object (a limb) may twist about <see cref="Axis"/> against the connected body (its parent)
+/// between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>, and swing away within an
+/// elliptical cone of <see cref="Swing1Limit"/> about <see cref="SwingAxis"/> and
+/// <see cref="Swing2Limit"/> about the third axis. Angles are in degrees, measured from the pose
+/// the bodies had when joined.
 /// </summary>
 public sealed class SwingTwistJoint : Joint
 {
@@ -66,7 +67,7 @@ public sealed class SwingTwistJoint : Joint
         set => SetLimit(ref swing2, value, 0f, 180f, nameof(Swing2Limit));
     }
 
-    /// <summary>The twist of the connected body now, in degrees (after the last step).</summary>
+    /// <summary>The twist of this joint's body against the connected one, in degrees (after the last step).</summary>
     public float CurrentTwist => twistAngle * (180f / MathF.PI);
 
     internal override Quaternion LocalFrame
@@ -87,7 +88,7 @@ public sealed class SwingTwistJoint : Joint
         lowImpulse = highImpulse = swingImpulse = 0f;
     }
 
-    /// <summary>The twist angle and swing of B's frame relative to A's (radians).</summary>
+    /// <summary>Twist about X, then the swing about Y and Z, of a relative rotation (radians).</summary>
     internal static void Decompose(Quaternion relative, out float twist, out float swingY, out float swingZ)
     {
         if (relative.W < 0f)
@@ -114,14 +115,19 @@ public sealed class SwingTwistJoint : Joint
         swingZ = angle * swing.Z / s;
     }
 
+    /// <summary>
+    /// Angles of the joint's own body (A) relative to the connected one (B), and the axes the limit
+    /// rows push along. Rows act on the velocity of B relative to A, so rows for A's angles point
+    /// the other way.
+    /// </summary>
     private void Rows(ref BodyState a, ref BodyState b)
     {
         var fa = a.Q * frameA;
         var fb = b.Q * frameB;
-        var relative = Quaternion.Conjugate(fa) * fb;
+        var relative = Quaternion.Conjugate(fb) * fa;
         Decompose(relative, out twistAngle, out var sy, out var sz);
-        // Swing follows twist in the decomposition, so the twist turns about the connected body's own axis.
-        twistAxisWorld = Segments.AxisX(fb);
+        // Swing follows twist in the decomposition, so the twist turns about the own body's axis.
+        twistAxisWorld = -Segments.AxisX(fa);
         var lim1 = MathF.Max(swing1 * (MathF.PI / 180f), 1e-3f);
         var lim2 = MathF.Max(swing2 * (MathF.PI / 180f), 1e-3f);
         var angle = MathF.Sqrt((sy * sy) + (sz * sz));
@@ -131,7 +137,7 @@ public sealed class SwingTwistJoint : Joint
             // How far inside (positive) or outside the ellipse the swing is, along its own direction.
             var k = MathF.Sqrt(((sy / lim1) * (sy / lim1)) + ((sz / lim2) * (sz / lim2)));
             swingMargin = (angle / k) - angle;
-            swingRowAxis = -((Segments.AxisY(fa) * (sy / angle)) + (Segments.AxisZ(fa) * (sz / angle)));
+            swingRowAxis = (Segments.AxisY(fb) * (sy / angle)) + (Segments.AxisZ(fb) * (sz / angle));
         }
     }
 
