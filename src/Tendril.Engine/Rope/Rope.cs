@@ -24,7 +24,8 @@ public sealed class Rope : Behaviour
     private float plasticYield;
     private float plasticCreep;
     private float totalMass = 1f;
-    private float damping = 3f;
+    private float damping = 2f;
+    private float followDamping = 6f;
     private float friction = 0.3f;
     private float gravityScale = 1f;
     private int substeps = 8;
@@ -144,11 +145,21 @@ public sealed class Rope : Behaviour
         }
     }
 
-    /// <summary>Velocity lost per second, like air: what makes a whipped rope come to rest.</summary>
+    /// <summary>Velocity lost per second, like air.</summary>
     public float Damping
     {
         get => damping;
         set => Set(ref damping, value, nameof(Damping));
+    }
+
+    /// <summary>
+    /// While both ends are held: motion lost per second relative to the ends' own motion. A
+    /// tentacle whipped by its tip comes to rest quickly, yet follows a moving tip without lag.
+    /// </summary>
+    public float FollowDamping
+    {
+        get => followDamping;
+        set => Set(ref followDamping, value, nameof(FollowDamping));
     }
 
     public float Friction
@@ -242,6 +253,8 @@ public sealed class Rope : Behaviour
     }
 
     internal float DampingValue => damping;
+
+    internal float FollowDampingValue => followDamping;
 
     internal float FrictionValue => friction;
 

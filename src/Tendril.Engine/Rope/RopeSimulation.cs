@@ -10,6 +10,7 @@ namespace Tendril.Engine;
 internal sealed class RopeSimulation
 {
     private const float MaxParticleSpeed = 80f;
+    private const float MaxPushSpeed = 10f;
 
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] previous = Array.Empty<Vector3>();
@@ -117,6 +118,9 @@ internal sealed class RopeSimulation
         var h = dt / substeps;
         var gravity = world.Gravity * rope.GravityScaleValue;
         var damp = 1f / (1f + (h * rope.DampingValue));
+        var follow = hasRoot && hasTip ? 1f / (1f + (h * rope.FollowDampingValue)) : 1f;
+        var rootVelocity = (rootNow - rootBefore) / dt;
+        var tipVelocity = (tipNow - tipBefore) / dt;
         var stretchAlpha = stretchCompliance / (h * h);
         var bendAlpha = rope.BendComplianceValue / (h * h);
         var radius = rope.RopeThickness;
@@ -144,7 +148,7 @@ internal sealed class RopeSimulation
             }
             if (distance)
             {
-                SolveStretch(segment, stretchAlpha, (s & 1) == 0);
+                SolveStretch(segment, stretchAlpha);
             }
             SolveBend(segment, bendAlpha);
             if (self)
@@ -156,6 +160,11 @@ internal sealed class RopeSimulation
             for (var i = 0; i < n; i++)
             {
                 var v = (positions[i] - substepStart[i]) * inverseH;
+                if (follow < 1f)
+                {
+                    var carried = Vector3.Lerp(rootVelocity, tipVelocity, i / (n - 1f));
+                    v = carried + ((v - carried) * follow);
+                }
                 var speed = v.Length();
                 velocities[i] = speed > MaxParticleSpeed ? v * (MaxParticleSpeed / speed) : v;
             }
@@ -183,30 +192,34 @@ internal sealed class RopeSimulation
         return p;
     }
 
-    private void SolveStretch(float segment, float alpha, bool forward)
+    /// <summary>
+    /// Even segments, then odd ones: within each half no two share a particle, so the result does
+    /// not depend on a sweep direction and every substep settles the same way.
+    /// </summary>
+    private void SolveStretch(float segment, float alpha)
     {
-        var last = Count - 2;
-        for (var k = 0; k <= last; k++)
+        for (var parity = 0; parity < 2; parity++)
         {
-            var i = forward ? k : last - k;
-            var j = i + 1;
-            var wi = inverseMass[i];
-            var wj = inverseMass[j];
-            var sum = wi + wj + alpha;
-            if (sum <= 0f || wi + wj <= 0f)
+            for (var i = parity; i < Count - 1; i += 2)
             {
-                continue;
+                var j = i + 1;
+                var wi = inverseMass[i];
+                var wj = inverseMass[j];
+                if (wi + wj <= 0f)
+                {
+                    continue;
+                }
+                var d = positions[j] - positions[i];
+                var len = d.Length();
+                if (len < 1e-9f)
+                {
+                    continue;
+                }
+                var lambda = -(len - segment) / (wi + wj + alpha);
+                var normal = d / len;
+                positions[i] -= normal * (lambda * wi);
+                positions[j] += normal * (lambda * wj);
             }
-            var d = positions[j] - positions[i];
-            var len = d.Length();
-            if (len < 1e-9f)
-            {
-                continue;
-            }
-            var lambda = -(len - segment) / sum;
-            var normal = d / len;
-            positions[i] -= normal * (lambda * wi);
-            positions[j] += normal * (lambda * wj);
         }
     }
 
@@ -324,6 +337,9 @@ internal sealed class RopeSimulation
                 {
                     continue;
                 }
+                // What the body feels is the momentum the particle loses coming in, not the depth of
+                // a projection (a particle caught deep inside must not fire the body away).
+                var approach = MathF.Min(MathF.Max(-Vector3.Dot(positions[i] - substepStart[i], normal) / h, 0f), MaxPushSpeed);
                 positions[i] -= normal * depth;
                 var moved = positions[i] - substepStart[i];
                 var sliding = moved - (normal * Vector3.Dot(moved, normal));
@@ -332,9 +348,9 @@ internal sealed class RopeSimulation
                 {
                     positions[i] -= sliding * MathF.Min(1f, friction * -depth / slide);
                 }
-                if (c.Body is not null)
+                if (c.Body is not null && approach > 0f)
                 {
-                    c.Push += normal * (depth * particleMass / h);
+                    c.Push -= normal * (approach * particleMass);
                     c.PushPoint += positions[i];
                     c.PushCount++;
                 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tendril.Engine;
 
-namespace Tendril.Engine.Tests.Physics;
+namespace Tendril.Engine.Tests;
 
 /// <summary>Small builders for physics scenes: shapes with or without a body.</summary>
 internal static class Bodies
@@ -63,4 +63,7 @@ internal static class Bodies
     }
 
     public static Rigidbody Body(this Collider c) => c.GetComponent<Rigidbody>()!;
+
+    /// <summary>A dynamic unit box.</summary>
+    public static BoxCollider BoxAt(string name, Vector3 position) => Box(name, position, Vector3.One);
 }
