@@ -4,7 +4,7 @@ namespace Tendril.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private int[] writeOrder = new int[64];
+    private Rigidbody[] writeOrder = new Rigidbody[64];
     private int writeCount;
     private bool anyInterpolated;
     private const int MaxDepth = 62;
@@ -41,12 +41,12 @@ public sealed partial class PhysicsWorld
             var body = bodies[i];
             if (NeedsWrite(body))
             {
-                writeOrder[depthCounts[Math.Min(body.depth, MaxDepth)]++] = i;
+                writeOrder[depthCounts[Math.Min(body.depth, MaxDepth)]++] = body;
             }
         }
         for (var k = 0; k < writeCount; k++)
         {
-            var body = bodies[writeOrder[k]];
+            var body = writeOrder[k];
             Write(body, body.position, body.rotation);
         }
     }
@@ -72,8 +72,8 @@ public sealed partial class PhysicsWorld
         {
             for (var k = 0; k < writeCount; k++)
             {
-                var body = bodies[writeOrder[k]];
-                if (body.world is null || body.sleeping)
+                var body = writeOrder[k];
+                if (!ReferenceEquals(body.world, this) || body.sleeping)
                 {
                     continue;
                 }

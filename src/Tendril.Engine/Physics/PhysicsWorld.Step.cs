@@ -254,7 +254,16 @@ public sealed partial class PhysicsWorld
         {
             var own = joint.GetComponent<Rigidbody>();
             joint.body = own;
-            if (own?.world is null)
+            if (own is null)
+            {
+                if (!joint.reportedMissingBody)
+                {
+                    joint.reportedMissingBody = true;
+                    runtime.Log.Error($"{joint.GetType().Name} on \"{PhysicsChecks.SafeName(joint)}\" has no Rigidbody on its object and holds nothing. Add a Rigidbody next to the joint.");
+                }
+                continue;
+            }
+            if (own.world is null)
             {
                 continue;
             }

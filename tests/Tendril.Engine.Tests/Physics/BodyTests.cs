@@ -188,6 +188,28 @@ public class BodyTests
         Assert.Equal(5f, body.Velocity.X, 3);
     }
 
+    [Fact]
+    public void Nested_bodies_are_written_parents_first_and_a_removed_body_is_not_drawn()
+    {
+        var smooth = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = 0.03 });
+        PhysicsWorld.Of(smooth.Runtime).Gravity = Vector3.Zero;
+        var parent = Bodies.Sphere("parent", Vector3.Zero, 0.5f).Body();
+        var child = Bodies.Sphere("child", new Vector3(0, 2, 0), 0.5f).Body();
+        child.Transform.SetParent(parent.Transform, true);
+        parent.Interpolation = RigidbodyInterpolation.Interpolate;
+        parent.Velocity = new Vector3(10, 0, 0);
+        child.Velocity = new Vector3(0, 0, 10);
+        smooth.Step(10);
+        // Each keeps its own motion: the parent's write does not carry the child off.
+        Assert.Equal(0f, child.Position.X, 3);
+        Assert.Equal(2f, child.Position.Y, 3);
+        Assert.True(child.Position.Z > 2f);
+        Assert.Equal(0f, parent.Position.Z, 3);
+        EngineObject.DestroyImmediate(parent.GameObject);
+        smooth.Step(2);
+        Assert.Empty(smooth.Log.Messages(LogLevel.Exception));
+    }
+
     [Theory]
     [InlineData(RigidbodyInterpolation.None, 0.4f)]
     [InlineData(RigidbodyInterpolation.Interpolate, 0.2f)]

@@ -98,6 +98,17 @@ public class JointTests
         Assert.Equal(enabled, onArm.Events.Contains("collide base"));
     }
 
+    [Fact]
+    public void A_joint_without_a_body_says_what_is_missing_once()
+    {
+        var go = new GameObject("lonely hinge");
+        go.AddComponent<FixedJoint>();
+        host.Step(5);
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("\"lonely hinge\"", error, StringComparison.Ordinal);
+        Assert.Contains("Add a Rigidbody", error, StringComparison.Ordinal);
+    }
+
     /// <summary>A static-like heavy base and an arm sticking out along X, joined at the arm's root.</summary>
     private (SwingTwistJoint Joint, Rigidbody Arm) Arm(float low, float high, float swing1, float swing2)
     {

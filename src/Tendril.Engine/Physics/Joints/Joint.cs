@@ -19,6 +19,7 @@ public abstract class Joint : Component
     internal PhysicsWorld? world;
     internal Rigidbody? body;
     internal bool configured;
+    internal bool reportedMissingBody;
     internal int slotA;
     internal int slotB;
 
