@@ -4,6 +4,14 @@ using System.Runtime.Intrinsics;
 namespace Tendril.Engine;
 
 /// <summary>A pair of colliders whose bounds overlap this step; A has the lower join number.</summary>
+/// <summary>Two bodies held by a joint that keeps them from colliding.</summary>
+internal readonly struct JointPair(long key) : IKeyed, IComparable<JointPair>
+{
+    public long Key { get; } = key;
+
+    public int CompareTo(JointPair other) => Key.CompareTo(other.Key);
+}
+
 internal struct ColliderPair
 {
     public long Key;
@@ -46,7 +54,7 @@ public sealed partial class PhysicsWorld
     private long[] pairKeys = new long[256];
     private int[] pairIndex = new int[256];
     private int pairCount;
-    private long[] jointPairs = new long[16];
+    private JointPair[] jointPairs = new JointPair[16];
     private int jointPairCount;
 
     private void AddToBroadPhase(int index)
@@ -304,7 +312,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Grow(ref jointPairs, jointPairCount + 1);
-            jointPairs[jointPairCount++] = own.seq < other.seq ? PairKey(own.seq, other.seq) : PairKey(other.seq, own.seq);
+            jointPairs[jointPairCount++] = new JointPair(own.seq < other.seq ? PairKey(own.seq, other.seq) : PairKey(other.seq, own.seq));
         }
         Array.Sort(jointPairs, 0, jointPairCount);
     }
@@ -316,25 +324,6 @@ public sealed partial class PhysicsWorld
             return false;
         }
         var key = seqA < seqB ? PairKey(seqA, seqB) : PairKey(seqB, seqA);
-        var lo = 0;
-        var hi = jointPairCount - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var k = jointPairs[mid];
-            if (k == key)
-            {
-                return true;
-            }
-            if (k < key)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-        return false;
+        return KeySearch.IndexOf(jointPairs, jointPairCount, key) >= 0;
     }
 }

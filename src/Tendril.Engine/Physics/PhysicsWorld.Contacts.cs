@@ -223,13 +223,13 @@ public sealed partial class PhysicsWorld
 
     private bool FindPrevious(long key, out Manifold found)
     {
-        var i = Search(previousManifolds, previousCount, key);
+        var i = KeySearch.IndexOf(previousManifolds, previousCount, key);
         if (i >= 0)
         {
             found = previousManifolds[i];
             return true;
         }
-        i = Search(previousResting, previousRestingCount, key);
+        i = KeySearch.IndexOf(previousResting, previousRestingCount, key);
         if (i >= 0)
         {
             found = previousResting[i];
@@ -237,30 +237,6 @@ public sealed partial class PhysicsWorld
         }
         found = default;
         return false;
-    }
-
-    private static int Search(Manifold[] list, int count, long key)
-    {
-        var lo = 0;
-        var hi = count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var k = list[mid].Key;
-            if (k == key)
-            {
-                return mid;
-            }
-            if (k < key)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-        return -1;
     }
 
     /// <summary>Pairs that touched this step, solved and resting alike, in key order.</summary>

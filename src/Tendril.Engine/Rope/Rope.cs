@@ -59,13 +59,11 @@ public sealed class Rope : Behaviour
         get => blueprintLength;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (PhysicsChecks.Positive(value, this, nameof(BlueprintLength), "A rope needs a length above 0"))
             {
-                PhysicsChecks.Reject(this, nameof(BlueprintLength), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "A rope needs a length above 0");
-                return;
+                blueprintLength = value;
+                Rebuild();
             }
-            blueprintLength = value;
-            Rebuild();
         }
     }
 
@@ -82,12 +80,10 @@ public sealed class Rope : Behaviour
         get => stretchingScale;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (PhysicsChecks.Positive(value, this, nameof(StretchingScale), "Give a stretching scale above 0"))
             {
-                PhysicsChecks.Reject(this, nameof(StretchingScale), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "Give a stretching scale above 0");
-                return;
+                stretchingScale = value;
             }
-            stretchingScale = value;
         }
     }
 
@@ -136,12 +132,10 @@ public sealed class Rope : Behaviour
         get => totalMass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (PhysicsChecks.Positive(value, this, nameof(TotalMass), "Give a mass above 0"))
             {
-                PhysicsChecks.Reject(this, nameof(TotalMass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "Give a mass above 0");
-                return;
+                totalMass = value;
             }
-            totalMass = value;
         }
     }
 

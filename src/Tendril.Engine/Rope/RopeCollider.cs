@@ -5,36 +5,10 @@ namespace Tendril.Engine;
 /// pass through colliders without one, so gameplay decides what a tentacle can wrap: switch
 /// <see cref="Enabled"/> to let it grab or slip through.
 /// </summary>
-public sealed class RopeCollider : Component
+public sealed class RopeCollider : SwitchedComponent
 {
-    private bool enabled = true;
     private Collider? source;
     private PhysicsWorld? world;
-
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value)
-            {
-                return;
-            }
-            enabled = value;
-            if (IsDestroyed || !GameObject.ActiveInHierarchy)
-            {
-                return;
-            }
-            if (value)
-            {
-                Join();
-            }
-            else
-            {
-                Leave();
-            }
-        }
-    }
 
     /// <summary>The collider whose shape the ropes meet; null means the first collider on this object.</summary>
     public Collider? Source
@@ -65,27 +39,15 @@ public sealed class RopeCollider : Component
         return body is not null && !body.IsKinematic ? body : null;
     }
 
-    private void Join()
+    private protected override void Join()
     {
         world = PhysicsWorld.Of(Runtime);
         world.AddRopeCollider(this);
     }
 
-    private void Leave()
+    private protected override void Leave()
     {
         world?.RemoveRopeCollider(this);
         world = null;
     }
-
-    internal override void OnActivated()
-    {
-        if (enabled)
-        {
-            Join();
-        }
-    }
-
-    internal override void OnDeactivated() => Leave();
-
-    internal override void OnDestroying() => Leave();
 }

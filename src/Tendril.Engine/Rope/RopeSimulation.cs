@@ -202,23 +202,7 @@ internal sealed class RopeSimulation
         {
             for (var i = parity; i < Count - 1; i += 2)
             {
-                var j = i + 1;
-                var wi = inverseMass[i];
-                var wj = inverseMass[j];
-                if (wi + wj <= 0f)
-                {
-                    continue;
-                }
-                var d = positions[j] - positions[i];
-                var len = d.Length();
-                if (len < 1e-9f)
-                {
-                    continue;
-                }
-                var lambda = -(len - segment) / (wi + wj + alpha);
-                var normal = d / len;
-                positions[i] -= normal * (lambda * wi);
-                positions[j] += normal * (lambda * wj);
+                Project(i, i + 1, segment, alpha, false);
             }
         }
     }
@@ -228,26 +212,29 @@ internal sealed class RopeSimulation
     {
         for (var i = 1; i < Count - 1; i++)
         {
-            var a = i - 1;
-            var b = i + 1;
-            var wa = inverseMass[a];
-            var wb = inverseMass[b];
-            if (wa + wb <= 0f)
-            {
-                continue;
-            }
-            var d = positions[b] - positions[a];
-            var len = d.Length();
-            var rest = bendRest[i] * 2f * segment;
-            if (len >= rest || len < 1e-9f)
-            {
-                continue;
-            }
-            var lambda = -(len - rest) / (wa + wb + alpha);
-            var normal = d / len;
-            positions[a] -= normal * (lambda * wa);
-            positions[b] += normal * (lambda * wb);
+            Project(i - 1, i + 1, bendRest[i] * 2f * segment, alpha, true);
         }
+    }
+
+    /// <summary>One XPBD distance step between two particles; <paramref name="onlyCloser"/> acts only when they are nearer than the rest.</summary>
+    private void Project(int a, int b, float rest, float alpha, bool onlyCloser)
+    {
+        var wa = inverseMass[a];
+        var wb = inverseMass[b];
+        if (wa + wb <= 0f)
+        {
+            return;
+        }
+        var d = positions[b] - positions[a];
+        var len = d.Length();
+        if (len < 1e-9f || (onlyCloser && len >= rest))
+        {
+            return;
+        }
+        var lambda = -(len - rest) / (wa + wb + alpha);
+        var normal = d / len;
+        positions[a] -= normal * (lambda * wa);
+        positions[b] += normal * (lambda * wb);
     }
 
     private void SolveSelfContacts(float radius)

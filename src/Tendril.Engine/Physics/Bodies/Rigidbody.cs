@@ -66,15 +66,12 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (PhysicsChecks.Positive(value, this, nameof(Mass), "Give a mass above 0; for a body that must not move, set IsKinematic instead"))
             {
-                PhysicsChecks.Reject(this, nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    "Give a mass above 0; for a body that must not move, set IsKinematic instead");
-                return;
+                mass = value;
+                massDirty = true;
+                WakeUp();
             }
-            mass = value;
-            massDirty = true;
-            WakeUp();
         }
     }
 

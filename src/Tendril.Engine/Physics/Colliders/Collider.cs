@@ -9,9 +9,8 @@ namespace Tendril.Engine;
 /// it is enabled and its object is active; leaving the world (disabled, deactivated, destroyed)
 /// ends its trigger overlaps with an exit on both sides.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SwitchedComponent
 {
-    private bool enabled = true;
     private bool isTrigger;
     private Vector3 center;
 
@@ -24,31 +23,6 @@ public abstract class Collider : Component
     internal Vector3 relativePosition;
     internal Quaternion relativeRotation = Quaternion.Identity;
     internal bool hasRelativePose;
-
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value)
-            {
-                return;
-            }
-            enabled = value;
-            if (IsDestroyed || !GameObject.ActiveInHierarchy)
-            {
-                return;
-            }
-            if (value)
-            {
-                PhysicsWorld.Of(Runtime).AddCollider(this);
-            }
-            else
-            {
-                world?.RemoveCollider(this);
-            }
-        }
-    }
 
     /// <summary>A trigger reports enter and exit and never pushes anything.</summary>
     public bool IsTrigger
@@ -142,15 +116,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal override void OnActivated()
-    {
-        if (enabled)
-        {
-            PhysicsWorld.Of(Runtime).AddCollider(this);
-        }
-    }
+    private protected override void Join() => PhysicsWorld.Of(Runtime).AddCollider(this);
 
-    internal override void OnDeactivated() => world?.RemoveCollider(this);
-
-    internal override void OnDestroying() => world?.RemoveCollider(this);
+    private protected override void Leave() => world?.RemoveCollider(this);
 }

@@ -38,11 +38,17 @@ internal struct ManifoldPoints
 }
 
 /// <summary>The contact between two colliders in one step: a normal from A to B and up to four points.</summary>
-internal struct Manifold
+internal struct Manifold : IKeyed
 {
     public const int MaxPoints = 4;
 
-    public long Key;
+    private long key;
+    public long Key
+    {
+        readonly get => key;
+        set => key = value;
+    }
+
     public int ColliderA, ColliderB;
     public int BodyA, BodyB;
     public Vector3 Normal;

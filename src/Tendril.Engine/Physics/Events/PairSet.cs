@@ -3,9 +3,16 @@ using System.Numerics;
 namespace Tendril.Engine;
 
 /// <summary>A pair of colliders that overlap (triggers) or touch, with what the callbacks need.</summary>
-internal struct PairRecord
+internal struct PairRecord : IKeyed
 {
-    public long Key;
+    private long key;
+
+    public long Key
+    {
+        readonly get => key;
+        set => key = value;
+    }
+
     public Collider A;
     public Collider B;
     public Vector3 RelativeVelocity;
@@ -42,29 +49,7 @@ internal sealed class PairSet
         return ref r;
     }
 
-    public bool Contains(long key)
-    {
-        var lo = 0;
-        var hi = Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var k = items[mid].Key;
-            if (k == key)
-            {
-                return true;
-            }
-            if (k < key)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-        return false;
-    }
+    public bool Contains(long key) => KeySearch.IndexOf(items, Count, key) >= 0;
 
     /// <summary>Drops every pair with <paramref name="collider"/>, keeping the order; the removed ones go to <paramref name="removed"/> when given.</summary>
     public void RemoveAll(Collider collider, PairSet? removed)

@@ -48,6 +48,17 @@ internal static class PhysicsChecks
         return false;
     }
 
+    /// <summary>A finite number above zero, or an error naming the owner with <paramref name="advice"/>.</summary>
+    public static bool Positive(float value, Component owner, string what, string advice)
+    {
+        if (float.IsFinite(value) && value > 0f)
+        {
+            return true;
+        }
+        Reject(owner, what, value.ToString(System.Globalization.CultureInfo.InvariantCulture), advice);
+        return false;
+    }
+
     public static bool NonNegative(Vector3 value, Component owner, string what)
     {
         if (Segments.IsFinite(value) && value.X >= 0f && value.Y >= 0f && value.Z >= 0f)
