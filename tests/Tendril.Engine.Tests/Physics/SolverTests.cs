@@ -101,4 +101,11 @@ public class SolverTests
         Assert.InRange(Vector3.Distance(grippy.Transform.Position, grippyStart), 0f, 0.05f);
         Assert.True(Vector3.Distance(icy.Transform.Position, icyStart) > 1f);
     }
+
+    [Fact]
+    public void The_shared_default_material_cannot_be_changed()
+    {
+        Assert.Throws<InvalidOperationException>(() => PhysicsMaterial.Default.Friction = 0f);
+        Assert.Equal(0.6f, PhysicsMaterial.Default.Friction);
+    }
 }

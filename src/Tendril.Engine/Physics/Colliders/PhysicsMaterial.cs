@@ -9,16 +9,27 @@ public sealed class PhysicsMaterial
     private float friction = 0.6f;
     private float bounciness;
     private float rollingResistance = 0.02f;
+    private readonly bool shared;
 
-    public static PhysicsMaterial Default { get; } = new();
+    public PhysicsMaterial()
+    {
+    }
 
-    public string Name { get; set; } = "Default";
+    private PhysicsMaterial(bool shared)
+    {
+        this.shared = shared;
+    }
+
+    /// <summary>What colliders without a material use. Every runtime shares it, so it cannot be changed.</summary>
+    public static PhysicsMaterial Default { get; } = new(true);
+
+    public string Name { get; init; } = "Default";
 
     /// <summary>Coulomb friction coefficient, 0 (ice) and up.</summary>
     public float Friction
     {
         get => friction;
-        set => friction = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
+        set => friction = Unshared() && float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
     }
 
     /// <summary>
@@ -28,13 +39,17 @@ public sealed class PhysicsMaterial
     public float RollingResistance
     {
         get => rollingResistance;
-        set => rollingResistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Rolling resistance must be a finite number of at least 0.");
+        set => rollingResistance = Unshared() && float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Rolling resistance must be a finite number of at least 0.");
     }
 
     /// <summary>0 keeps none of the impact speed, 1 bounces back at full speed.</summary>
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = float.IsFinite(value) && value >= 0f && value <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must lie between 0 and 1.");
+        set => bounciness = Unshared() && float.IsFinite(value) && value >= 0f && value <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must lie between 0 and 1.");
     }
+
+    private bool Unshared() => !shared
+        ? true
+        : throw new InvalidOperationException("The default material is shared by every collider in every runtime. Give the collider its own PhysicsMaterial instead.");
 }
