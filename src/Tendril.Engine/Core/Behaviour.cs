@@ -103,6 +103,21 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Another collider began to overlap a trigger of this object (or this object's collider entered a trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended: they moved apart, or one of the two was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>A collider of this object (or of its body) began to touch another; the argument is reused after the call.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
     /// <summary>Before the application quits, to every live behaviour.</summary>
     protected internal virtual void OnApplicationQuit()
     {

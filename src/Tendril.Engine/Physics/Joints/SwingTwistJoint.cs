@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+/// <summary>
+/// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on
+/// this object (a limb) may twist about <see cref="Axis"/> against the connected body (its parent)
+/// between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>, and swing away within an
+/// elliptical cone of <see cref="Swing1Limit"/> about <see cref="SwingAxis"/> and
+/// <see cref="Swing2Limit"/> about the third axis. Angles are in degrees, measured from the pose
+/// the bodies had when joined.
+/// </summary>
+public sealed class SwingTwistJoint : Joint
+{
+    private Vector3 axis = Vector3.UnitX;
+    private Vector3 swingAxis = Vector3.UnitY;
+    private float lowTwist = -20f;
+    private float highTwist = 70f;
+    private float swing1 = 40f;
+    private float swing2 = 40f;
+
+    private float lowImpulse;
+    private float highImpulse;
+    private float swingImpulse;
+    private Vector3 twistAxisWorld;
+    private Vector3 swingRowAxis;
+    private float twistAngle;
+    private float swingMargin;
+    private bool swingActive;
+    private bool limitsInReach = true;
+
+    /// <summary>The twist axis in the object's own space.</summary>
+    public Vector3 Axis
+    {
+        get => axis;
+        set => SetAxis(ref axis, value, nameof(Axis));
+    }
+
+    /// <summary>The first swing axis in the object's own space (made perpendicular to <see cref="Axis"/>).</summary>
+    public Vector3 SwingAxis
+    {
+        get => swingAxis;
+        set => SetAxis(ref swingAxis, value, nameof(SwingAxis));
+    }
+
+    public float LowTwistLimit
+    {
+        get => lowTwist;
+        set => SetLimit(ref lowTwist, value, -180f, 180f, nameof(LowTwistLimit));
+    }
+
+    public float HighTwistLimit
+    {
+        get => highTwist;
+        set => SetLimit(ref highTwist, value, -180f, 180f, nameof(HighTwistLimit));
+    }
+
+    public float Swing1Limit
+    {
+        get => swing1;
+        set => SetLimit(ref swing1, value, 0f, 180f, nameof(Swing1Limit));
+    }
+
+    public float Swing2Limit
+    {
+        get => swing2;
+        set => SetLimit(ref swing2, value, 0f, 180f, nameof(Swing2Limit));
+    }
+
+    /// <summary>The twist of this joint's body against the connected one, in degrees (after the last step).</summary>
+    public float CurrentTwist => twistAngle * (180f / MathF.PI);
+
+    internal override Quaternion LocalFrame
+    {
+        get
+        {
+            var x = Vector3.Normalize(axis);
+            var y = swingAxis - (x * Vector3.Dot(swingAxis, x));
+            y = y.LengthSquared() > 1e-8f ? Vector3.Normalize(y) : Segments.Perpendicular(x);
+            var z = Vector3.Cross(x, y);
+            var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
+            return Quaternion.CreateFromRotationMatrix(m);
+        }
+    }
+
+    internal override void ResetImpulses()
+    {
+        lowImpulse = highImpulse = swingImpulse = 0f;
+    }
+
+    /// <summary>Twist about X, then the swing about Y and Z, of a relative rotation (radians).</summary>
+    internal static void Decompose(Quaternion relative, out float twist, out float swingY, out float swingZ)
+    {
+        if (relative.W < 0f)
+        {
+            relative = -relative;
+        }
+        var twistQ = new Quaternion(relative.X, 0f, 0f, relative.W);
+        var len = twistQ.Length();
+        twistQ = len > 1e-9f ? twistQ * (1f / len) : Quaternion.Identity;
+        twist = 2f * Segments.Atan2(twistQ.X, twistQ.W);
+        var swing = relative * Quaternion.Conjugate(twistQ);
+        if (swing.W < 0f)
+        {
+            swing = -swing;
+        }
+        var s = MathF.Sqrt((swing.Y * swing.Y) + (swing.Z * swing.Z));
+        if (s < 1e-9f)
+        {
+            swingY = swingZ = 0f;
+            return;
+        }
+        var angle = 2f * Segments.Atan2(s, swing.W);
+        swingY = angle * swing.Y / s;
+        swingZ = angle * swing.Z / s;
+    }
+
+    /// <summary>
+    /// Angles of the joint's own body (A) relative to the connected one (B), and the axes the limit
+    /// rows push along. Rows act on the velocity of B relative to A, so rows for A's angles point
+    /// the other way.
+    /// </summary>
+    private void Rows(ref BodyState a, ref BodyState b)
+    {
+        var fa = a.Q * frameA;
+        var fb = b.Q * frameB;
+        var relative = Quaternion.Conjugate(fb) * fa;
+        Decompose(relative, out twistAngle, out var sy, out var sz);
+        // Swing follows twist in the decomposition, so the twist turns about the own body's axis.
+        twistAxisWorld = -Segments.AxisX(fa);
+        var lim1 = MathF.Max(swing1 * (MathF.PI / 180f), 1e-3f);
+        var lim2 = MathF.Max(swing2 * (MathF.PI / 180f), 1e-3f);
+        var angle = MathF.Sqrt((sy * sy) + (sz * sz));
+        swingActive = angle > 1e-4f;
+        if (swingActive)
+        {
+            // How far inside (positive) or outside the ellipse the swing is, along its own direction.
+            var k = MathF.Sqrt(((sy / lim1) * (sy / lim1)) + ((sz / lim2) * (sz / lim2)));
+            swingMargin = (angle / k) - angle;
+            swingRowAxis = (Segments.AxisY(fb) * (sy / angle)) + (Segments.AxisZ(fb) * (sz / angle));
+        }
+    }
+
+    internal override void Prepare(Span<BodyState> bodies)
+    {
+        ref var a = ref bodies[slotA];
+        ref var b = ref bodies[slotB];
+        Rows(ref a, ref b);
+        PreparePoint(a, b);
+        // Far from every limit and turning too slowly to reach one this step: skip the limit rows.
+        var room = RoomLeft();
+        var turn = ((b.W - a.W).Length() * PhysicsWorld.LimitLookAhead) + 0.05f;
+        limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
+    }
+
+    internal override void WarmStart(Span<BodyState> bodies)
+    {
+        ref var a = ref bodies[slotA];
+        ref var b = ref bodies[slotB];
+        WarmStartPoint(ref a, ref b);
+        if (!limitsInReach)
+        {
+            return;
+        }
+        var angular = (twistAxisWorld * (lowImpulse - highImpulse)) + (swingActive ? swingRowAxis * swingImpulse : Vector3.Zero);
+        a.ApplyAngularImpulse(-angular);
+        b.ApplyAngularImpulse(angular);
+    }
+
+    internal override void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias)
+    {
+        ref var a = ref bodies[slotA];
+        ref var b = ref bodies[slotB];
+        if (!limitsInReach)
+        {
+            SolvePoint(ref a, ref b, soft, useBias);
+            return;
+        }
+        var low = lowTwist * (MathF.PI / 180f);
+        var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
+        if (useBias)
+        {
+            Rows(ref a, ref b);
+        }
+        else
+        {
+            // The relax pass follows the move: carry the angles forward by the velocities just used
+            // instead of decomposing the rotations again.
+            var h = 1f / inverseH;
+            var relative = b.W - a.W;
+            twistAngle += Vector3.Dot(relative, twistAxisWorld) * h;
+            if (swingActive)
+            {
+                swingMargin += Vector3.Dot(relative, swingRowAxis) * h;
+            }
+        }
+        var ia = a.InvI.Transform(twistAxisWorld);
+        var ib = b.InvI.Transform(twistAxisWorld);
+        SolveLimit(ref a, ref b, twistAxisWorld, ia, ib, twistAngle - low, ref lowImpulse, inverseH, soft, useBias);
+        SolveLimit(ref a, ref b, -twistAxisWorld, -ia, -ib, high - twistAngle, ref highImpulse, inverseH, soft, useBias);
+        if (swingActive)
+        {
+            SolveLimit(ref a, ref b, swingRowAxis, a.InvI.Transform(swingRowAxis), b.InvI.Transform(swingRowAxis), swingMargin, ref swingImpulse, inverseH, soft, useBias);
+        }
+        else
+        {
+            swingImpulse = 0f;
+        }
+        SolvePoint(ref a, ref b, soft, useBias);
+    }
+
+    private float RoomLeft()
+    {
+        var low = lowTwist * (MathF.PI / 180f);
+        var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
+        var room = MathF.Min(twistAngle - low, high - twistAngle);
+        return swingActive ? MathF.Min(room, swingMargin) : room;
+    }
+
+    /// <summary>One angular limit: <paramref name="c"/> is the room left (negative when past it).</summary>
+    private static void SolveLimit(ref BodyState a, ref BodyState b, Vector3 rowAxis, Vector3 ia, Vector3 ib, float c, ref float accumulated, float inverseH, in Softness soft, bool useBias)
+    {
+        var bias = 0f;
+        var massScale = 1f;
+        var impulseScale = 0f;
+        if (c > 0f)
+        {
+            bias = c * inverseH;
+        }
+        else if (useBias)
+        {
+            bias = MathF.Max(soft.BiasRate * c, -8f);
+            massScale = soft.MassScale;
+            impulseScale = soft.ImpulseScale;
+        }
+        var k = Vector3.Dot(rowAxis, ia + ib);
+        if (k < 1e-12f)
+        {
+            return;
+        }
+        var cdot = Vector3.Dot(b.W - a.W, rowAxis);
+        var impulse = (-(1f / k) * massScale * (cdot + bias)) - (impulseScale * accumulated);
+        var total = MathF.Max(accumulated + impulse, 0f);
+        impulse = total - accumulated;
+        accumulated = total;
+        a.W -= ia * impulse;
+        b.W += ib * impulse;
+    }
+
+    private void SetAxis(ref Vector3 field, Vector3 value, string what)
+    {
+        if (!PhysicsChecks.Finite(value, this, what))
+        {
+            return;
+        }
+        if (value.LengthSquared() < 1e-12f)
+        {
+            PhysicsChecks.Reject(this, what, value.ToString(), "Give a direction that is not zero");
+            return;
+        }
+        field = Vector3.Normalize(value);
+        configured = false;
+        world?.JointsChanged();
+    }
+
+    private void SetLimit(ref float field, float value, float min, float max, string what)
+    {
+        if (!float.IsFinite(value) || value < min || value > max)
+        {
+            PhysicsChecks.Reject(this, what, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Give an angle from {min} to {max} degrees");
+            return;
+        }
+        field = value;
+        Body?.WakeUp();
+    }
+}

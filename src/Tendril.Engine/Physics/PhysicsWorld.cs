@@ -1,0 +1,462 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+/// <summary>
+/// The physics of one runtime: bodies, colliders, joints and ropes, stepped once per physics step
+/// after every FixedUpdate. Get it with <see cref="Of"/>; components join it on their own when
+/// they become active and leave it when they are disabled, deactivated or destroyed. Everything
+/// runs on the runtime's thread in the order things joined, so the same inputs and step count
+/// always give the same poses.
+/// </summary>
+/// <remarks>
+/// Solver: rigid bodies use sequential impulses with soft constraints and warm starting, solved
+/// over substeps of the fixed step (integrate velocities, apply last impulses, solve, move, relax
+/// without the position bias, then restitution). Warm-started impulses are what keep a stack of
+/// boxes standing without creeping; substeps with soft constraints keep long ragdoll chains and
+/// heavy-to-light joints stiff without iterating to exhaustion; contacts found ahead of time
+/// (speculative, as far as the bodies can travel in the step) stop a small fast sphere at a thin
+/// wall instead of letting it tunnel. Ropes are particles solved with extended position-based
+/// dynamics (XPBD): compliance gives them a stretch that does not depend on step or substep count,
+/// and position-level constraints cannot blow up when a tip jumps metres in one frame.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    internal const float LinearSlop = 0.005f;
+    internal const float SpeculativeDistance = 4f * LinearSlop;
+
+    private readonly Runtime runtime;
+    private readonly uint[] layerCollisions = new uint[Layers.Count];
+    internal readonly List<Rigidbody> bodies = new();
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<Joint> joints = new();
+    internal readonly List<Rope> ropes = new();
+    internal readonly List<RopeCollider> ropeColliders = new();
+    internal readonly PhysicsEvents events;
+    private int nextSeq;
+    private int nextIsland;
+    private bool attachmentsDirty = true;
+    private bool jointsDirty = true;
+    private bool stepping;
+    private int substeps = 4;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        events = new PhysicsEvents(runtime);
+        Array.Fill(layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>The world of <paramref name="runtime"/>, made and registered on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var world = runtime.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(runtime);
+            runtime.AddSystem(world);
+        }
+        return world;
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!Segments.IsFinite(value))
+            {
+                runtime.Log.Error($"Gravity {value} was refused. Pass finite numbers; the old value is kept.");
+                return;
+            }
+            gravity = value;
+            WakeAll();
+        }
+    }
+
+    /// <summary>Solver passes per physics step for rigid bodies (ropes have their own count).</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set => substeps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Use 1 to 64 substeps.");
+    }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Queries see colliders where the last physics step left them (new colliders where they joined).
+    /// Set this to re-read every transform before each query, or call <see cref="SyncTransforms"/>.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Bodies slower than this (m/s and rad/s) for <see cref="TimeToSleep"/> seconds stop being simulated.</summary>
+    public float SleepThreshold { get; set; } = 0.05f;
+
+    public float TimeToSleep { get; set; } = 0.5f;
+
+    /// <summary>Impacts slower than this (m/s) do not bounce.</summary>
+    public float BounceThreshold { get; set; } = 1f;
+
+    /// <summary>A kinematic body moved farther than this in one step jumps instead of sweeping (and pushing) through.</summary>
+    public float KinematicTeleportDistance { get; set; } = 5f;
+
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Whether colliders on these two layers meet (contacts and triggers). All layers meet at first.</summary>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (layerCollisions[layer1] & (1u << layer2)) == 0;
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            layerCollisions[layer1] &= ~(1u << layer2);
+            layerCollisions[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            layerCollisions[layer1] |= 1u << layer2;
+            layerCollisions[layer2] |= 1u << layer1;
+        }
+        WakeAll();
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers run from 0 to {Layers.Count - 1}.");
+        }
+    }
+
+    internal bool LayersMeet(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
+
+    // ---- membership ----
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (body.world is not null)
+        {
+            return;
+        }
+        body.world = this;
+        body.seq = ++nextSeq;
+        body.index = bodies.Count;
+        bodies.Add(body);
+        var t = body.Transform;
+        body.position = body.previousPosition = t.Position;
+        body.rotation = body.previousRotation = t.Rotation;
+        body.writtenPosition = body.position;
+        body.writtenRotation = body.rotation;
+        body.written = true;
+        body.massDirty = true;
+        body.sleeping = false;
+        body.sleepTime = 0f;
+        attachmentsDirty = true;
+        jointsDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        if (!ReferenceEquals(body.world, this))
+        {
+            return;
+        }
+        bodies.RemoveAt(body.index);
+        for (var i = body.index; i < bodies.Count; i++)
+        {
+            bodies[i].index = i;
+        }
+        body.world = null;
+        body.index = -1;
+        body.attachedColliders.Clear();
+        attachmentsDirty = true;
+        jointsDirty = true;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.world is not null)
+        {
+            return;
+        }
+        collider.world = this;
+        collider.seq = ++nextSeq;
+        collider.index = colliders.Count;
+        colliders.Add(collider);
+        collider.attachedBody = collider is PlaneCollider ? null : FindBody(collider);
+        collider.shape = collider.CurrentShape();
+        collider.fatBounds = collider.shape.Bounds;
+        AddToBroadPhase(collider.index);
+        attachmentsDirty = true;
+        collider.attachedBody?.WakeUp();
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!ReferenceEquals(collider.world, this))
+        {
+            return;
+        }
+        var index = collider.index;
+        colliders.RemoveAt(index);
+        for (var i = index; i < colliders.Count; i++)
+        {
+            colliders[i].index = i;
+        }
+        RemoveFromBroadPhase(index);
+        collider.attachedBody?.WakeUp();
+        collider.world = null;
+        collider.index = -1;
+        attachmentsDirty = true;
+        events.ColliderLeft(collider);
+        if (!stepping)
+        {
+            events.Dispatch();
+        }
+    }
+
+    internal void ColliderChanged(Collider collider)
+    {
+        attachmentsDirty = true;
+        queryArraysValid = false;
+        collider.shape = collider.CurrentShape();
+        collider.attachedBody?.WakeUp();
+    }
+
+    internal void AddJoint(Joint joint)
+    {
+        if (joint.world is not null)
+        {
+            return;
+        }
+        joint.world = this;
+        joint.configured = false;
+        joints.Add(joint);
+        jointsDirty = true;
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (!ReferenceEquals(joint.world, this))
+        {
+            return;
+        }
+        joints.Remove(joint);
+        joint.world = null;
+        joint.Body?.WakeUp();
+        joint.ConnectedBody?.WakeUp();
+        jointsDirty = true;
+    }
+
+    internal void JointsChanged() => jointsDirty = true;
+
+    internal void AddRope(Rope rope)
+    {
+        if (!ropes.Contains(rope))
+        {
+            ropes.Add(rope);
+        }
+    }
+
+    internal void RemoveRope(Rope rope) => ropes.Remove(rope);
+
+    internal void AddRopeCollider(RopeCollider c)
+    {
+        if (!ropeColliders.Contains(c))
+        {
+            ropeColliders.Add(c);
+        }
+    }
+
+    internal void RemoveRopeCollider(RopeCollider c) => ropeColliders.Remove(c);
+
+    internal int NextSleepIsland() => ++nextIsland;
+
+    internal void BodyTeleported(Rigidbody body)
+    {
+        foreach (var c in body.attachedColliders)
+        {
+            c.shape = c.CurrentShape();
+        }
+    }
+
+    private Rigidbody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && ReferenceEquals(body.world, this))
+                {
+                    return body;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Which body each collider moves with, after bodies or colliders came or went.</summary>
+    internal void RefreshAttachments()
+    {
+        if (!attachmentsDirty)
+        {
+            return;
+        }
+        attachmentsDirty = false;
+        foreach (var body in bodies)
+        {
+            body.attachedColliders.Clear();
+            body.massDirty = true;
+        }
+        foreach (var c in colliders)
+        {
+            var body = c is PlaneCollider ? null : FindBody(c);
+            c.attachedBody = body;
+            c.hasRelativePose = body is not null && !ReferenceEquals(body.GameObject, c.GameObject);
+            c.relativePosition = Vector3.Zero;
+            c.relativeRotation = Quaternion.Identity;
+            if (body is not null)
+            {
+                body.attachedColliders.Add(c);
+                if (c.hasRelativePose)
+                {
+                    RefreshRelativePose(c, body);
+                }
+            }
+        }
+    }
+
+    private static void RefreshRelativePose(Collider c, Rigidbody body)
+    {
+        var bt = body.Transform;
+        var ct = c.Transform;
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        c.relativePosition = Vector3.Transform(ct.Position - bt.Position, inverse);
+        c.relativeRotation = Quaternion.Normalize(inverse * ct.Rotation);
+    }
+
+    /// <summary>Centre of mass and inertia from the body's solid colliders, shared by volume.</summary>
+    internal void RefreshMass(Rigidbody body)
+    {
+        RefreshAttachments();
+        if (!body.massDirty)
+        {
+            return;
+        }
+        body.massDirty = false;
+        var totalVolume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in body.attachedColliders)
+        {
+            if (c.IsTrigger || c is PlaneCollider)
+            {
+                continue;
+            }
+            var scale = c.Transform.LossyScale;
+            var v = MathF.Max(c.Volume(scale), 1e-9f);
+            totalVolume += v;
+            weighted += LocalCenter(c, scale) * v;
+        }
+        var com = body.CenterOfMassOverride ?? (totalVolume > 0f ? weighted / totalVolume : Vector3.Zero);
+        var inertia = Vector3.Zero;
+        if (totalVolume > 0f)
+        {
+            foreach (var c in body.attachedColliders)
+            {
+                if (c.IsTrigger || c is PlaneCollider)
+                {
+                    continue;
+                }
+                var scale = c.Transform.LossyScale;
+                var share = body.Mass * MathF.Max(c.Volume(scale), 1e-9f) / totalVolume;
+                var own = Mat3.RotateDiagonal(c.relativeRotation, c.UnitInertia(scale) * share);
+                var d = LocalCenter(c, scale) - com;
+                var d2 = d.LengthSquared();
+                inertia += new Vector3(own.M11, own.M22, own.M33) + (share * (new Vector3(d2) - (d * d)));
+            }
+        }
+        else
+        {
+            inertia = new Vector3(0.1f * body.Mass);
+        }
+        body.localCenterOfMass = com;
+        body.localInertia = Vector3.Max(inertia, new Vector3(1e-6f * body.Mass));
+    }
+
+    private static Vector3 LocalCenter(Collider c, Vector3 scale) =>
+        c.relativePosition + Vector3.Transform(c.ScaledCenter(scale), c.relativeRotation);
+
+    internal Vector3 ClosestPointOfBody(Rigidbody body, Vector3 point)
+    {
+        RefreshAttachments();
+        var best = body.WorldCenterOfMass;
+        var bestDistance = float.MaxValue;
+        foreach (var c in body.attachedColliders)
+        {
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+            var p = c.shape.ClosestPoint(point);
+            var d = Vector3.DistanceSquared(p, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Wakes every body that fell asleep together with the one given.</summary>
+    internal void WakeIsland(int island)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.sleeping && body.sleepIsland == island)
+            {
+                body.sleeping = false;
+                body.sleepTime = 0f;
+            }
+        }
+    }
+
+    private void WakeAll()
+    {
+        foreach (var body in bodies)
+        {
+            body.sleeping = false;
+            body.sleepTime = 0f;
+        }
+    }
+
+    /// <summary>Re-reads every collider's pose from its transform, for queries between steps.</summary>
+    public void SyncTransforms()
+    {
+        RefreshAttachments();
+        foreach (var c in colliders)
+        {
+            c.shape = c.CurrentShape();
+        }
+        SortBroadPhase(false);
+    }
+
+    // ---- engine hooks ----
+
+    void IEngineSystem.FixedStep() => Step(runtime.Time.FixedDeltaTime);
+
+    void IEngineSystem.EarlyUpdate() => DrawBetweenSteps();
+}

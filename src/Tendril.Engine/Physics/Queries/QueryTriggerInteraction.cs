@@ -1,0 +1,12 @@
+namespace Tendril.Engine;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>As the world's <see cref="PhysicsWorld.QueriesHitTriggers"/> says (true unless changed).</summary>
+    UseGlobal,
+
+    Ignore,
+
+    Collide,
+}
