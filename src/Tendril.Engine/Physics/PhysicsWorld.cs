@@ -20,7 +20,7 @@ namespace Tendril.Engine;
 /// dynamics (XPBD): compliance gives them a stretch that does not depend on step or substep count,
 /// and position-level constraints cannot blow up when a tip jumps metres in one frame.
 /// </remarks>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IWorldRaycaster
 {
     internal const float LinearSlop = 0.005f;
     internal const float SpeculativeDistance = 4f * LinearSlop;

@@ -25,6 +25,25 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public static Bounds FromPoints(Vector3 a, Vector3 b) => new(Vector3.Min(a, b), Vector3.Max(a, b));
 
+    public static Bounds FromCenter(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
+
+    /// <summary>The smallest box around the points; a zero box at the origin when there are none.</summary>
+    public static Bounds Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty)
+        {
+            return default;
+        }
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new Bounds(min, max);
+    }
+
     /// <summary>The box swept along <paramref name="motion"/>.</summary>
     public Bounds Swept(Vector3 motion) => new(Vector3.Min(Min, Min + motion), Vector3.Max(Max, Max + motion));
 }
