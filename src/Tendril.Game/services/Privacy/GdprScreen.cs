@@ -4,14 +4,13 @@ using Tendril.Engine;
 /// <summary>Opens the consent window over the main canvas. One lives for the whole run.</summary>
 public class GdprScreen : Behaviour
 {
-    public const string MainCanvasTag = "MainCanvas";
+    /// <summary>The tag of the canvas the window opens on; defined with the first use of this type.</summary>
+    public static readonly string MainCanvasTag = DefineTag("MainCanvas");
 
     public static GdprScreen? instance;
 
     /// <summary>The window's template, set by the scene.</summary>
     public ObjectTemplate? consentWindow;
-
-    static GdprScreen() => Tags.Define(MainCanvasTag);
 
     /// <summary>
     /// Opens the window; <paramref name="onAccepted"/> runs once when the player accepts. Returns
@@ -67,4 +66,10 @@ public class GdprScreen : Behaviour
     }
 
     internal static void ResetForTests() => instance = null;
+
+    private static string DefineTag(string tag)
+    {
+        Tags.Define(tag);
+        return tag;
+    }
 }
