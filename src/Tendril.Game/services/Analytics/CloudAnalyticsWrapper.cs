@@ -107,8 +107,11 @@ public sealed class CloudAnalyticsWrapper
             return;
         }
         initCalled = true;
+        // Handed to the frame thread at the start of the next frame, however the check completes.
         sdk.CheckDependenciesAsync().ContinueWith(
             check => runtime.Post(() => OnDependenciesChecked(check)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
 

@@ -2,7 +2,7 @@ using Services;
 using Tendril.Engine;
 using Tendril.Sdk;
 
-namespace Tendril.Game.Tests.Services.Settings;
+namespace Tendril.Game.Tests.Services;
 
 public class SettingsFileTests : IDisposable
 {
