@@ -56,11 +56,12 @@ public abstract class ServicesTest : IDisposable
 
     protected ServicePlatform Platform { get; }
 
-    /// <summary>The ad service on its own object, run until the analytics start-up is done.</summary>
+    /// <summary>The ad service on its own object, run until the analytics start-up is done and its posted work has run.</summary>
     protected Ads StartAds()
     {
         var ads = new GameObject("Ads").AddComponent<Ads>();
         Host.RunUntil(() => Analytics.Inited, 200, "the analytics start-up");
+        Host.Step();
         return ads;
     }
 
