@@ -22,6 +22,7 @@ public class StandInStartTests : IDisposable
         File.WriteAllText(ServicesSettingsFile.PathIn(folder), """
             ads.consent_dialog = does_not_apply
             ads.interstitial_fill_rate = 1
+            ads.rewarded_fill_rate = 1
             ads.interstitial_load_seconds = 0.2
             ads.interstitial_countdown_seconds = 1
             ads.start_seconds = 0.2
@@ -37,6 +38,18 @@ public class StandInStartTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    // Backend B's dependency check answers from a worker thread; give it real time, not just frames.
+    private void WaitForBackendB()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (CloudAnalyticsWrapper.Instance.App is null && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            host.Step();
+        }
+        Assert.NotNull(CloudAnalyticsWrapper.Instance.App);
+    }
+
     [Fact]
     public void The_game_starts_shows_an_interstitial_and_leaves_its_analytics_in_the_data_folder()
     {
@@ -49,6 +62,7 @@ public class StandInStartTests : IDisposable
         var ads = new GameObject("Ads").AddComponent<Ads>();
         host.RunUntil(() => Analytics.Inited && Ads.ConsentSettled, 100, "the start");
         host.RunUntil(() => platform.Ads.IsInterstitialReady(Ads.InterId), 100, "an interstitial");
+        WaitForBackendB();
         var continued = false;
         ads.SetPlacement(AdPlacements.LoseScreen);
         ads.ShowInterstitial(() => continued = true);
