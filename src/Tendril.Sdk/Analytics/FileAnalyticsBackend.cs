@@ -42,7 +42,8 @@ public abstract class FileAnalyticsBackend : IEngineSystem, IDisposable
     {
         if (paused)
         {
-            writer.RequestFlush();
+            // A phone may kill a game in the background without a word.
+            writer.RequestFlush(toDisk: true);
         }
     }
 

@@ -10,7 +10,9 @@ namespace Tendril.Sdk;
 /// The queue is bounded: when the disk falls that far behind, new lines are dropped (counted,
 /// warned about once) rather than memory growing without end. The file is flushed whenever the
 /// queue runs empty, on request and on close. A file that cannot be written is reported once; the
-/// writer tries again with the next line and the game goes on.
+/// writer tries again with the next line and the game goes on. Only going to the background, a
+/// wait for the writer and the close push the file to the disk itself; other flushes hand it to
+/// the system, which is what survives the process being killed.
 /// </summary>
 internal sealed class JsonLinesWriter : IDisposable
 {
@@ -61,14 +63,14 @@ internal sealed class JsonLinesWriter : IDisposable
         }
     }
 
-    /// <summary>Asks the thread to push what it has to the disk; returns at once.</summary>
-    public void RequestFlush() => TryAdd(new FlushRequest(null));
+    /// <summary>Asks the thread to hand what it has to the system (to the disk itself with <paramref name="toDisk"/>); returns at once.</summary>
+    public void RequestFlush(bool toDisk = false) => TryAdd(new FlushRequest(null, toDisk));
 
-    /// <summary>Waits until every line queued before this call is in the file (or the time is up).</summary>
+    /// <summary>Waits until every line queued before this call is on the disk (or the time is up).</summary>
     public bool WaitUntilWritten(TimeSpan timeout)
     {
         using var done = new ManualResetEventSlim();
-        return TryAdd(new FlushRequest(done), timeout) && done.Wait(timeout);
+        return TryAdd(new FlushRequest(done, ToDisk: true), timeout) && done.Wait(timeout);
     }
 
     /// <summary>Writes what is queued, closes the file and ends the thread.</summary>
@@ -117,7 +119,7 @@ internal sealed class JsonLinesWriter : IDisposable
             }
             else if (item is FlushRequest request)
             {
-                FlushStream(toDisk: true);
+                FlushStream(request.ToDisk);
                 request.Done?.Set();
             }
         }
@@ -186,5 +188,5 @@ internal sealed class JsonLinesWriter : IDisposable
         }
     }
 
-    private sealed record FlushRequest(ManualResetEventSlim? Done);
+    private sealed record FlushRequest(ManualResetEventSlim? Done, bool ToDisk);
 }
