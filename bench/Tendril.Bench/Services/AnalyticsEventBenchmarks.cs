@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Services;
-using Tendril.Engine;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;
@@ -16,40 +15,33 @@ namespace Tendril.Bench.Services;
 [MedianColumn]
 [MaxColumn]
 [InvocationCount(20_000)]
-public class AnalyticsEventBenchmarks
+public class AnalyticsEventBenchmarks : ServicesBench
 {
     private const int QueueCapacity = 65_536;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-bench-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost host = null!;
     private FileEventAnalytics fileA = null!;
     private FileTypedAnalytics fileB = null!;
-    private ServicePlatform files = null!;
-    private ServicePlatform memory = null!;
     private MemoryEventAnalytics memoryA = null!;
     private MemoryTypedAnalytics memoryB = null!;
+    private ServicePlatform files = null!;
+    private ServicePlatform memory = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        ServicePlatform.ResetForTests();
-        host = new HeadlessHost();
-        var settings = ServicesSettings.Default;
-        var ads = new AdMediationStandIn(host.Runtime, settings.ToAdMediationOptions());
-        var social = new SocialStandIn(host.Runtime.Log);
-        fileA = new FileEventAnalytics(host.Runtime, folder, QueueCapacity);
-        fileB = new FileTypedAnalytics(host.Runtime, folder, QueueCapacity);
-        files = new ServicePlatform(settings, ads, fileA, fileB, social);
+        StartHost();
+        fileA = new FileEventAnalytics(Host.Runtime, folder, QueueCapacity);
+        fileB = new FileTypedAnalytics(Host.Runtime, folder, QueueCapacity);
+        files = Platform(fileA, fileB);
         memoryA = new MemoryEventAnalytics();
         memoryB = new MemoryTypedAnalytics();
-        memory = new ServicePlatform(settings, ads, memoryA, memoryB, social);
-        host.Runtime.Log.MinimumLevel = LogLevel.Error;
-        host.Runtime.MakeCurrent();
+        memory = Platform(memoryA, memoryB);
     }
 
     [IterationSetup(Targets = [nameof(LevelStartToFiles), nameof(AdWatchedToFiles)])]
     public void UseFiles()
     {
-        Settle(files, host);
+        Use(files);
         fileA.WaitUntilWritten(TimeSpan.FromSeconds(30));
         fileB.WaitUntilWritten(TimeSpan.FromSeconds(30));
     }
@@ -57,7 +49,7 @@ public class AnalyticsEventBenchmarks
     [IterationSetup(Target = nameof(AdWatchedInMemory))]
     public void UseMemory()
     {
-        Settle(memory, host);
+        Use(memory);
         memoryA.Clear();
         memoryB.Clear();
     }
@@ -74,8 +66,7 @@ public class AnalyticsEventBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Quit();
-        ServicePlatform.ResetForTests();
+        StopHost();
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -84,12 +75,5 @@ public class AnalyticsEventBenchmarks
         {
             // The system cleans its temporary folder.
         }
-    }
-
-    internal static void Settle(ServicePlatform platform, HeadlessHost on)
-    {
-        ServicePlatform.ResetForTests();
-        ServicePlatform.Install(platform);
-        on.Runtime.MakeCurrent();
     }
 }

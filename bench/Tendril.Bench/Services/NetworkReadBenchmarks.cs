@@ -1,12 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Services;
 using Tendril.Engine;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;
 
 /// <summary>
-/// An ad event on the desktop: the "connection" parameter reads the operating system's network
+/// An ad event on the desktop: its "connection" parameter reads the operating system's network
 /// interfaces at every call (in-memory backends, so only the facade and the read are measured).
 /// </summary>
 [MemoryDiagnoser]
@@ -14,36 +13,23 @@ namespace Tendril.Bench.Services;
 [MedianColumn]
 [MaxColumn]
 [InvocationCount(300)]
-public class NetworkReadBenchmarks
+public class NetworkReadBenchmarks : ServicesBench
 {
-    private HeadlessHost host = null!;
-    private ServicePlatform platform = null!;
-    private MemoryEventAnalytics memoryA = null!;
+    private global::Services.ServicePlatform platform = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        ServicePlatform.ResetForTests();
-        host = new HeadlessHost(new HeadlessHostOptions { Network = new OperatingSystemNetworkStatus() });
-        var settings = ServicesSettings.Default;
-        memoryA = new MemoryEventAnalytics();
-        platform = new ServicePlatform(settings, new AdMediationStandIn(host.Runtime, settings.ToAdMediationOptions()), memoryA, new MemoryTypedAnalytics(), new SocialStandIn(host.Runtime.Log));
+        StartHost(new OperatingSystemNetworkStatus());
+        platform = Platform(new MemoryEventAnalytics(), new MemoryTypedAnalytics());
     }
 
     [IterationSetup]
-    public void Settle()
-    {
-        AnalyticsEventBenchmarks.Settle(platform, host);
-        memoryA.Clear();
-    }
+    public void Settle() => Use(platform);
 
     [Benchmark(Description = "video_ads_started, in-memory, network read from the system")]
     public void AdWatchedReadingTheSystemsNetwork() => Analytics.AdWatched(false, AdPlacements.WinRewardX3, "watched");
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Quit();
-        ServicePlatform.ResetForTests();
-    }
+    public void Cleanup() => StopHost();
 }

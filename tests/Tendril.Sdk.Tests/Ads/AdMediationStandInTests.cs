@@ -124,15 +124,8 @@ public class AdMediationStandInTests
     public void An_interstitial_raises_displayed_revenue_clicks_and_hidden_in_order_as_the_player_uses_the_overlay()
     {
         var network = new AdNetwork();
-        network.Start();
-        network.Sdk.LoadInterstitial(AdNetwork.Unit);
-        network.Host.AdvanceSeconds(1.2);
-        network.Events.Clear();
-
-        network.Sdk.ShowInterstitial(AdNetwork.Unit);
+        var overlay = network.StartAndShow(AdFormat.Interstitial);
         Assert.False(network.Sdk.IsInterstitialReady(AdNetwork.Unit));
-        network.Host.Step();
-        var overlay = network.Sdk.CurrentOverlay!;
         network.Tap(overlay.Card);
         network.Tap(overlay.Card);
         Assert.False(overlay.CloseButton.GameObject.ActiveSelf);
@@ -152,14 +145,7 @@ public class AdMediationStandInTests
     public void A_rewarded_video_grants_its_reward_when_the_countdown_ends_before_it_can_be_closed()
     {
         var network = new AdNetwork();
-        network.Start();
-        network.Sdk.LoadRewardedAd(AdNetwork.Unit);
-        network.Host.AdvanceSeconds(1.2);
-        network.Events.Clear();
-
-        network.Sdk.ShowRewardedAd(AdNetwork.Unit);
-        network.Host.Step();
-        var overlay = network.Sdk.CurrentOverlay!;
+        var overlay = network.StartAndShow(AdFormat.Rewarded);
         Assert.False(overlay.Close());
         network.Host.AdvanceSeconds(4.8);
         Assert.Equal(["rewarded displayed", "rewarded revenue 0.012 Test Network"], network.Events);
@@ -175,13 +161,8 @@ public class AdMediationStandInTests
     public void The_countdown_runs_on_real_time_even_when_the_game_is_frozen()
     {
         var network = new AdNetwork();
-        network.Start();
-        network.Sdk.LoadInterstitial(AdNetwork.Unit);
-        network.Host.AdvanceSeconds(1.2);
         network.Host.Runtime.Time.TimeScale = 0f;
-        network.Sdk.ShowInterstitial(AdNetwork.Unit);
-        network.Host.Step();
-        var overlay = network.Sdk.CurrentOverlay!;
+        var overlay = network.StartAndShow(AdFormat.Interstitial);
         Assert.Equal("Close in 3", overlay.Countdown.Value);
         network.Host.AdvanceSeconds(1.05);
         Assert.Equal("Close in 2", overlay.Countdown.Value);

@@ -51,6 +51,28 @@ internal sealed class AdNetwork
         Host.RunUntil(() => Sdk.IsInitialized, 100, "the SDK to start");
     }
 
+    /// <summary>Starts the SDK, loads one ad of the format, forgets the events so far and shows it.</summary>
+    public AdOverlay StartAndShow(AdFormat format)
+    {
+        Start();
+        if (format == AdFormat.Rewarded)
+        {
+            Sdk.LoadRewardedAd(Unit);
+            Host.RunUntil(() => Sdk.IsRewardedAdReady(Unit), 100, "a rewarded video");
+            Events.Clear();
+            Sdk.ShowRewardedAd(Unit);
+        }
+        else
+        {
+            Sdk.LoadInterstitial(Unit);
+            Host.RunUntil(() => Sdk.IsInterstitialReady(Unit), 100, "an interstitial");
+            Events.Clear();
+            Sdk.ShowInterstitial(Unit);
+        }
+        Host.Step();
+        return Sdk.CurrentOverlay ?? throw new InvalidOperationException("The ad did not show.");
+    }
+
     public void Tap(Button button) => Host.Tap(button.RectTransform.GetScreenRect().Center);
 
     public void Tap(Vector2 point) => Host.Tap(point);

@@ -19,21 +19,7 @@ public class AdOverlayTests
         full.AddComponent<Image>();
         full.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("play"));
 
-        network.Start();
-        if (format == AdFormat.Rewarded)
-        {
-            network.Sdk.LoadRewardedAd(AdNetwork.Unit);
-            network.Host.AdvanceSeconds(1.2);
-            network.Sdk.ShowRewardedAd(AdNetwork.Unit);
-        }
-        else
-        {
-            network.Sdk.LoadInterstitial(AdNetwork.Unit);
-            network.Host.AdvanceSeconds(1.2);
-            network.Sdk.ShowInterstitial(AdNetwork.Unit);
-        }
-        network.Host.Step();
-        return (network, network.Sdk.CurrentOverlay!, clicks);
+        return (network, network.StartAndShow(format), clicks);
     }
 
     [Theory]

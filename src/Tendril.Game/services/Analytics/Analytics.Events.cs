@@ -28,33 +28,15 @@ public static partial class Analytics
         Guarded(LevelFinishEvent, () => SendLevelFinish(data));
     }
 
-    public static void AdRequested(bool isInter, string placement, bool avail) => WithInternet(connection =>
-        Send(VideoAdsAvailableEvent, true, new()
-        {
-            ["ad_type"] = AdType(isInter),
-            ["placement"] = placement,
-            ["result"] = avail ? "success" : "not_available",
-            ["connection"] = connection,
-        }));
+    public static void AdRequested(bool isInter, string placement, bool avail) =>
+        SendAdEvent(VideoAdsAvailableEvent, true, isInter, placement, avail ? "success" : "not_available");
 
-    public static void AdStarted(bool isInter, string placement, bool success) => WithInternet(connection =>
-        Send(VideoAdsStartedEvent, true, new()
-        {
-            ["ad_type"] = AdType(isInter),
-            ["placement"] = placement,
-            ["result"] = success ? "start" : "fail",
-            ["connection"] = connection,
-        }));
+    public static void AdStarted(bool isInter, string placement, bool success) =>
+        SendAdEvent(VideoAdsStartedEvent, true, isInter, placement, success ? "start" : "fail");
 
     /// <param name="result">"watched", "canceled" or "clicked".</param>
-    public static void AdWatched(bool isInter, string placement, string result) => WithInternet(connection =>
-        Send(VideoAdsStartedEvent, false, new()
-        {
-            ["ad_type"] = AdType(isInter),
-            ["placement"] = placement,
-            ["result"] = result,
-            ["connection"] = connection,
-        }));
+    public static void AdWatched(bool isInter, string placement, string result) =>
+        SendAdEvent(VideoAdsStartedEvent, false, isInter, placement, result);
 
     public static void RateUs(int rate) => Send(RateUsEvent, false, new()
     {
@@ -87,6 +69,16 @@ public static partial class Analytics
         ["progress"] = data.progress01,
         ["skills"] = data.skills.ToArray(),
     });
+
+    // The three ad events share their parameters; "connection" is the device's reachability now.
+    private static void SendAdEvent(string name, bool flush, bool isInter, string placement, string result) => WithInternet(connection =>
+        Send(name, flush, new()
+        {
+            ["ad_type"] = AdType(isInter),
+            ["placement"] = placement,
+            ["result"] = result,
+            ["connection"] = connection,
+        }));
 
     private static void Send(string name, bool flush, OrderedDictionary<string, object?> parameters)
     {
