@@ -15,8 +15,14 @@ public sealed class CheatMenu
     public bool adsVisible = true;
 
     private Camera? uiCam;
+    private Action<int>? changeLevel;
 
-    public event Action<int>? ChangeLevel;
+    /// <summary>A development menu's level buttons raise it; this build adds none, so it is never raised.</summary>
+    public event Action<int>? ChangeLevel
+    {
+        add => changeLevel += value;
+        remove => changeLevel -= value;
+    }
 
     public static CheatMenu Shared => shared ??= new CheatMenu();
 
@@ -52,7 +58,4 @@ public sealed class CheatMenu
     }
 
     internal static void ResetForTests() => shared = null;
-
-    // Kept for a development menu that changes the level; nothing raises it in this build.
-    internal void RaiseChangeLevel(int levelIdx) => ChangeLevel?.Invoke(levelIdx);
 }
