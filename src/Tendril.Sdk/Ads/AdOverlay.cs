@@ -67,7 +67,7 @@ public sealed class AdOverlay : Behaviour
         cardButton.TargetGraphic = cardImage;
         Label(card, "Title", format == AdFormat.Rewarded ? "Rewarded video" : "Interstitial ad", new Vector2(0f, 0.7f), new Vector2(1f, 0.9f), 72f);
         Label(card, "Network", networkName, new Vector2(0f, 0.55f), new Vector2(1f, 0.7f), 44f);
-        Label(card, "Hint", "Tap to visit the advertiser", new Vector2(0f, 0.1f), new Vector2(1f, 0.3f), 40f);
+        Label(card, "Hint", "Tap to click the ad", new Vector2(0f, 0.1f), new Vector2(1f, 0.3f), 40f);
 
         var countdown = Label(canvas.RectTransform, "Countdown", "", new Vector2(0.05f, 0.86f), new Vector2(0.7f, 0.96f), 48f);
         countdown.Alignment = TextAnchor.MiddleLeft;

@@ -21,7 +21,7 @@ public class Ads : Behaviour
     public string currentPlacement = "";
 
     private RewardedAdUnit? rwUnit;
-    private IDelayInvoker closeLimit = new TweenDelayInvoker();
+    private readonly IDelayInvoker closeLimit = new TweenDelayInvoker();
     private bool initializeStarted;
     private bool callbacksAttached;
 
@@ -140,13 +140,6 @@ public class Ads : Behaviour
     {
         Instance = null;
         consentWindowUnavailable = false;
-    }
-
-    /// <summary>For tests: the real-time limit on a shown interstitial.</summary>
-    internal IDelayInvoker CloseLimit
-    {
-        get => closeLimit;
-        set => closeLimit = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     private IEnumerator StartRoutine()
