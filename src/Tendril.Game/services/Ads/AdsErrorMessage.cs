@@ -1,0 +1,14 @@
+using Framework.UI;
+using Tendril.Engine;
+
+/// <summary>Says that a video could not be shown; hidden at creation and by its close button.</summary>
+public class AdsErrorMessage : UIView
+{
+    public Button? close;
+
+    protected override void Awake()
+    {
+        close?.OnClick.AddListener(() => Show(false));
+        Show(false);
+    }
+}

@@ -1,0 +1,61 @@
+using Tendril.Engine;
+
+/// <summary>
+/// The development cheat menu's entry points. In this build none of them adds anything; the
+/// flags keep their defaults.
+/// </summary>
+public sealed class CheatMenu
+{
+    /// <summary>The object whose camera draws the interface.</summary>
+    public const string UICameraName = "UICamera";
+
+    private static CheatMenu? shared;
+
+    public bool uiVisible = true;
+    public bool adsVisible = true;
+
+    private Camera? uiCam;
+    private Action<int>? changeLevel;
+
+    /// <summary>A development menu's level buttons raise it; this build adds none, so it is never raised.</summary>
+    public event Action<int>? ChangeLevel
+    {
+        add => changeLevel += value;
+        remove => changeLevel -= value;
+    }
+
+    public static CheatMenu Shared => shared ??= new CheatMenu();
+
+    public bool UIVisible => uiVisible;
+
+    public bool AdsVisible => adsVisible;
+
+    /// <summary>The camera on the active object named <see cref="UICameraName"/>, looked up on first use.</summary>
+    public Camera? UICam => uiCam is not null && uiCam ? uiCam : uiCam = GameObject.Find(UICameraName)?.GetComponent<Camera>();
+
+    public void AddMediationDebuggerButton()
+    {
+    }
+
+    public void AddChangeLevelButton(int levelIdx)
+    {
+    }
+
+    public void AddUiCheckbox()
+    {
+    }
+
+    public void AddAdsCheckbox()
+    {
+    }
+
+    public void AddAllStuffUnlock(Action action)
+    {
+    }
+
+    public void AddChromakeyButton()
+    {
+    }
+
+    internal static void ResetForTests() => shared = null;
+}

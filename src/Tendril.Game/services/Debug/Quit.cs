@@ -1,0 +1,13 @@
+using Tendril.Engine;
+
+/// <summary>Quits the application when the back key (escape) goes down.</summary>
+public class Quit : Behaviour
+{
+    protected override void Update()
+    {
+        if (Runtime.Input.GetKeyDown(KeyCode.Escape))
+        {
+            Runtime.Application.Quit();
+        }
+    }
+}

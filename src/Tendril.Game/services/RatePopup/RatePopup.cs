@@ -1,0 +1,151 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Tweening;
+using Utils.Tween;
+
+namespace Frameworks.RatePopup;
+
+/// <summary>
+/// The rate-us popup: one to five stars and an apply button, or close to refuse. It shows when its
+/// service model says so; every answer goes out through the static <see cref="RateDone"/> (0 for a
+/// refusal).
+/// </summary>
+public class RatePopup : Behaviour
+{
+    public const float BlockerFadeSeconds = 0.2f;
+    public const float ShowSeconds = 0.3f;
+    public const float HideSeconds = 0.15f;
+
+    public static RatePopupServiceModel? serviceModel;
+
+    public Conditions conditions = new();
+    public List<RatingStar> stars = new();
+    public Image? blocker;
+    public Button? close;
+    public Button? apply;
+    public int currentStars;
+
+    private Tween? scaleTween;
+
+    public static event Action<int>? RateDone;
+
+    public static bool ShowingNow { get; private set; }
+
+    /// <summary>Opens (true) or closes (false) the period in which the popup may show.</summary>
+    public static void SetConditionCompleted(bool canShow)
+    {
+        if (serviceModel is { } model && model)
+        {
+            model.CompleteConditions(canShow);
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        serviceModel = null;
+        ShowingNow = false;
+        RateDone = null;
+    }
+
+    public void Show()
+    {
+        ShowingNow = true;
+        currentStars = 0;
+        if (apply is not null)
+        {
+            apply.Interactable = false;
+        }
+        foreach (var star in stars)
+        {
+            star.Clear();
+        }
+        if (blocker is not null)
+        {
+            blocker.RaycastTarget = true;
+            Fade.To(blocker, 1f, BlockerFadeSeconds);
+        }
+        GameObject.SetActive(true);
+        TweenUtils.TryKill(scaleTween);
+        Transform.LocalScale = Vector3.Zero;
+        scaleTween = Transform.TweenScale(1f, ShowSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    public void Hide()
+    {
+        TweenUtils.TryKill(scaleTween);
+        scaleTween = Transform.TweenScale(0f, HideSeconds).SetUpdate(true).OnComplete(ForceHide);
+    }
+
+    public void ForceHide()
+    {
+        TweenUtils.TryKill(scaleTween);
+        ShowingNow = false;
+        if (blocker is not null)
+        {
+            Fade.Now(blocker, 0f);
+            blocker.RaycastTarget = false;
+        }
+        Transform.LocalScale = Vector3.Zero;
+        GameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        var modelObject = new GameObject(Name + "ServiceModel");
+        modelObject.Transform.SetParent(Transform.Parent, false);
+        var model = modelObject.AddComponent<RatePopupServiceModel>();
+        model.conditions = conditions;
+        serviceModel = model;
+        close?.OnClick.AddListener(OnClose);
+        apply?.OnClick.AddListener(OnApply);
+        model.OnAllConditionsForShowingCompleted += Show;
+        model.RateDone += rating => RateDone?.Invoke(rating);
+        ForceHide();
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var index = i;
+            stars[i].Click += () => SelectStar(index);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (serviceModel is { } model && model)
+        {
+            model.OnAllConditionsForShowingCompleted -= Show;
+        }
+    }
+
+    private void SelectStar(int index)
+    {
+        for (var j = 0; j < stars.Count; j++)
+        {
+            if (j <= index)
+            {
+                stars[j].Show();
+            }
+            else
+            {
+                stars[j].Hide();
+            }
+        }
+        currentStars = index + 1;
+        if (apply is not null)
+        {
+            apply.Interactable = true;
+        }
+    }
+
+    private void OnClose()
+    {
+        RateDone?.Invoke(0);
+        serviceModel?.Postpone();
+        Hide();
+    }
+
+    private void OnApply()
+    {
+        serviceModel?.Rate(currentStars);
+        Hide();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Text;
+using Tendril.Engine;
+
+namespace Services;
+
+/// <summary>
+/// The settings file beside the save: one "key = value" a line, '#' starts a comment line. It is
+/// written with the defaults on first start. A file with any bad line is reported (file and line)
+/// and ignored as a whole, so the game starts on the defaults rather than on half a configuration.
+/// Environment variables (<see cref="SettingDefinition.EnvironmentVariable"/>) override the file
+/// one setting at a time; a bad one is reported and skipped.
+/// </summary>
+public static class ServicesSettingsFile
+{
+    public const string FileName = "services.cfg";
+    public const string EnvironmentPrefix = "TENDRIL_";
+
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    /// <summary>The settings for a run: the file in <paramref name="dataFolder"/> (made if missing), then the environment.</summary>
+    public static ServicesSettings Load(string dataFolder, Logger log, Func<string, string?>? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        var path = PathIn(dataFolder);
+        var settings = ReadOrCreate(path, log);
+        return ApplyEnvironment(settings, environment ?? Environment.GetEnvironmentVariable, log);
+    }
+
+    /// <summary>Parses a file's text over the defaults; null with the first problem ("path, line N: ...") when a line is bad.</summary>
+    public static ServicesSettings? Parse(string text, string path, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var settings = ServicesSettings.Default;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var problem = ParseLine(line, seen, ref settings);
+            if (problem is not null)
+            {
+                error = $"{path}, line {i + 1}: {problem}";
+                return null;
+            }
+        }
+        error = null;
+        return settings;
+    }
+
+    /// <summary>The file's text for these settings, every key with its meaning.</summary>
+    public static string Format(ServicesSettings settings)
+    {
+        var text = new StringBuilder();
+        text.Append("# Tendril service settings: one \"key = value\" a line.\n");
+        text.Append($"# Each can also be set by an environment variable, {EnvironmentPrefix} and the key in capitals with '_' for '.', which wins over this file.\n");
+        text.Append("# Delete this file to have it written again with the defaults.\n");
+        foreach (var definition in SettingsTable.All)
+        {
+            text.Append('\n').Append("# ").Append(definition.Description).Append('\n');
+            text.Append(definition.Key).Append(" = ").Append(definition.Read(settings)).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private static string? ParseLine(string line, HashSet<string> seen, ref ServicesSettings settings)
+    {
+        var equals = line.IndexOf('=');
+        if (equals < 0)
+        {
+            return $"\"{line}\" is not of the form \"key = value\"";
+        }
+        var key = line[..equals].Trim();
+        var value = line[(equals + 1)..].Trim();
+        if (SettingsTable.Find(key) is not { } definition)
+        {
+            return $"unknown setting \"{key}\" (the file written with the defaults lists every setting)";
+        }
+        if (!seen.Add(key))
+        {
+            return $"\"{key}\" is set twice";
+        }
+        try
+        {
+            settings = definition.Apply(settings, value);
+            return null;
+        }
+        catch (FormatException bad)
+        {
+            return $"{key}: {bad.Message}";
+        }
+    }
+
+    private static ServicesSettings ReadOrCreate(string path, Logger log)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, Format(ServicesSettings.Default));
+                log.Info($"Wrote the default service settings to \"{path}\".");
+                return ServicesSettings.Default;
+            }
+            var parsed = Parse(File.ReadAllText(path), path, out var error);
+            if (parsed is null)
+            {
+                log.Error($"Bad settings file: {error}. The game starts on the default settings; fix the line, or delete the file to have it written again.");
+                return ServicesSettings.Default;
+            }
+            return parsed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot read or write the settings file \"{path}\" ({e.Message}): the game starts on the default settings. Check that the data folder is writable.");
+            return ServicesSettings.Default;
+        }
+    }
+
+    private static ServicesSettings ApplyEnvironment(ServicesSettings settings, Func<string, string?> environment, Logger log)
+    {
+        foreach (var definition in SettingsTable.All)
+        {
+            var value = environment(definition.EnvironmentVariable);
+            if (string.IsNullOrEmpty(value))
+            {
+                continue;
+            }
+            try
+            {
+                settings = definition.Apply(settings, value.Trim());
+            }
+            catch (FormatException bad)
+            {
+                log.Error($"Bad environment variable {definition.EnvironmentVariable}: {bad.Message}. The setting keeps its value from the settings file.");
+            }
+        }
+        return settings;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tendril.Sdk;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+}

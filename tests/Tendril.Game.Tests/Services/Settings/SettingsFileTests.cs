@@ -1,0 +1,151 @@
+using Services;
+using Tendril.Engine;
+using Tendril.Sdk;
+
+namespace Tendril.Game.Tests.Services;
+
+public class SettingsFileTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture log = new();
+    private readonly Logger logger;
+
+    public SettingsFileTests() => logger = new Logger().AddSink(log);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private string FilePath => ServicesSettingsFile.PathIn(folder);
+
+    private ServicesSettings Load(params (string Name, string Value)[] environment) =>
+        ServicesSettingsFile.Load(folder, logger, name => environment.FirstOrDefault(e => e.Name == name).Value);
+
+    [Fact]
+    public void The_first_start_writes_every_setting_with_its_default_and_reads_them_back_unchanged()
+    {
+        Assert.Equal(ServicesSettings.Default, Load());
+        var text = File.ReadAllText(FilePath);
+        foreach (var definition in SettingsTable.All)
+        {
+            Assert.Contains($"\n{definition.Key} = {definition.Read(ServicesSettings.Default)}\n", text);
+        }
+        Assert.Equal(ServicesSettings.Default, Load());
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Values_in_the_file_replace_the_defaults()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, """
+            # a comment
+            ads.rewarded_fill_rate = 0.25
+            ads.consent_dialog = does_not_apply
+            privacy.policy_url = https://example.org/privacy
+            ads.fill_seed =
+            network.force_offline = TRUE
+            """.Replace("\n", "\r\n"));
+        var settings = Load();
+        Assert.Equal(ServicesSettings.Default with
+        {
+            RewardedFillRate = 0.25,
+            ConsentDialogState = ConsentDialogState.DoesNotApply,
+            PrivacyPolicyUrl = "https://example.org/privacy",
+            ForceOffline = true,
+        }, settings);
+    }
+
+    [Theory]
+    [InlineData("ads.interstitial_fill_rate = 0.5\nthis line has no equals sign", 2, "is not of the form")]
+    [InlineData("ads.fill_rate = 0.5", 1, "unknown setting \"ads.fill_rate\"")]
+    [InlineData("ads.rewarded_fill_rate = 0.5\n\nads.rewarded_fill_rate = 0.6", 3, "set twice")]
+    [InlineData("ads.rewarded_fill_rate = 1.5", 1, "expected a number from 0 to 1")]
+    [InlineData("ads.interstitial_unit = 0123456789ABCDEF", 1, "16 lowercase hexadecimal digits")]
+    [InlineData("ads.sdk_key = tooshort", 1, "86 letters")]
+    [InlineData("privacy.policy_url = file:///etc/passwd", 1, "an absolute http or https address")]
+    [InlineData("privacy.policy_url = javascript:alert(1)", 1, "an absolute http or https address")]
+    [InlineData("app.identifier = com.example;rm -rf", 1, "an identifier such as com.example.game")]
+    [InlineData("ads.consent_dialog = maybe", 1, "unknown, applies or does_not_apply")]
+    [InlineData("services.start_limit_seconds = 0", 1, "above 0")]
+    [InlineData("ads.interstitial_revenue = -2", 1, "-1 for none")]
+    [InlineData("network.force_offline = yes", 1, "true or false")]
+    [InlineData("analytics.queue_capacity = 0", 1, "whole number from 1")]
+    public void A_bad_line_is_reported_with_the_file_and_line_and_the_game_starts_on_the_defaults(string text, int line, string problem)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, text);
+        Assert.Equal(ServicesSettings.Default, Load());
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains($"{FilePath}, line {line}: ", error);
+        Assert.Contains(problem, error);
+        Assert.Contains("default settings", error);
+    }
+
+    [Fact]
+    public void Environment_variables_win_over_the_file_and_a_bad_one_is_reported_and_skipped()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "ads.rewarded_fill_rate = 0.25\nads.country_code = FR\n");
+        var settings = Load(("TENDRIL_ADS_COUNTRY_CODE", "IT"), ("TENDRIL_ADS_REWARDED_FILL_RATE", "lots"));
+        Assert.Equal("IT", settings.CountryCode);
+        Assert.Equal(0.25, settings.RewardedFillRate);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("TENDRIL_ADS_REWARDED_FILL_RATE", error);
+    }
+
+    [Fact]
+    public void Every_setting_can_be_overridden_from_the_environment_with_the_value_its_file_line_would_hold()
+    {
+        var changed = ServicesSettings.Default with
+        {
+            AdSdkKey = new string('x', 86),
+            InterstitialAdUnitId = "00000000000000aa",
+            RewardedAdUnitId = "00000000000000bb",
+            AdSdkStartSeconds = 3,
+            ConsentDialogState = ConsentDialogState.Unknown,
+            CountryCode = "US",
+            InterstitialFillRate = 0.1,
+            RewardedFillRate = 0.2,
+            InterstitialLoadSeconds = 4,
+            RewardedLoadSeconds = 5,
+            InterstitialCountdownSeconds = 6,
+            RewardedCountdownSeconds = 7,
+            AdNetworkName = "Other",
+            InterstitialRevenue = -1,
+            RewardedRevenue = 0,
+            AdFillSeed = -3,
+            PrivacyPolicyUrl = "http://example.com/p",
+            ApplicationIdentifier = "org.example.other",
+            ServicesStartLimitSeconds = 2,
+            RewardGraceSeconds = 0.25f,
+            InterstitialCloseLimitSeconds = 30,
+            ForceOffline = true,
+            AnalyticsQueueCapacity = 10,
+        };
+        Assert.Equal(SettingsTable.All.Count, typeof(ServicesSettings).GetProperties().Count(p => p.CanWrite));
+        var environment = SettingsTable.All.Select(d => (d.EnvironmentVariable, d.Read(changed))).ToArray();
+        Assert.Equal(changed, Load(environment));
+        Assert.Contains(environment, e => e.EnvironmentVariable == "TENDRIL_ADS_SDK_KEY");
+    }
+
+    [Fact]
+    public void An_unreadable_settings_folder_is_reported_and_the_game_starts_on_the_defaults()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        File.WriteAllText(folder, "a file where the data folder should be");
+        try
+        {
+            Assert.Equal(ServicesSettings.Default, Load());
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Cannot read or write the settings file"));
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+}
