@@ -32,6 +32,25 @@ public class ApplicationServicesTests
     }
 
     [Fact]
+    public void The_operating_system_status_is_read_at_most_once_a_second_unless_the_system_reports_a_change()
+    {
+        long now = 0;
+        var reads = 0;
+        var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var status = new OperatingSystemNetworkStatus(() => { reads++; return answer; }, () => now, maxAge: 1000);
+        Assert.Equal(answer, status.Reachability);
+        answer = NetworkReachability.NotReachable;
+        now = 1000;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, status.Reachability);
+        now = 1001;
+        Assert.Equal(NetworkReachability.NotReachable, status.Reachability);
+        answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        status.Invalidate();
+        Assert.Equal(answer, status.Reachability);
+        Assert.Equal(3, reads);
+    }
+
+    [Fact]
     public void The_operating_system_status_answers_without_failing()
     {
         var status = new OperatingSystemNetworkStatus().Reachability;
