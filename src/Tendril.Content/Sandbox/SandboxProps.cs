@@ -8,12 +8,18 @@ internal static class SandboxProps
 {
     public static readonly Vector3 GemPosition = new(0f, 1.35f, 3.6f);
 
+    /// <summary>The layer of what the thumbnail camera films: the gem and its spark.</summary>
+    public const int ShowcaseLayer = 31;
+    public const string ShowcaseLayerName = "Sandbox showcase";
+
     /// <summary>Builds the props; gives back the gem, whose bobbing the panel's slider drives.</summary>
     public static Bobbing Build(Transform room)
     {
         var gemMaterial = SandboxShapes.Lit("Gem", SandboxPalette.Gem, new Color(0.05f, 0.22f, 0.3f));
         var gem = SandboxShapes.Solid("Gem", MeshPrimitives.Rock(0.5f, seed: 7, roughness: 0.12f, segments: 6, rings: 4), gemMaterial, GemPosition, room);
         gem.Transform.LocalScale = new Vector3(0.9f, 1.3f, 0.9f);
+        Layers.Define(ShowcaseLayer, ShowcaseLayerName);
+        gem.GameObject.Layer = ShowcaseLayer;
         var bobbing = gem.GameObject.AddComponent<Bobbing>();
 
         SwayingTentacle.Create(room, new Vector3(1.9f, 0f, 3.8f), SandboxShapes.Lit("Tentacle", SandboxPalette.Tentacle));
@@ -52,6 +58,7 @@ internal static class SandboxProps
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = SandboxPalette.PanelRow;
         camera.Depth = -1f;
+        camera.CullingMask = LayerMask.Of(ShowcaseLayer);
         return texture;
     }
 
@@ -90,6 +97,7 @@ internal static class SandboxProps
         var go = new GameObject("Orbiting spark");
         go.Transform.SetParent(room, false);
         var glow = SandboxShapes.Lit("Spark", SandboxPalette.Spark, new Color(0.9f, 0.7f, 0.2f));
+        go.Layer = ShowcaseLayer;
         var body = go.AddComponent<MeshRenderer>();
         body.Mesh = MeshPrimitives.Sphere(0.09f, 8, 6);
         body.SharedMaterial = glow;

@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
 
     private readonly TextureRegistry textures;
     private readonly FontSet fonts;
+    private readonly UiAtlas atlas;
     private readonly LitShader lit;
     private readonly MeshCache meshes = new();
     private readonly SkinnedPoses skins = new();
@@ -35,8 +36,9 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
     public RaylibRenderer(string textureFolder, string fontFolder)
     {
         batch = new QuadBatch(Stats);
-        textures = new TextureRegistry(textureFolder);
         fonts = new FontSet(fontFolder);
+        atlas = new UiAtlas(fonts);
+        textures = new TextureRegistry(textureFolder, atlas);
         lit = new LitShader(textures);
         post = new PostPass();
         ui = new UiPass(batch, textures, fonts, targets);
@@ -137,8 +139,8 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
         targets.Dispose();
         post.Dispose();
         lit.Dispose();
-        fonts.Dispose();
         textures.Dispose();
+        atlas.Dispose();
     }
 
     // The post-processing of the last screen camera that has any switched on.

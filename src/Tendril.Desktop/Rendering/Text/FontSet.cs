@@ -7,7 +7,7 @@ namespace Tendril.Desktop.Rendering;
 /// break by the wider of the two faces' advances, so a text measured in one weight never needs
 /// more room when drawn in the other.
 /// </summary>
-internal sealed class FontSet : Engine.ITextMeasurer, IGlyphAdvances, IDisposable
+internal sealed class FontSet : Engine.ITextMeasurer, IGlyphAdvances
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
@@ -17,15 +17,7 @@ internal sealed class FontSet : Engine.ITextMeasurer, IGlyphAdvances, IDisposabl
     public FontSet(string folder)
     {
         Regular = new FontAtlas(Path.Combine(folder, RegularFile));
-        try
-        {
-            Bold = new FontAtlas(Path.Combine(folder, BoldFile));
-        }
-        catch
-        {
-            Regular.Dispose();
-            throw;
-        }
+        Bold = new FontAtlas(Path.Combine(folder, BoldFile));
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
@@ -37,10 +29,4 @@ internal sealed class FontSet : Engine.ITextMeasurer, IGlyphAdvances, IDisposabl
     public float Advance(int codepoint) => MathF.Max(Regular.Advance(codepoint), Bold.Advance(codepoint));
 
     public Vector2 Measure(string text, float fontSize, float maxWidth) => TextLayout.Break(text, fontSize, maxWidth, this, scratch);
-
-    public void Dispose()
-    {
-        Regular.Dispose();
-        Bold.Dispose();
-    }
 }

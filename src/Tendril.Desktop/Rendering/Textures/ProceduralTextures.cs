@@ -15,6 +15,9 @@ internal static class ProceduralTextures
     public const string Star = "icons/star";
     public const string Bolt = "icons/bolt";
 
+    /// <summary>The shapes this class draws, besides the plain square any other name gets.</summary>
+    public static readonly string[] Shapes = [RoundedRectangle, Circle, SoftDot, Star, Bolt];
+
     /// <summary>Size of the shaped pictures, in pixels a side.</summary>
     public const int Size = 64;
 
@@ -24,19 +27,30 @@ internal static class ProceduralTextures
     /// <summary>A picture: what it shows, its size and its pixels (RGBA, rows from the top).</summary>
     public sealed record Picture(string Kind, int Width, int Height, byte[] Rgba);
 
+    /// <summary>What <see cref="Make"/> draws for a name, in words.</summary>
+    public static string KindOf(string name) => name switch
+    {
+        RoundedRectangle => "rounded rectangle",
+        Circle => "circle",
+        SoftDot => "soft dot",
+        Star => "star",
+        Bolt => "lightning bolt",
+        _ => "white square",
+    };
+
     public static Picture Make(string name) => name switch
     {
-        RoundedRectangle => Shape("rounded rectangle", p => RoundedBox(p, new Vector2(Size * 0.5f), CornerRadius)),
-        Circle => Shape("circle", p => p.Length() - (Size * 0.5f)),
+        RoundedRectangle => Shape(name, p => RoundedBox(p, new Vector2(Size * 0.5f), CornerRadius)),
+        Circle => Shape(name, p => p.Length() - (Size * 0.5f)),
         SoftDot => Soft(),
-        Star => Shape("star", p => Polygon(p, StarPoints())),
-        Bolt => Shape("lightning bolt", p => Polygon(p, BoltPoints)),
+        Star => Shape(name, p => Polygon(p, StarPoints())),
+        Bolt => Shape(name, p => Polygon(p, BoltPoints)),
         _ => Solid(),
     };
 
     // A white picture whose alpha is the coverage of the shape given as a signed distance in pixels
     // from the picture's centre (negative inside).
-    private static Picture Shape(string kind, Func<Vector2, float> distance)
+    private static Picture Shape(string name, Func<Vector2, float> distance)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -49,7 +63,7 @@ internal static class ProceduralTextures
                 Write(rgba, (y * Size) + x, coverage);
             }
         }
-        return new Picture(kind, Size, Size, rgba);
+        return new Picture(KindOf(name), Size, Size, rgba);
     }
 
     private static Picture Soft()
@@ -64,7 +78,7 @@ internal static class ProceduralTextures
                 Write(rgba, (y * Size) + x, t * t * (3f - (2f * t)));
             }
         }
-        return new Picture("soft dot", Size, Size, rgba);
+        return new Picture(KindOf(SoftDot), Size, Size, rgba);
     }
 
     private static Picture Solid()
@@ -72,7 +86,7 @@ internal static class ProceduralTextures
         const int side = 8;
         var rgba = new byte[side * side * 4];
         Array.Fill(rgba, (byte)255);
-        return new Picture("white square", side, side, rgba);
+        return new Picture(KindOf(""), side, side, rgba);
     }
 
     private static void Write(byte[] rgba, int pixel, float alpha)

@@ -89,17 +89,11 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
     {
         var sprite = image.Sprite;
         var color = image.DrawColor;
-        Vector4 uv;
-        if (sprite is null)
+        var entry = sprite is null ? textures.UiWhite : textures.ForUi(sprite.Texture);
+        batch.Texture(entry.TextureId);
+        var uv = sprite is null ? entry.Area : SpriteUv(sprite, entry);
+        if (sprite is not null)
         {
-            batch.Texture(textures.White.Id);
-            uv = new Vector4(0f, 0f, 1f, 1f);
-        }
-        else
-        {
-            var entry = textures.Get(sprite.Texture);
-            batch.Texture(entry.Texture.Id);
-            uv = SpriteUv(sprite, entry);
             color = new Engine.Color(color.R * sprite.Tint.R, color.G * sprite.Tint.G, color.B * sprite.Tint.B, color.A * sprite.Tint.A);
         }
         var c = RaylibConvert.Color(color);
@@ -178,29 +172,28 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
     {
         var r = raw.RectTransform.Rect;
         var u = raw.UvRect;
-        var area = new Vector4(u.X, u.Y, u.XMax, u.YMax);
         var c = RaylibConvert.Color(raw.DrawColor);
         if (raw.RenderTexture is { } rt)
         {
             batch.Texture(targets.Get(rt, frame).Texture.Id);
             // Render targets already hold their rows bottom-up.
-            Rectangle(r.X, r.Y, r.XMax, r.YMax, 0f, 0f, 1f, 1f, area, c, flipV: false);
+            Rectangle(r.X, r.Y, r.XMax, r.YMax, u.X, u.Y, u.XMax, u.YMax, new Vector4(0f, 0f, 1f, 1f), c, flipV: false);
             return;
         }
-        batch.Texture(raw.Texture is { } name ? textures.Get(name).Texture.Id : textures.White.Id);
-        Rectangle(r.X, r.Y, r.XMax, r.YMax, 0f, 0f, 1f, 1f, area, c);
+        var entry = raw.Texture is { } name ? textures.ForUi(name) : textures.UiWhite;
+        batch.Texture(entry.TextureId);
+        Rectangle(r.X, r.Y, r.XMax, r.YMax, u.X, u.Y, u.XMax, u.YMax, entry.Area, c);
     }
 
-    // The sprite's part of its texture as (u0, v0, u1, v1), v up; all of a generated picture.
-    private static Vector4 SpriteUv(Sprite sprite, TextureRegistry.Entry entry)
+    // The sprite's part of its texture as (u0, v0, u1, v1), v up; a generated picture's whole region.
+    private static Vector4 SpriteUv(Sprite sprite, TextureRegistry.UiEntry entry)
     {
-        var t = entry.Texture;
-        if (entry.Generated || t.Width <= 0 || t.Height <= 0)
+        if (entry.Generated || entry.Width <= 0 || entry.Height <= 0)
         {
-            return new Vector4(0f, 0f, 1f, 1f);
+            return entry.Area;
         }
         var r = sprite.Rect;
-        return new Vector4(r.X / t.Width, r.Y / t.Height, (r.X + r.Z) / t.Width, (r.Y + r.W) / t.Height);
+        return new Vector4(r.X / entry.Width, r.Y / entry.Height, (r.X + r.Z) / entry.Width, (r.Y + r.W) / entry.Height);
     }
 
     // ---- text ----
@@ -265,10 +258,10 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
         var y1 = boxTop - ((glyph.OffsetY - pad) * scale);
         var x1 = x0 + ((glyph.Width + (2f * pad)) * scale);
         var y0 = y1 - ((glyph.Height + (2f * pad)) * scale);
-        var s0 = (glyph.X - pad) / font.AtlasWidth;
-        var s1 = (glyph.X + glyph.Width + pad) / font.AtlasWidth;
-        var t0 = (glyph.Y - pad) / font.AtlasHeight;
-        var t1 = (glyph.Y + glyph.Height + pad) / font.AtlasHeight;
+        var s0 = (font.OriginX + glyph.X - pad) / font.AtlasWidth;
+        var s1 = (font.OriginX + glyph.X + glyph.Width + pad) / font.AtlasWidth;
+        var t0 = (font.OriginY + glyph.Y - pad) / font.AtlasHeight;
+        var t1 = (font.OriginY + glyph.Y + glyph.Height + pad) / font.AtlasHeight;
         batch.Quad(
             World(x0, y0), new Vector2(s0, t1),
             World(x0, y1), new Vector2(s0, t0),
