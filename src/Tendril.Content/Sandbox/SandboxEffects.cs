@@ -4,24 +4,13 @@ using Tendril.Sdk;
 
 namespace Tendril.Content.Sandbox;
 
-/// <summary>The strike the sandbox answers a click with: a lightning bolt from the sky and a burst of sparks where it lands.</summary>
+/// <summary>The two halves of the sandbox's strike: a burst of sparks and a lightning bolt; each object removes itself once played.</summary>
 public static class SandboxEffects
 {
     public const int BurstCount = 48;
     public const float BoltSeconds = 0.35f;
 
-    private static Material? sparkMaterial;
-    private static Material? boltMaterial;
-
-    /// <summary>Both effects at a ground point; their objects remove themselves once played.</summary>
-    public static void Strike(Vector3 point)
-    {
-        Burst(point);
-        Bolt(point + new Vector3(0.6f, 9f, 1.2f), point + new Vector3(0f, 0.05f, 0f));
-        Log.Info($"Sandbox: strike at ({point.X:0.0}, {point.Z:0.0}).");
-    }
-
-    public static ParticleSystem Burst(Vector3 point)
+    public static ParticleSystem Burst(Vector3 point, Material material)
     {
         // Built inactive so the system starts playing only once it is set up.
         var go = new GameObject("Spark burst");
@@ -44,19 +33,19 @@ public static class SandboxEffects
         ps.Shape.Radius = 0.15f;
         ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         ps.SizeOverLifetime = Curve.Linear(1f, 0.3f);
-        ps.Material = sparkMaterial ??= SandboxShapes.Glow("Spark", Color.White);
+        ps.Material = material;
         go.SetActive(true);
         EngineObject.Destroy(go, 1.5f);
         return ps;
     }
 
-    public static LightningBoltLine Bolt(Vector3 from, Vector3 to)
+    public static LightningBoltLine Bolt(Vector3 from, Vector3 to, Material material)
     {
         var go = new GameObject("Lightning bolt");
         go.SetActive(false);
         var line = go.AddComponent<LineRenderer>();
-        line.SharedMaterial = boltMaterial ??= SandboxShapes.Glow("Bolt", Color.White);
-        line.WidthMultiplier = 0.16f;
+        line.SharedMaterial = material;
+        line.WidthMultiplier = 0.2f;
         line.WidthCurve = Curve.Linear(0.6f, 1f);
         var bolt = go.AddComponent<LightningBoltLine>();
         bolt.StartPosition = from;

@@ -28,7 +28,7 @@ internal static class SandboxPanel
         "Ragdoll: with the physics world",
     ];
 
-    public static Canvas Build(Bobbing gem, RenderTexture thumbnail, Vector3 strikePoint)
+    public static Canvas Build(Bobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)
     {
         var go = new GameObject("Sandbox canvas");
         var canvas = go.AddComponent<Canvas>();
@@ -80,7 +80,7 @@ internal static class SandboxPanel
         strike.OnClick.AddListener(() =>
         {
             Log.Info("Sandbox: the Strike button was clicked.");
-            SandboxEffects.Strike(strikePoint);
+            strikes.Strike(strikePoint);
             cooldown.Begin();
         });
 

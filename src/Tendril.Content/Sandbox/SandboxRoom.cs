@@ -54,7 +54,7 @@ public static class SandboxRoom
 
         var strikes = camera.GameObject.AddComponent<GroundStrikes>();
         strikes.Camera = camera;
-        SandboxPanel.Build(gem, thumbnail, new Vector3(gem.Transform.Position.X, 0f, gem.Transform.Position.Z));
+        SandboxPanel.Build(gem, thumbnail, strikes, new Vector3(gem.Transform.Position.X, 0f, gem.Transform.Position.Z));
 
         Place(hooks?.Rope, "the rope on the post", SandboxShapes.Spot(RopeSpotName, new Vector3(-2.3f, 3.05f, 5.2f), room));
         Place(hooks?.Boxes, "the stack of boxes", SandboxShapes.Spot(BoxesSpotName, new Vector3(2.2f, 0f, 6.2f), room));
