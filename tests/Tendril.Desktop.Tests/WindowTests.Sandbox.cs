@@ -6,18 +6,9 @@ using Tendril.Content.Sandbox;
 namespace Tendril.Desktop.Tests;
 
 /// <summary>The sandbox room in a real window on a private virtual screen, checked by its pixels and its log.</summary>
-public sealed partial class SandboxWindowTests : IDisposable
+public sealed partial class WindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
 
     [WindowFact]
     public void The_sandbox_shows_sky_above_ground_below_and_the_panel_where_its_layout_puts_it()
