@@ -50,3 +50,21 @@ public class ProceduralTexturesTests
         Assert.All(picture.Rgba, b => Assert.Equal(255, b));
     }
 }
+
+public class TexturePathTests
+{
+    [Theory]
+    [InlineData("ui/panel", "ui/panel.png")]
+    [InlineData("icons/../icons/star", "icons/star.png")]
+    [InlineData("../secret", null)]
+    [InlineData("ui/../../secret", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData("c:\\windows\\x", null)]
+    [InlineData("", null)]
+    public void Texture_names_stay_inside_the_textures_folder(string name, string? expected)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "textures");
+        var path = TextureRegistry.PathIn(folder, name);
+        Assert.Equal(expected is null ? null : Path.Combine(folder, expected), path);
+    }
+}

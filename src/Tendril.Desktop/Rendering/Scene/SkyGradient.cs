@@ -10,7 +10,7 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal static class SkyGradient
 {
-    public const int Bands = 12;
+    public const int Bands = 24;
 
     /// <summary>Elevation in degrees at which the sky colour is reached.</summary>
     public const float SkyElevation = 16f;

@@ -68,16 +68,19 @@ internal sealed class TextureRegistry : IDisposable
         return entry;
     }
 
-    /// <summary>The file a texture name stands for, or null when the name would lead outside the folder.</summary>
-    public string? PathOf(string name)
+    /// <summary>The file a texture name stands for in <paramref name="folder"/>, or null when the name would lead outside it.</summary>
+    public static string? PathIn(string folder, string name)
     {
-        if (name.Length == 0 || name.Contains('\\') || name.Contains(':'))
+        if (name.Length == 0 || name.Contains('\\') || name.Contains(':') || name.Contains('\0'))
         {
             return null;
         }
-        var full = Path.GetFullPath(Path.Combine(folder, name + ".png"));
-        return full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        var root = Path.GetFullPath(folder);
+        var full = Path.GetFullPath(Path.Combine(root, name + ".png"));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
+
+    private string? PathOf(string name) => PathIn(folder, name);
 
     public void Dispose()
     {
