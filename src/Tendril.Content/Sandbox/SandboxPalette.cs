@@ -15,7 +15,7 @@ public static class SandboxPalette
     public static readonly Color Rock = new(0.62f, 0.60f, 0.66f);
     public static readonly Color Tree = new(0.22f, 0.62f, 0.36f);
     public static readonly Color Pillar = new(0.98f, 0.52f, 0.40f);
-    public static readonly Color Glass = new(0.75f, 0.90f, 1f, 0.45f);
+    public static readonly Color Glass = new(0.82f, 0.94f, 1f, 0.4f);
     public static readonly Color Spark = new(1f, 0.85f, 0.35f);
     public static readonly Color Bolt = new(0.72f, 0.85f, 1f);
     public static readonly Color Panel = new(0.12f, 0.16f, 0.30f, 0.94f);

@@ -38,6 +38,7 @@ internal static class SandboxProps
         Tree(room, new Vector3(-4.1f, 0f, 3.6f), 0.8f);
 
         var glass = new Material(Shaders.Transparent, "Glass") { Color = SandboxPalette.Glass };
+        glass.SetColor(Shaders.EmissionColorName, new Color(0.12f, 0.16f, 0.2f));
         SandboxShapes.Solid("Glass ball", MeshPrimitives.Sphere(0.45f, 18, 12), glass, new Vector3(-1.2f, 0.45f, 4.2f), room);
 
         Fireflies(room);

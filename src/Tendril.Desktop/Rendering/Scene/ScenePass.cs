@@ -54,7 +54,10 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         Rlgl.DisableBackfaceCulling();
         shadows.Draw();
         batch.Flush();
+        // See-through solids show their near side only, or their far side would muddy it.
+        Rlgl.EnableBackfaceCulling();
         DrawQueued(frame);
+        Rlgl.DisableBackfaceCulling();
         lines.Draw(world.Renderers, camera, Engine.BlendMode.Transparent);
         particles.DrawBillboards(systems, camera, Engine.BlendMode.Transparent);
         batch.Flush();
