@@ -1,14 +1,17 @@
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--frames N] [--screenshot FILE]
+        Usage: Tendril [--headless] [--sandbox] [--frames N] [--screenshot FILE] [--profile]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --frames N         stop after N frames
-          --screenshot FILE  save a picture of the last frame (with --frames)
+          --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
+                             FILE.ppm for raw pixels
+          --profile          run the window as fast as it goes and print, at exit, the
+                             milliseconds per frame (min, median, max) and the draw calls
           --help             show this text
         """;
 
@@ -19,6 +22,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         int? frames = null;
         string? screenshot = null;
         var help = false;
+        var profile = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -28,6 +32,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--sandbox":
                     sandbox = true;
+                    break;
+                case "--profile":
+                    profile = true;
                     break;
                 case "--help" or "-h":
                     help = true;
@@ -51,8 +58,15 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         {
             throw new CommandLineException("--screenshot needs --frames N to know when to take the picture.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help);
+        if (screenshot is not null && !IsPictureFile(screenshot))
+        {
+            throw new CommandLineException($"--screenshot writes .png or .ppm files, not \"{screenshot}\".");
+        }
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile);
     }
+
+    private static bool IsPictureFile(string path) =>
+        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ppm", StringComparison.OrdinalIgnoreCase);
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

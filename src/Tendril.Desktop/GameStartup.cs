@@ -1,3 +1,4 @@
+using Tendril.Content.Sandbox;
 using Tendril.Engine;
 
 namespace Tendril.Desktop;
@@ -5,14 +6,20 @@ namespace Tendril.Desktop;
 /// <summary>What every host does to a fresh runtime before the first frame, and how it sums a run up.</summary>
 public static class GameStartup
 {
-    public static void Configure(Runtime runtime)
+    /// <summary>Sets the frame rate and touch rules and opens the first scene: the sandbox when asked for, or while the game has no scenes of its own.</summary>
+    public static void Configure(Runtime runtime, bool sandbox = false)
     {
         runtime.Application.TargetFrameRate = 30;
         runtime.Application.MultiTouchEnabled = false;
         var registered = runtime.Scenes.RegisteredBuildIndices;
-        if (registered.Count == 0)
+        if (sandbox || registered.Count == 0)
         {
-            runtime.Log.Info("No scenes are registered yet: the frame loop runs on an empty scene.");
+            if (!sandbox)
+            {
+                runtime.Log.Info("No game scenes are registered yet: opening the sandbox room.");
+            }
+            SandboxRoom.Register(runtime.Scenes);
+            runtime.Scenes.LoadScene(SandboxRoom.SceneName);
             return;
         }
         runtime.Scenes.LoadScene(registered.Min());

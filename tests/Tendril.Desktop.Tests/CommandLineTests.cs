@@ -5,13 +5,14 @@ namespace Tendril.Desktop.Tests;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData("", false, false, null, null)]
-    [InlineData("--headless --frames 200", true, false, 200, null)]
-    [InlineData("--sandbox --screenshot out.png --frames 5", false, true, 5, "out.png")]
-    public void Valid_command_lines(string line, bool headless, bool sandbox, int? frames, string? screenshot)
+    [InlineData("", false, false, null, null, false)]
+    [InlineData("--headless --frames 200", true, false, 200, null, false)]
+    [InlineData("--sandbox --screenshot out.png --frames 5", false, true, 5, "out.png", false)]
+    [InlineData("--sandbox --frames 5 --screenshot out.PPM --profile", false, true, 5, "out.PPM", true)]
+    public void Valid_command_lines(string line, bool headless, bool sandbox, int? frames, string? screenshot, bool profile)
     {
         var parsed = CommandLine.Parse(Split(line));
-        Assert.Equal(new CommandLine(headless, sandbox, frames, screenshot, false), parsed);
+        Assert.Equal(new CommandLine(headless, sandbox, frames, screenshot, false, profile), parsed);
     }
 
     [Theory]
@@ -20,6 +21,7 @@ public class CommandLineTests
     [InlineData("--frames ten", "--frames needs a positive whole number, not \"ten\".")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N to know when to take the picture.")]
     [InlineData("--fullscreen", "Unknown option \"--fullscreen\".")]
+    [InlineData("--frames 3 --screenshot shot.bmp", "--screenshot writes .png or .ppm files, not \"shot.bmp\".")]
     public void Invalid_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));

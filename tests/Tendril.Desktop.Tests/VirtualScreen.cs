@@ -17,6 +17,37 @@ public sealed class VirtualScreen : IDisposable
 
     public static string? XvfbPath => FindOnPath("Xvfb");
 
+    public static string? XdotoolPath => FindOnPath("xdotool");
+
+    /// <summary>Runs xdotool on this screen and gives back what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo(XdotoolPath ?? throw new InvalidOperationException("xdotool is not on the PATH."))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["DISPLAY"] = Display;
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var tool = Process.Start(info)!;
+        var output = tool.StandardOutput.ReadToEndAsync();
+        var errors = tool.StandardError.ReadToEndAsync();
+        if (!tool.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            tool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>The id of the game's window, waiting for it to be shown.</summary>
+    public string GameWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Tendril$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
     public static VirtualScreen Start()
     {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
@@ -84,6 +115,18 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
         {
             Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
+        }
+    }
+}
+
+/// <summary>A test that works a window with xdotool: skipped, visibly, without Xvfb or xdotool.</summary>
+public sealed class DesktopFactAttribute : FactAttribute
+{
+    public DesktopFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null || VirtualScreen.XdotoolPath is null)
+        {
+            Skip = "Needs Xvfb and xdotool on the PATH to work a window on a virtual screen.";
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Tendril.Desktop.Tests;
 
-public sealed class WindowTests : IDisposable
+public sealed partial class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
 

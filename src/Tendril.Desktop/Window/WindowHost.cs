@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using Tendril.Desktop.Rendering;
 using Tendril.Engine;
 
 namespace Tendril.Desktop.Window;
@@ -58,33 +60,56 @@ public static class WindowHost
             Input = new RaylibInput(),
             StartUtc = DateTime.UtcNow,
             LogSinks = files.LogSinks,
-        })
-        {
-            Renderer = new RaylibRenderer(),
-        };
+        });
         runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogFile.Path}");
-        GameStartup.Configure(runtime);
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer(TextureRegistry.DefaultFolder, FontSet.DefaultFolder);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            errors.WriteLine(e.Message);
+            return 1;
+        }
+        using var owned = renderer;
+        runtime.Renderer = renderer;
+        runtime.UI().TextMeasurer = renderer.TextMeasurer;
+        GameStartup.Configure(runtime, options.Sandbox);
 
         var clock = new StopwatchClock();
-        var settings = new AppliedSettings();
+        var settings = new AppliedSettings(uncapped: options.Profile);
+        var profile = options.Profile ? new FrameProfile() : null;
         var exitCode = 0;
         var frames = 0;
+        var frameStart = Stopwatch.GetTimestamp();
         while (runtime.IsRunning && !Raylib.WindowShouldClose())
         {
             settings.Apply(runtime.Application);
             if (Raylib.IsWindowResized())
             {
-                runtime.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+                var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+                runtime.Screen.Resize(width, height);
+                runtime.Log.Info($"Window resized to {width}x{height}.");
             }
             Raylib.BeginDrawing();
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(clock.NextFrameSeconds());
+            var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
             var last = options.Frames is { } limit && frames >= limit;
-            if (last && options.Screenshot is { } path && !SaveScreenshot(path, errors))
+            if (last && options.Screenshot is { } path && !Screenshot.Save(path, errors))
             {
                 exitCode = 1;
             }
             Raylib.EndDrawing();
+            var now = Stopwatch.GetTimestamp();
+            profile?.Add(tickMs - renderer.LastMilliseconds, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes);
+            frameStart = now;
+            if (frames == 1)
+            {
+                runtime.Log.Info($"First frame drawn at {runtime.Screen.Width}x{runtime.Screen.Height}.");
+            }
             if (last)
             {
                 break;
@@ -94,50 +119,32 @@ public static class WindowHost
         runtime.SetPaused(true);
         runtime.Shutdown();
         output.WriteLine(summary);
+        if (profile is not null)
+        {
+            output.WriteLine(profile.Report());
+        }
         return exitCode;
     }
 
-    private static bool SaveScreenshot(string path, TextWriter errors)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (Raylib.ExportImage(image, full))
-            {
-                return true;
-            }
-            errors.WriteLine($"Could not write the screenshot to {full}.");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>
-    private sealed class AppliedSettings
+    private sealed class AppliedSettings(bool uncapped)
     {
         private int frameRate = int.MinValue;
         private int vSync = int.MinValue;
 
         public void Apply(ApplicationServices app)
         {
-            var wantedRate = app.TargetFrameRate > 0 ? app.TargetFrameRate : 30;
+            // Measuring wants every frame as soon as it can be drawn.
+            var wantedRate = uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 30;
             if (wantedRate != frameRate)
             {
                 frameRate = wantedRate;
                 Raylib.SetTargetFPS(wantedRate);
             }
-            if (app.VSyncCount != vSync)
+            var wantedSync = uncapped ? 0 : app.VSyncCount;
+            if (wantedSync != vSync)
             {
-                vSync = app.VSyncCount;
+                vSync = wantedSync;
                 if (vSync > 0)
                 {
                     Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tendril.Engine;
+
+namespace Tendril.Content.Sandbox;
+
+/// <summary>
+/// Strikes the room: lightning from the sky and a burst of sparks where it lands. A press on the
+/// room (not on the panel) strikes the ground under the pointer; the panel's button strikes too.
+/// </summary>
+public sealed class GroundStrikes : Behaviour
+{
+    private Material? sparks;
+    private Material? bolts;
+
+    public Camera? Camera { get; set; }
+
+    /// <summary>Strikes so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Where the last strike landed.</summary>
+    public Vector3 LastPoint { get; private set; }
+
+    public void Strike(Vector3 point)
+    {
+        sparks ??= SandboxShapes.Glow("Spark", Color.White);
+        bolts ??= SandboxShapes.Glow("Bolt", Color.White);
+        Count++;
+        LastPoint = point;
+        SandboxEffects.Burst(point, sparks);
+        SandboxEffects.Bolt(point + new Vector3(0.6f, 9f, 1.2f), point + new Vector3(0f, 0.05f, 0f), bolts);
+        Log.Info($"Sandbox: strike at ({point.X:0.0}, {point.Z:0.0}).");
+    }
+
+    /// <summary>Where the ray meets the ground plane (y = 0) in front of it, or null.</summary>
+    public static Vector3? GroundPoint(Ray ray)
+    {
+        if (ray.Direction.Y > -1e-4f)
+        {
+            return null;
+        }
+        var t = -ray.Origin.Y / ray.Direction.Y;
+        return t > 0f ? ray.GetPoint(t) : null;
+    }
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.PointerDown || Camera is not { } camera || !camera || Runtime.EventSystem().IsPointerOverUI())
+        {
+            return;
+        }
+        if (GroundPoint(camera.ScreenPointToRay(Runtime.Input.PointerPosition)) is { } point)
+        {
+            Strike(point);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tendril.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's scene data into the window, once per frame inside the window's drawing
+/// pass: first the cameras that draw into render textures, then the screen's cameras in depth
+/// order (through an off-screen picture and the vignette and colour grading when a camera asks for
+/// them), then the screen overlay canvases on top. GPU copies of meshes, textures and render
+/// targets are kept between frames and freed once their engine objects are gone; in steady state
+/// a frame allocates nothing.
+/// </summary>
+internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
+{
+    /// <summary>What fills the window where no camera draws: the day sky of the game's world.</summary>
+    public static readonly Engine.Color Background = Engine.Color.FromBytes(142, 202, 240);
+
+    /// <summary>Frames an unused GPU copy is kept before it is freed.</summary>
+    public const int KeepFrames = 90;
+
+    private readonly TextureRegistry textures;
+    private readonly FontSet fonts;
+    private readonly UiAtlas atlas;
+    private readonly LitShader lit;
+    private readonly MeshCache meshes = new();
+    private readonly SkinnedPoses skins = new();
+    private readonly RenderTargets targets = new();
+    private readonly PostPass post;
+    private readonly QuadBatch batch;
+    private readonly ScenePass scene;
+    private readonly UiPass ui;
+    private int frame;
+    private bool disposed;
+
+    public RaylibRenderer(string textureFolder, string fontFolder)
+    {
+        batch = new QuadBatch(Stats);
+        fonts = new FontSet(fontFolder);
+        atlas = new UiAtlas(fonts);
+        textures = new TextureRegistry(textureFolder, atlas);
+        lit = new LitShader(textures);
+        post = new PostPass();
+        ui = new UiPass(batch, textures, fonts, targets);
+        scene = new ScenePass(
+            batch,
+            lit,
+            meshes,
+            skins,
+            new ShadowPass(batch, textures),
+            new LinePass(batch, textures),
+            new ParticlePass(batch, textures, meshes, lit, Stats),
+            ui,
+            Stats);
+    }
+
+    /// <summary>Measures text with the font the UI is drawn in; give it to the runtime's UI system.</summary>
+    public Engine.ITextMeasurer TextMeasurer => fonts;
+
+    /// <summary>The last frame's draw calls.</summary>
+    public DrawStats Stats { get; } = new();
+
+    public MeshCache Meshes => meshes;
+
+    /// <summary>How long the last frame's drawing took on this thread, in milliseconds.</summary>
+    public double LastMilliseconds { get; private set; }
+
+    /// <summary>Bytes the last frame's drawing allocated on this thread: 0 once every cache is warm.</summary>
+    public long LastAllocatedBytes { get; private set; }
+
+    public void Render(Engine.Runtime runtime)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Draw(runtime);
+        LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        LastMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void Draw(Engine.Runtime runtime)
+    {
+        frame++;
+        Stats.Reset();
+        var width = runtime.Screen.Width;
+        var height = runtime.Screen.Height;
+        var cameras = Engine.PresentationSystems.RenderWorld(runtime).CamerasInDrawOrder();
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                var target = targets.Get(texture, frame);
+                Raylib.BeginTextureMode(target);
+                scene.Draw(runtime, camera, texture.Width, texture.Height, frame);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        Raylib.ClearBackground(RaylibConvert.Color(Background));
+        var effects = ScreenEffects(cameras);
+        if (effects is not null)
+        {
+            Raylib.BeginTextureMode(post.Target(width, height));
+            Raylib.ClearBackground(RaylibConvert.Color(Background));
+        }
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                scene.Draw(runtime, camera, width, height, frame);
+            }
+        }
+        if (effects is not null)
+        {
+            Raylib.EndTextureMode();
+            post.Present(effects, width, height);
+            Stats.Batches++;
+        }
+
+        ui.DrawOverlays(Engine.PresentationSystems.UI(runtime).CanvasesInDrawOrder(), width, height, frame);
+        ScreenSpace.Reset(width, height);
+
+        if (frame % 30 == 0)
+        {
+            meshes.Sweep(frame, KeepFrames);
+            skins.Sweep(frame, KeepFrames);
+            targets.Sweep(frame, KeepFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        meshes.Dispose();
+        targets.Dispose();
+        post.Dispose();
+        lit.Dispose();
+        textures.Dispose();
+        atlas.Dispose();
+    }
+
+    // The post-processing of the last screen camera that has any switched on.
+    private static Engine.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Camera> cameras)
+    {
+        Engine.PostProcessing? found = null;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null && camera.PostProcessing is { } p && PostPass.Active(p))
+            {
+                found = p;
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tendril.Desktop.Rendering;
+
+/// <summary>
+/// Everything one camera sees, into its viewport: the clear (sky, colour or depth only), opaque
+/// meshes, the shadow discs, see-through meshes back to front, lines and particles blended by
+/// alpha, then the additive ones, then the canvases standing in front of this camera.
+/// </summary>
+internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes, SkinnedPoses skins, ShadowPass shadows, LinePass lines, ParticlePass particles, UiPass ui, DrawStats stats)
+{
+    // OpenGL's cull-face names: the engine's front faces are clockwise on screen, OpenGL's counter-clockwise.
+    private const int CullOpenGlFront = 0;
+    private const int CullOpenGlBack = 1;
+
+    private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly Engine.Color[] skyEdges = new Engine.Color[SkyGradient.Bands + 1];
+    private Queued[] queued = new Queued[64];
+    private int queuedCount;
+
+    public void Draw(Engine.Runtime runtime, Engine.Camera camera, int targetWidth, int targetHeight, int frame)
+    {
+        var world = Engine.PresentationSystems.RenderWorld(runtime);
+        var r = camera.PixelRect;
+        var x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
+        var y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
+        var w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
+        var h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        batch.Flush();
+        Clear(camera, world, x, y, w, h);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullOpenGlFront);
+        SetLight(world);
+
+        shadows.Begin();
+        queuedCount = 0;
+        DrawOpaque(world.Renderers, camera, frame);
+        var systems = Engine.PresentationSystems.Particles(runtime).Systems;
+        particles.DrawMeshes(systems, camera, frame);
+
+        // From here on nothing writes depth, and the flat things show from both sides.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        shadows.Draw();
+        batch.Flush();
+        // See-through solids show their near side only, or their far side would muddy it.
+        Rlgl.EnableBackfaceCulling();
+        DrawQueued(frame);
+        Rlgl.DisableBackfaceCulling();
+        lines.Draw(world.Renderers, camera, Engine.BlendMode.Transparent);
+        particles.DrawBillboards(systems, camera, Engine.BlendMode.Transparent);
+        batch.Flush();
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        lines.Draw(world.Renderers, camera, Engine.BlendMode.Additive);
+        particles.DrawBillboards(systems, camera, Engine.BlendMode.Additive);
+        batch.Flush();
+        Raylib.EndBlendMode();
+        DrawCanvases(runtime, camera, frame);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullOpenGlBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        ScreenSpace.Reset(targetWidth, targetHeight);
+    }
+
+    private void DrawOpaque(ReadOnlySpan<Engine.Renderer> renderers, Engine.Camera camera, int frame)
+    {
+        var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsVisible || !mask.Contains(renderer.GameObject.Layer) || !TryMesh(renderer, frame, out var mesh, out var gpu))
+            {
+                continue;
+            }
+            var model = renderer.Transform.LocalToWorldMatrix;
+            shadows.Consider(renderer, mesh, model);
+            var materials = renderer.DrawMaterials;
+            if (materials.Length == 0)
+            {
+                DrawMesh(null, gpu, model);
+                continue;
+            }
+            for (var slot = 0; slot < materials.Length; slot++)
+            {
+                var material = materials[slot];
+                if ((material?.Blend ?? Engine.BlendMode.Opaque) == Engine.BlendMode.Opaque)
+                {
+                    DrawMesh(material, gpu, model);
+                }
+                else
+                {
+                    Queue(renderer, slot, Vector3.DistanceSquared(eye, model.Translation));
+                }
+            }
+        }
+    }
+
+    private void DrawQueued(int frame)
+    {
+        if (queuedCount == 0)
+        {
+            return;
+        }
+        queued.AsSpan(0, queuedCount).Sort(FarthestFirst);
+        for (var i = 0; i < queuedCount; i++)
+        {
+            var item = queued[i];
+            if (!TryMesh(item.Renderer, frame, out _, out var gpu))
+            {
+                continue;
+            }
+            var material = item.Renderer.DrawMaterials[item.Slot];
+            Raylib.BeginBlendMode(material?.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            DrawMesh(material, gpu, item.Renderer.Transform.LocalToWorldMatrix);
+        }
+        Raylib.EndBlendMode();
+        Array.Clear(queued, 0, queuedCount);
+    }
+
+    private void DrawMesh(Engine.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model)
+    {
+        lit.Apply(material);
+        lit.Draw(gpu, model);
+        stats.MeshDraws++;
+    }
+
+    private bool TryMesh(Engine.Renderer renderer, int frame, out Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        Engine.Mesh? found = renderer switch
+        {
+            Engine.MeshRenderer m => m.Mesh,
+            Engine.SkinnedMeshRenderer s => skins.Current(s, frame),
+            _ => null,
+        };
+        mesh = found!;
+        gpu = default;
+        return found is not null && meshes.TryGet(found, frame, out gpu);
+    }
+
+    private void Queue(Engine.Renderer renderer, int slot, float distance)
+    {
+        if (queuedCount == queued.Length)
+        {
+            Array.Resize(ref queued, queuedCount * 2);
+        }
+        queued[queuedCount++] = new Queued(renderer, slot, distance);
+    }
+
+    private void SetLight(Engine.RenderWorld world)
+    {
+        var toward = Vector3.UnitY;
+        var color = Vector3.Zero;
+        foreach (var light in world.Lights)
+        {
+            if (light.Enabled && light.Type == Engine.LightType.Directional && light.GameObject.ActiveInHierarchy)
+            {
+                toward = -light.Transform.Forward;
+                color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+                break;
+            }
+        }
+        var a = world.AmbientColor;
+        lit.SetLight(toward, color, new Vector3(a.R, a.G, a.B));
+    }
+
+    private void Clear(Engine.Camera camera, Engine.RenderWorld world, int x, int y, int w, int h)
+    {
+        var flags = camera.ClearFlags;
+        if (flags == Engine.CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (flags == Engine.CameraClearFlags.Depth)
+        {
+            // Clearing honours the colour mask: with it closed only depth is cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibConvert.Color(camera.BackgroundColor));
+        }
+        Rlgl.DisableScissorTest();
+        if (flags == Engine.CameraClearFlags.Skybox && world.Skybox is { } sky)
+        {
+            PaintSky(camera, sky, x, y, w, h);
+        }
+    }
+
+    // Bands in the viewport, in viewport fractions (0..1 each way, y up).
+    private void PaintSky(Engine.Camera camera, Engine.Material sky, int x, int y, int w, int h)
+    {
+        SkyGradient.Edges(camera, sky, skyEdges);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(Matrix4x4.CreateOrthographicOffCenter(0f, 1f, 0f, 1f, -1f, 1f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        batch.Texture(Rlgl.GetTextureIdDefault());
+        for (var i = 0; i < SkyGradient.Bands; i++)
+        {
+            float y0 = i / (float)SkyGradient.Bands, y1 = (i + 1) / (float)SkyGradient.Bands;
+            var bottom = RaylibConvert.Color(skyEdges[i]);
+            var top = RaylibConvert.Color(skyEdges[i + 1]);
+            batch.Quad(
+                new Vector3(0f, y0, 0f), Vector2.Zero,
+                new Vector3(0f, y1, 0f), Vector2.Zero,
+                new Vector3(1f, y1, 0f), Vector2.Zero,
+                new Vector3(1f, y0, 0f), Vector2.Zero,
+                bottom, top, top, bottom);
+        }
+        batch.Flush();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCanvases(Engine.Runtime runtime, Engine.Camera camera, int frame)
+    {
+        foreach (var canvas in Engine.PresentationSystems.UI(runtime).CanvasesInDrawOrder())
+        {
+            if (canvas.IsActiveAndEnabled && canvas.RenderMode == Engine.CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(canvas.WorldCamera, camera))
+            {
+                ui.DrawInScene(canvas, frame);
+            }
+        }
+    }
+
+    private readonly record struct Queued(Engine.Renderer Renderer, int Slot, float Distance);
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tendril.Desktop.Window;
+
+/// <summary>
+/// Per-frame timings of a window run (--profile): the engine's update (the tick without its
+/// rendering), the renderer's work, and the whole frame from one start to the next; with the draw
+/// calls and the bytes the renderer allocated. The first frames warm caches up and are left out.
+/// </summary>
+internal sealed class FrameProfile
+{
+    public const int WarmUpFrames = 30;
+
+    private readonly List<double> update = new(1024);
+    private readonly List<double> render = new(1024);
+    private readonly List<double> whole = new(1024);
+    private readonly List<double> drawCalls = new(1024);
+    private long allocatedMax;
+    private long allocatedTotal;
+    private int seen;
+
+    public void Add(double updateMs, double renderMs, double frameMs, int calls, long renderBytes)
+    {
+        if (++seen <= WarmUpFrames)
+        {
+            return;
+        }
+        update.Add(updateMs);
+        render.Add(renderMs);
+        whole.Add(frameMs);
+        drawCalls.Add(calls);
+        allocatedMax = Math.Max(allocatedMax, renderBytes);
+        allocatedTotal += renderBytes;
+    }
+
+    public string Report()
+    {
+        if (whole.Count == 0)
+        {
+            return $"Profile: only {seen} frames, all of them warm-up; run more than {WarmUpFrames} frames.";
+        }
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"Profile over {whole.Count} frames (after {WarmUpFrames} warm-up frames), frame rate uncapped:\n");
+        Line(text, "update", update, "ms");
+        Line(text, "render", render, "ms");
+        Line(text, "frame", whole, "ms");
+        Line(text, "draw calls", drawCalls, "");
+        text.Append(CultureInfo.InvariantCulture, $"  renderer allocations: {allocatedTotal} bytes in all, at most {allocatedMax} in one frame");
+        return text.ToString();
+    }
+
+    /// <summary>Min, median and max of the values.</summary>
+    public static (double Min, double Median, double Max) Summary(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        var median = n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) * 0.5;
+        return (sorted[0], median, sorted[^1]);
+    }
+
+    private static void Line(StringBuilder text, string name, List<double> values, string unit)
+    {
+        var (min, median, max) = Summary(values);
+        text.Append(CultureInfo.InvariantCulture, $"  {name,-10} min {min,8:0.00}  median {median,8:0.00}  max {max,8:0.00} {unit}\n");
+    }
+}

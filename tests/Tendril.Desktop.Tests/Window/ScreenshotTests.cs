@@ -1,0 +1,54 @@
+using Tendril.Desktop.Window;
+
+namespace Tendril.Desktop.Tests.Window;
+
+public class ScreenshotTests
+{
+    [Fact]
+    public void A_ppm_is_its_header_then_the_rows_as_they_are()
+    {
+        byte[] rgb = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
+        using var stream = new MemoryStream();
+        Screenshot.WritePpm(stream, 2, 2, rgb);
+        var picture = PpmPicture.Read(stream.ToArray());
+        Assert.Equal((2, 2), (picture.Width, picture.Height));
+        Assert.Equal((7, 8, 9), picture.Pixel(0, 1));
+        Assert.Equal((4, 5, 6), picture.Pixel(1, 0));
+    }
+
+    [Fact]
+    public void Pixels_that_do_not_match_the_size_are_refused()
+    {
+        using var stream = new MemoryStream();
+        var e = Assert.Throws<ArgumentException>(() => Screenshot.WritePpm(stream, 2, 2, new byte[11]));
+        Assert.Contains("12 bytes", e.Message, StringComparison.Ordinal);
+        Assert.Equal(0, stream.Length);
+    }
+}
+
+public class FrameProfileTests
+{
+    [Theory]
+    [InlineData(new[] { 3.0, 1.0, 2.0 }, 1.0, 2.0, 3.0)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 1.0, 2.5, 4.0)]
+    [InlineData(new[] { 5.0 }, 5.0, 5.0, 5.0)]
+    public void Summary_gives_the_smallest_the_middle_and_the_largest(double[] values, double min, double median, double max)
+    {
+        Assert.Equal((min, median, max), FrameProfile.Summary(values.ToList()));
+    }
+
+    [Fact]
+    public void Warm_up_frames_are_left_out_of_the_report()
+    {
+        var profile = new FrameProfile();
+        for (var i = 0; i < FrameProfile.WarmUpFrames; i++)
+        {
+            profile.Add(100, 100, 100, 99, 4096);
+        }
+        profile.Add(1, 2, 3, 10, 0);
+        var report = profile.Report();
+        Assert.Contains("over 1 frames", report, StringComparison.Ordinal);
+        Assert.DoesNotContain("100.00", report, StringComparison.Ordinal);
+        Assert.Contains("0 bytes in all", report, StringComparison.Ordinal);
+    }
+}
