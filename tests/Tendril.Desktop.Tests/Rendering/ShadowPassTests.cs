@@ -6,7 +6,7 @@ namespace Tendril.Desktop.Tests.Rendering;
 
 public class ShadowPassTests
 {
-    private static readonly Bounds UnitBox = new(Vector3.Zero, new Vector3(0.5f));
+    private static readonly Bounds UnitBox = Bounds.FromCenter(Vector3.Zero, new Vector3(0.5f));
 
     [Theory]
     // position, uniform scale, whether a disc is cast
