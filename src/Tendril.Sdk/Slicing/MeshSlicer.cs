@@ -8,7 +8,8 @@ namespace Tendril.Sdk;
 /// plane are split, with positions, normals, texture coordinates and bone weights interpolated at
 /// the cut, and each closed loop of cut edges is capped with a fan around its centroid (exact for
 /// convex loops). One slicer keeps its buffers from cut to cut; its two pieces are overwritten by
-/// the next cut, and it is not safe to share between threads.
+/// the next cut, and it is not safe to share between threads. A vertex exactly on the plane counts
+/// as positive, so a plane through a face leaves a flat positive piece of no volume.
 /// </summary>
 public sealed class MeshSlicer
 {

@@ -11,6 +11,8 @@ namespace Tendril.Sdk;
 /// </summary>
 public sealed class Sliceable : Component
 {
+    private const float SliverShare = 1e-4f;
+
     [ThreadStatic]
     private static MeshSlicer? sharedSlicer;
     private Mesh? baked;
@@ -61,14 +63,15 @@ public sealed class Sliceable : Component
         slicer.Slice(mesh, worldPlane.Transformed(renderer.Transform.WorldToLocalMatrix));
         var headPiece = slicer.PieceOn(headSide);
         var restPiece = slicer.PieceOn(headSide == SliceSide.Positive ? SliceSide.Negative : SliceSide.Positive);
-        if (headPiece.IsEmpty || restPiece.IsEmpty)
+        var headVolume = headPiece.IsEmpty ? 0f : MathF.Max(0f, MeshVolume.Signed(headPiece));
+        var restVolume = restPiece.IsEmpty ? 0f : MathF.Max(0f, MeshVolume.Signed(restPiece));
+        var total = headVolume + restVolume;
+        // A plane that only grazes the model (through a face or a corner) leaves a flat piece: no cut.
+        if (headPiece.IsEmpty || restPiece.IsEmpty || (total > 0f && MathF.Min(headVolume, restVolume) < total * SliverShare))
         {
             completed?.Invoke(new SliceOutcome(sliceId, null, null));
             return;
         }
-        var headVolume = MathF.Max(0f, MeshVolume.Signed(headPiece));
-        var restVolume = MathF.Max(0f, MeshVolume.Signed(restPiece));
-        var total = headVolume + restVolume;
         var headShare = total > 0f ? headVolume / total : 0.5f;
         var head = MakePiece(renderer, headPiece, "head", headShare);
         var rest = MakePiece(renderer, restPiece, "rest", 1f - headShare);

@@ -12,7 +12,25 @@ public class MeshSlicerTests
         Assert.Equal(0, PieceChecks.OpenEdges(piece.Positions, all));
     }
 
-    private static Mesh Shape(string shape) => shape == "box" ? MeshPrimitives.Box(new Vector3(1f, 2f, 3f)) : MeshPrimitives.Sphere(0.5f);
+    private static Mesh Shape(string shape) => shape switch
+    {
+        "box" => MeshPrimitives.Box(new Vector3(1f, 2f, 3f)),
+        "two boxes" => TwoBoxes(),
+        _ => MeshPrimitives.Sphere(0.5f),
+    };
+
+    // Two 1 x 2 x 3 boxes side by side in one mesh, 2 apart along x: one cut makes two loops.
+    private static Mesh TwoBoxes()
+    {
+        var box = Shape("box");
+        var n = box.VertexCount;
+        var positions = box.Vertices.ToArray().Concat(box.Vertices.ToArray().Select(p => p + new Vector3(2f, 0f, 0f))).ToArray();
+        var triangles = box.Triangles.ToArray().Concat(box.Triangles.ToArray().Select(i => i + n)).ToArray();
+        var mesh = new Mesh("two boxes");
+        mesh.SetVertices(positions);
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
 
     [Theory]
     // Box 1 x 2 x 3 centred on the origin: the positive volume is known exactly.
@@ -21,6 +39,8 @@ public class MeshSlicerTests
     [InlineData("box", 0f, 0f, -1f, 0f, 0f, -1f, 1f)]
     [InlineData("box", 0.05f, 0.1f, 0.2f, 1f, 1f, 1f, float.NaN)]
     [InlineData("box", 0f, 0f, 0.03f, 0.3f, -1f, 0.2f, float.NaN)]
+    [InlineData("two boxes", 0f, 0.25f, 0f, 0f, 1f, 0f, 4.5f)]
+    [InlineData("two boxes", 0f, 0f, 0.4f, 0.1f, 0.2f, 1f, float.NaN)]
     [InlineData("sphere", 0f, 0.1f, 0f, 0f, 1f, 0f, float.NaN)]
     [InlineData("sphere", 0.2f, 0f, 0.01f, 1f, 0.2f, 0.1f, float.NaN)]
     [InlineData("sphere", 0.03f, -0.3f, 0.02f, -0.4f, 1f, 0.7f, float.NaN)]
@@ -106,6 +126,25 @@ public class MeshSlicerTests
     public void A_degenerate_plane_is_refused(float px, float py, float pz, float nx, float ny, float nz)
     {
         Assert.Throws<ArgumentException>(() => new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz)));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(-0.3f, 0.5f, 2f)]
+    public void A_plane_moved_into_a_scaled_turned_space_keeps_its_points_and_sides(float nx, float ny, float nz)
+    {
+        var world = new SlicePlane(new Vector3(1f, 2f, 0.5f), new Vector3(nx, ny, nz));
+        var toLocal = Matrix4x4.CreateScale(0.5f, 1f, 3f) * Matrix4x4.CreateRotationZ(0.7f) * Matrix4x4.CreateTranslation(4f, -1f, 2f);
+        var local = world.Transformed(toLocal);
+        Vector3[] samples = [new(0f, 0f, 0f), new(3f, -1f, 2f), new(-2f, 4f, 1f), new(0.5f, 0.5f, -3f)];
+        foreach (var p in samples)
+        {
+            var onPlane = p - (world.Normal * world.DistanceTo(p));
+            Assert.Equal(0f, local.DistanceTo(Vector3.Transform(onPlane, toLocal)), 1e-4f);
+            Assert.Equal(MathF.Sign(world.DistanceTo(p)), MathF.Sign(local.DistanceTo(Vector3.Transform(p, toLocal))));
+        }
+        Assert.Equal(1f, local.Normal.Length(), 1e-5f);
     }
 
     [Fact]

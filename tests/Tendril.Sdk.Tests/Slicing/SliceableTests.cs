@@ -81,13 +81,15 @@ public class SliceableTests
         Assert.True(headBody.Velocity.Y > restBody.Velocity.Y + 1f, $"the head falls away: {headBody.Velocity.Y} vs {restBody.Velocity.Y}");
     }
 
-    [Fact]
-    public void A_plane_that_misses_leaves_the_model_whole_and_says_so()
+    [Theory]
+    [InlineData(9f)] // above the model
+    [InlineData(6f)] // through its top face: only a flat sliver would be on top
+    public void A_plane_that_misses_leaves_the_model_whole_and_says_so(float planeY)
     {
         var (_, sliceable, renderer) = Enemy(skinned: false);
         var outcomes = new List<SliceOutcome>();
 
-        sliceable.Slice(new Vector3(0f, 9f, 0f), Vector3.UnitY, 3, outcomes.Add);
+        sliceable.Slice(new Vector3(0f, planeY, 0f), Vector3.UnitY, 3, outcomes.Add);
 
         var outcome = Assert.Single(outcomes);
         Assert.Equal(3, outcome.SliceId);
