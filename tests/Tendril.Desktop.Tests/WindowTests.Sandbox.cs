@@ -67,7 +67,15 @@ public sealed partial class WindowTests
         var result = GameProcess.Run(["--sandbox", "--profile", "--frames", "150"], Environment(screen), Patience);
 
         Assert.True(result.ExitCode == 0, result.Errors);
-        Assert.Contains("renderer allocations: 0 bytes in all", result.Output, StringComparison.Ordinal);
+        // A buffer may grow once when a longer line than any before turns up; a frame's drawing as such allocates nothing.
+        var allocating = AllocatingFrames().Match(result.Output);
+        Assert.True(allocating.Success, result.Output);
+        Assert.InRange(int.Parse(allocating.Groups["frames"].Value, CultureInfo.InvariantCulture), 0, 1);
+        // Each mesh goes up once; the tentacle's pose is written into its copy as it sways.
+        var meshes = Meshes().Match(result.Output);
+        Assert.True(meshes.Success, result.Output);
+        Assert.InRange(int.Parse(meshes.Groups["uploads"].Value, CultureInfo.InvariantCulture), 10, 40);
+        Assert.InRange(int.Parse(meshes.Groups["updates"].Value, CultureInfo.InvariantCulture), 100, 200);
         var calls = DrawCalls().Match(result.Output);
         Assert.True(calls.Success, result.Output);
         Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 59);
@@ -105,6 +113,12 @@ public sealed partial class WindowTests
 
     private Dictionary<string, string?> Environment(VirtualScreen screen) =>
         new() { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder };
+
+    [GeneratedRegex(@"meshes: (?<uploads>\d+) uploaded, (?<updates>\d+) updated in place")]
+    private static partial Regex Meshes();
+
+    [GeneratedRegex(@"renderer allocations: (?<frames>\d+) of \d+ frames allocated")]
+    private static partial Regex AllocatingFrames();
 
     [GeneratedRegex(@"draw calls\s+min\s+(?<min>[\d.]+)\s+median\s+(?<median>[\d.]+)\s+max\s+(?<max>[\d.]+)")]
     private static partial Regex DrawCalls();

@@ -7,15 +7,11 @@ internal static class RaylibConvert
 {
     public static Raylib_cs.Color Color(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    public static Raylib_cs.Color Color(Engine.Color c, float alpha) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
-
     /// <summary>
     /// raylib reads a <see cref="Matrix4x4"/>'s fields as its own column-vector matrix, so an engine
     /// matrix (row vectors: point × matrix) goes over transposed.
     /// </summary>
     public static Matrix4x4 Matrix(in Matrix4x4 engine) => Matrix4x4.Transpose(engine);
-
-    public static Vector4 Vector(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     public static byte Byte(float unit) => (byte)Math.Clamp((int)MathF.Round(unit * 255f), 0, 255);
 }

@@ -60,13 +60,15 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
     /// <summary>The last frame's draw calls.</summary>
     public DrawStats Stats { get; } = new();
 
-    public MeshCache Meshes => meshes;
-
     /// <summary>How long the last frame's drawing took on this thread, in milliseconds.</summary>
     public double LastMilliseconds { get; private set; }
 
     /// <summary>Bytes the last frame's drawing allocated on this thread: 0 once every cache is warm.</summary>
     public long LastAllocatedBytes { get; private set; }
+
+    /// <summary>What the GPU caches did over the run, for the profile.</summary>
+    public string Describe() =>
+        $"  meshes: {meshes.Uploads} uploaded, {meshes.Updates} updated in place; skinned poses baked {skins.Bakes} times; {meshes.Count} meshes held at the end";
 
     public void Render(Engine.Runtime runtime)
     {

@@ -18,6 +18,7 @@ internal sealed class FrameProfile
     private readonly List<double> drawCalls = new(1024);
     private long allocatedMax;
     private long allocatedTotal;
+    private int allocatingFrames;
     private int seen;
 
     public void Add(double updateMs, double renderMs, double frameMs, int calls, long renderBytes)
@@ -32,6 +33,10 @@ internal sealed class FrameProfile
         drawCalls.Add(calls);
         allocatedMax = Math.Max(allocatedMax, renderBytes);
         allocatedTotal += renderBytes;
+        if (renderBytes > 0)
+        {
+            allocatingFrames++;
+        }
     }
 
     public string Report()
@@ -46,7 +51,7 @@ internal sealed class FrameProfile
         Line(text, "render", render, "ms");
         Line(text, "frame", whole, "ms");
         Line(text, "draw calls", drawCalls, "");
-        text.Append(CultureInfo.InvariantCulture, $"  renderer allocations: {allocatedTotal} bytes in all, at most {allocatedMax} in one frame");
+        text.Append(CultureInfo.InvariantCulture, $"  renderer allocations: {allocatingFrames} of {whole.Count} frames allocated, {allocatedTotal} bytes in all, at most {allocatedMax} in one frame");
         return text.ToString();
     }
 

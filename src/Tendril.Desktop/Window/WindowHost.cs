@@ -122,6 +122,7 @@ public static class WindowHost
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
+            output.WriteLine(renderer.Describe());
         }
         return exitCode;
     }

@@ -49,6 +49,6 @@ public class FrameProfileTests
         var report = profile.Report();
         Assert.Contains("over 1 frames", report, StringComparison.Ordinal);
         Assert.DoesNotContain("100.00", report, StringComparison.Ordinal);
-        Assert.Contains("0 bytes in all", report, StringComparison.Ordinal);
+        Assert.Contains("0 of 1 frames allocated, 0 bytes in all", report, StringComparison.Ordinal);
     }
 }

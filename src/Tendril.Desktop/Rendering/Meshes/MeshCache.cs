@@ -14,9 +14,10 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<Engine.Mesh, Entry> entries = new(64);
 
-    /// <summary>Uploads and in-place updates so far, for the profile and the tests.</summary>
+    /// <summary>Meshes made on the GPU (first uploads, and again after a change of size).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Changes written into an existing GPU copy.</summary>
     public int Updates { get; private set; }
 
     public int Count => entries.Count;

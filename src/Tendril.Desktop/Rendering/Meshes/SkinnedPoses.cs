@@ -11,7 +11,7 @@ internal sealed class SkinnedPoses
 {
     private readonly Dictionary<Engine.SkinnedMeshRenderer, Pose> poses = new(16);
 
-    /// <summary>Bakes so far, for the profile and the tests.</summary>
+    /// <summary>Bakes so far, for the profile.</summary>
     public int Bakes { get; private set; }
 
     /// <summary>The mesh to draw for <paramref name="renderer"/> this frame, or null when it has none.</summary>

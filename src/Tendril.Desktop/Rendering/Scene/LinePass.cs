@@ -9,12 +9,15 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed class LinePass(QuadBatch batch, TextureRegistry textures)
 {
-    private Vector3[] points = new Vector3[64];
-    private float[] fractions = new float[64];
-    private float[] widths = new float[64];
-    private Vector3[] left = new Vector3[64];
-    private Vector3[] right = new Vector3[64];
-    private Raylib_cs.Color[] colors = new Raylib_cs.Color[64];
+    // Room for a bolt of the most generations (257 points) before anything grows.
+    private const int Room = 260;
+
+    private Vector3[] points = new Vector3[Room];
+    private float[] fractions = new float[Room];
+    private float[] widths = new float[Room];
+    private Vector3[] left = new Vector3[Room];
+    private Vector3[] right = new Vector3[Room];
+    private Raylib_cs.Color[] colors = new Raylib_cs.Color[Room];
 
     /// <summary>Draws the visible lines whose material blends as <paramref name="blend"/> (no material: alpha blending).</summary>
     public void Draw(ReadOnlySpan<Renderer> renderers, Camera camera, BlendMode blend)

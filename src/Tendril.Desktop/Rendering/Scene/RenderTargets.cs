@@ -11,8 +11,6 @@ internal sealed class RenderTargets : IDisposable
 {
     private readonly Dictionary<Engine.RenderTexture, Entry> entries = new(8);
 
-    public int Count => entries.Count;
-
     public RenderTexture2D Get(Engine.RenderTexture texture, int frame)
     {
         if (!entries.TryGetValue(texture, out var entry))

@@ -20,8 +20,6 @@ internal sealed class ShadowPass(QuadBatch batch, TextureRegistry textures)
     private Vector4[] casters = new Vector4[64];
     private int count;
 
-    public int Count => count;
-
     public void Begin() => count = 0;
 
     /// <summary>Takes <paramref name="r"/> as a caster when it qualifies.</summary>

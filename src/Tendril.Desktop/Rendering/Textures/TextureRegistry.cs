@@ -117,28 +117,10 @@ internal sealed class TextureRegistry : IDisposable
         }
         var picture = ProceduralTextures.Make(name);
         Engine.Log.Info($"Texture \"{name}\": {Missing(path)}; drawing the generated {picture.Kind}, coloured by its material.");
-        return new Entry(Upload(picture), Generated: true);
+        return new Entry(PixelUpload.Texture(picture.Rgba, picture.Width, picture.Height), Generated: true);
     }
 
     private static string Missing(string? path) => path is null ? "the name is not a path inside the textures folder" : $"there is no {path}";
-
-    private static unsafe Texture2D Upload(ProceduralTextures.Picture picture)
-    {
-        fixed (byte* pixels = picture.Rgba)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
-    }
 
     /// <summary>A texture and whether it was drawn in code.</summary>
     public readonly record struct Entry(Texture2D Texture, bool Generated);

@@ -8,7 +8,7 @@ namespace Tendril.Desktop.Rendering;
 /// panel of images and texts draws in one batch instead of one per change of texture. Mipmapped,
 /// so small text stays smooth.
 /// </summary>
-internal sealed unsafe class UiAtlas : IDisposable
+internal sealed class UiAtlas : IDisposable
 {
     private const int Gap = 8;
 
@@ -48,7 +48,10 @@ internal sealed unsafe class UiAtlas : IDisposable
             var area = new Vector4(at.X / (float)width, 1f - ((at.Y + p.Height) / (float)height), (at.X + p.Width) / (float)width, 1f - (at.Y / (float)height));
             regions[i < ProceduralTextures.Shapes.Length ? ProceduralTextures.Shapes[i] : ""] = area;
         }
-        texture = Upload(pixels, width, height);
+        texture = PixelUpload.Texture(pixels, width, height);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         fonts.Regular.Place(texture.Id, places[0].X, places[0].Y, width, height);
         fonts.Bold.Place(texture.Id, places[1].X, places[1].Y, width, height);
         var white = regions[""];
@@ -83,19 +86,6 @@ internal sealed unsafe class UiAtlas : IDisposable
         for (var row = 0; row < height; row++)
         {
             Array.Copy(source, row * width * 4, target, (((at.Y + row) * targetWidth) + at.X) * 4, width * 4);
-        }
-    }
-
-    private static Texture2D Upload(byte[] pixels, int width, int height)
-    {
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            return t;
         }
     }
 }
