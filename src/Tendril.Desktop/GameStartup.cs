@@ -18,7 +18,7 @@ public static class GameStartup
             {
                 runtime.Log.Info("No game scenes are registered yet: opening the sandbox room.");
             }
-            SandboxRoom.Register(runtime.Scenes);
+            SandboxRoom.Register(runtime.Scenes, SandboxPhysics.Hooks());
             runtime.Scenes.LoadScene(SandboxRoom.SceneName);
             return;
         }

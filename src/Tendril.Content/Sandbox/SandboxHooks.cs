@@ -9,6 +9,9 @@ namespace Tendril.Content.Sandbox;
 /// </summary>
 public sealed class SandboxHooks
 {
+    /// <summary>Makes the room (its root) solid and lets its camera click scene objects; runs before the others.</summary>
+    public Action<Transform, Camera>? Room { get; init; }
+
     /// <summary>A rope hanging from the post's top (the spot), its tip following the pointer while pressed.</summary>
     public Action<Transform>? Rope { get; init; }
 

@@ -23,9 +23,9 @@ internal static class SandboxPanel
         "Soft round shadows",
         "Render texture thumbnail",
         "Vignette and colour grading",
-        "Rope on the post: with the physics world",
-        "Falling boxes: with the physics world",
-        "Ragdoll: with the physics world",
+        "Rope on the post: still to come",
+        "Falling boxes: click the stack",
+        "Ragdoll: click it to knock it over",
     ];
 
     public static Canvas Build(Bobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)

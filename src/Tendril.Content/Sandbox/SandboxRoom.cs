@@ -56,6 +56,7 @@ public static class SandboxRoom
         strikes.Camera = camera;
         SandboxPanel.Build(gem, thumbnail, strikes, new Vector3(gem.Transform.Position.X, 0f, gem.Transform.Position.Z));
 
+        hooks?.Room?.Invoke(room, camera);
         Place(hooks?.Rope, "the rope on the post", SandboxShapes.Spot(RopeSpotName, new Vector3(-2.3f, 3.05f, 5.2f), room));
         Place(hooks?.Boxes, "the stack of boxes", SandboxShapes.Spot(BoxesSpotName, new Vector3(2.2f, 0f, 6.2f), room));
         Place(hooks?.Ragdoll, "the ragdoll", SandboxShapes.Spot(RagdollSpotName, new Vector3(-0.9f, 0f, 7.4f), room));

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tendril.Content.Sandbox;
+using Tendril.Engine;
+
+namespace Tendril.Content.Tests.Sandbox;
+
+/// <summary>The sandbox's boxes and ragdoll, built by the physics hooks and knocked over with a tap.</summary>
+public class SandboxPhysicsTests
+{
+    [Fact]
+    public void The_hooks_make_the_room_solid_and_build_bodies_held_still()
+    {
+        var host = Open();
+        Assert.NotNull(GameObject.Find("Ground")!.GetComponent<PlaneCollider>());
+        Assert.NotNull(GameObject.Find("Back wall")!.GetComponent<BoxCollider>());
+        Assert.NotNull(Camera.Main!.GetComponent<PhysicsRaycaster>());
+        var boxes = Boxes();
+        Assert.Equal(6, boxes.Length);
+        Assert.All(boxes, b => Assert.True(b.IsKinematic));
+        Assert.All(boxes, b => Assert.NotNull(b.GetComponent<BoxCollider>()));
+        var rig = Rig();
+        Assert.Equal(10, rig.Bodies.Count);
+        Assert.True(rig.IsKinematic);
+        Assert.All(rig.Colliders, c => Assert.NotEmpty(c.GetComponentsInChildren<MeshRenderer>()));
+
+        host.AdvanceSeconds(1);
+        var top = boxes.MaxBy(b => b.Position.Y)!;
+        Assert.Equal(2.5f * SandboxBoxes.Size, top.Position.Y, 2);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_tap_on_a_box_topples_the_stack_onto_the_ground()
+    {
+        var host = Open();
+        var boxes = Boxes();
+        var top = boxes.MaxBy(b => b.Position.Y)!;
+        var startHeight = top.Position.Y;
+        host.Tap(ScreenPoint(top.Position));
+        Assert.True(host.Log.Contains(LogLevel.Info, "Sandbox: the box stack was knocked over."));
+        Assert.All(boxes, b => Assert.False(b.IsKinematic));
+
+        host.AdvanceSeconds(6);
+        var half = SandboxBoxes.Size * 0.5f;
+        Assert.All(boxes, b => Assert.InRange(b.Position.Y, half - 0.02f, startHeight));
+        Assert.True(top.Position.Y < startHeight - half, $"The top box still stands at {top.Position.Y}.");
+        Assert.Contains(boxes, b => MathF.Abs(b.Position.Y - half) < 0.02f);
+        Assert.All(boxes, b => Assert.True(b.IsSleeping() || b.Velocity.Length() < 0.05f, $"A box still moves at {b.Velocity}."));
+    }
+
+    [Fact]
+    public void A_tap_on_the_ragdoll_makes_it_fall_and_rest_above_the_ground()
+    {
+        var host = Open();
+        var rig = Rig();
+        var torso = rig.Root!;
+        var standing = torso.Position.Y;
+        host.AdvanceSeconds(1);
+        Assert.Equal(standing, torso.Position.Y, 3);
+
+        host.Tap(ScreenPoint(torso.Position));
+        Assert.False(rig.IsKinematic);
+        host.AdvanceSeconds(6);
+        Assert.True(torso.Position.Y < standing - 0.5f, $"The torso is still at {torso.Position.Y}.");
+        Assert.True(rig.IsAtRest(0.1f));
+        Assert.All(rig.Colliders, c => Assert.True(c.Bounds.Min.Y > -0.03f, $"{c.Name} sank to {c.Bounds.Min.Y}."));
+    }
+
+    private static HeadlessHost Open()
+    {
+        var host = new HeadlessHost();
+        SandboxRoom.Register(host.Runtime.Scenes, SandboxPhysics.Hooks());
+        host.Runtime.Scenes.LoadScene(SandboxRoom.SceneName);
+        host.Step(2);
+        return host;
+    }
+
+    private static Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static Rigidbody[] Boxes() =>
+        GameObject.Find("Box stack")!.GetComponentsInChildren<Rigidbody>().ToArray();
+
+    private static RagdollRig Rig() => GameObject.Find(SandboxRagdoll.Name)!.GetComponent<RagdollRig>()!;
+}
