@@ -23,7 +23,7 @@ internal static class SandboxPanel
         "Soft round shadows",
         "Render texture thumbnail",
         "Vignette and colour grading",
-        "Rope on the post: still to come",
+        "Rope on the post: drag its tip",
         "Falling boxes: click the stack",
         "Ragdoll: click it to knock it over",
     ];

@@ -3,17 +3,26 @@ using Tendril.Engine;
 namespace Tendril.Content.Sandbox;
 
 /// <summary>
-/// The sandbox's physics pieces, as hooks for <see cref="SandboxRoom"/>: the boxes and the ragdoll.
+/// The sandbox's physics pieces, as hooks for <see cref="SandboxRoom"/>: the rope, the boxes and the ragdoll.
 /// The room hook makes the lawn and walls solid and lets the camera click on scene objects.
 /// </summary>
 public static class SandboxPhysics
 {
-    public static SandboxHooks Hooks() => new()
+    public static SandboxHooks Hooks()
     {
-        Room = SolidRoom,
-        Boxes = SandboxBoxes.Build,
-        Ragdoll = spot => SandboxRagdoll.Build(spot),
-    };
+        Camera? camera = null;
+        return new SandboxHooks
+        {
+            Room = (room, roomCamera) =>
+            {
+                camera = roomCamera;
+                SolidRoom(room, roomCamera);
+            },
+            Rope = spot => SandboxRope.Build(spot, camera ?? throw new InvalidOperationException("The rope needs the room's camera: run the room hook first.")),
+            Boxes = SandboxBoxes.Build,
+            Ragdoll = spot => SandboxRagdoll.Build(spot),
+        };
+    }
 
     private static readonly string[] Walls = ["Back wall", "Left wall", "Right wall"];
 

@@ -7,8 +7,9 @@ namespace Tendril.Content.Sandbox;
 /// The showcase room of the platform layer (--sandbox): a walled lawn under a sky gradient, a
 /// bobbing gem, a swaying skinned tentacle, a dissolving pillar, props, fireflies, a spark on a
 /// trail, a camera with a vignette, a thumbnail camera, and the UI panel. Clicking the room
-/// strikes it with lightning and sparks. The rope on its post, the boxes and the ragdoll come
-/// with the physics world through <see cref="SandboxHooks"/>; their spots stay empty until then.
+/// strikes it with lightning and sparks. The solid walls, the rope on its post, the boxes and the
+/// ragdoll come through <see cref="SandboxHooks"/> (<see cref="SandboxPhysics.Hooks"/>); a spot
+/// without its hook stays empty.
 /// </summary>
 public static class SandboxRoom
 {

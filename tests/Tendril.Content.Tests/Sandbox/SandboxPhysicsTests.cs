@@ -67,6 +67,63 @@ public class SandboxPhysicsTests
         Assert.All(rig.Colliders, c => Assert.True(c.Bounds.Min.Y > -0.03f, $"{c.Name} sank to {c.Bounds.Min.Y}."));
     }
 
+    [Fact]
+    public void The_rope_hangs_from_the_cap_and_its_tip_follows_a_drag_that_starts_near_it()
+    {
+        var host = Open();
+        var rope = GameObject.Find(SandboxRope.Name)!.GetComponent<Rope>()!;
+        var tube = rope.GetComponent<RopeTube>()!;
+        var cap = GameObject.Find(SandboxRoom.RopeSpotName)!.Transform.Position + SandboxRope.HookOffset;
+        host.AdvanceSeconds(3);
+        Assert.True(rope.IsSimulated);
+        Assert.Equal(cap, rope.FirstParticlePosition);
+        var hanging = rope.LastParticlePosition;
+        Assert.InRange(hanging.Y, cap.Y - SandboxRope.Length - 0.1f, cap.Y - (SandboxRope.Length * 0.9f));
+        Assert.Equal(RopeTube.Rings * RopeTube.Sides, tube.Mesh.VertexCount);
+        // The tube is in the rope object's space and runs from the hook to the tip.
+        var bounds = tube.Mesh.Bounds.Expanded(0.01f);
+        Assert.True(bounds.Contains(rope.Transform.InverseTransformPoint(cap)), $"The tube {bounds.Min}..{bounds.Max} misses the hook.");
+        Assert.True(bounds.Contains(rope.Transform.InverseTransformPoint(hanging)), $"The tube {bounds.Min}..{bounds.Max} misses the tip.");
+        // At rest the tube is not written again, so the renderer has nothing to send.
+        var version = tube.Mesh.Version;
+        host.Step(30);
+        Assert.Equal(version, tube.Mesh.Version);
+
+        var grab = rope.GetComponent<RopeGrab>()!;
+        var pulled = hanging + new Vector3(1.2f, 0.8f, 0f);
+        var from = ScreenPoint(hanging);
+        var to = ScreenPoint(pulled);
+        host.Input.PointerDown(from);
+        host.Step();
+        Assert.True(grab.Holding);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.PointerMove(Vector2.Lerp(from, to, i / 10f));
+            host.Step();
+        }
+        host.AdvanceSeconds(1.5);
+        var expected = grab.PointOnPlane(Camera.Main!, to)!.Value;
+        Assert.True(Vector3.Distance(expected, rope.LastParticlePosition) < 0.15f, $"The tip is at {rope.LastParticlePosition}, the pointer at {expected}.");
+
+        host.Input.PointerUp();
+        host.Step();
+        Assert.False(grab.Holding);
+        Assert.Null(rope.TipTarget);
+        host.AdvanceSeconds(4);
+        Assert.True(Vector3.Distance(hanging, rope.LastParticlePosition) < 0.2f, $"The tip did not fall back: {rope.LastParticlePosition}.");
+    }
+
+    [Fact]
+    public void A_press_far_from_the_rope_leaves_it_hanging()
+    {
+        var host = Open();
+        var rope = GameObject.Find(SandboxRope.Name)!.GetComponent<Rope>()!;
+        host.AdvanceSeconds(2);
+        host.Drag(new Vector2(800f, 1300f), new Vector2(700f, 1200f));
+        Assert.False(rope.GetComponent<RopeGrab>()!.Holding);
+        Assert.Null(rope.TipTarget);
+    }
+
     private static HeadlessHost Open()
     {
         var host = new HeadlessHost();
