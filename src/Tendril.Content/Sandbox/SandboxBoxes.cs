@@ -5,7 +5,7 @@ namespace Tendril.Content.Sandbox;
 
 /// <summary>
 /// A little pyramid of coloured boxes, held still (kinematic) until one is clicked; then all fall
-/// at once and the clicked one is shoved so the stack topples onto the lawn.
+/// at once, shoved away from the camera, and the stack topples onto the lawn.
 /// </summary>
 public static class SandboxBoxes
 {
@@ -58,15 +58,23 @@ public static class SandboxBoxes
         {
             return;
         }
+        var top = 0f;
+        foreach (var box in boxes)
+        {
+            top = MathF.Max(top, box.Position.Y);
+        }
+        // A sweep rather than a poke: the higher a box, the harder it is pushed, so the whole pyramid
+        // goes over instead of only the clicked box sliding off; the clicked one gets the full shove.
         foreach (var box in boxes)
         {
             if (box)
             {
                 box.IsKinematic = false;
                 box.WakeUp();
+                var speed = ReferenceEquals(box, clicked) ? ShoveSpeed : ShoveSpeed * box.Position.Y / top;
+                box.AddForce(away * (speed * box.Mass), ForceMode.Impulse);
             }
         }
-        clicked.AddForce(away * (ShoveSpeed * clicked.Mass), ForceMode.Impulse);
         Log.Info("Sandbox: the box stack was knocked over.");
     }
 }

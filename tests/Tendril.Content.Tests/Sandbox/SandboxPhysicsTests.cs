@@ -36,16 +36,14 @@ public class SandboxPhysicsTests
         var host = Open();
         var boxes = Boxes();
         var top = boxes.MaxBy(b => b.Position.Y)!;
-        var startHeight = top.Position.Y;
         host.Tap(ScreenPoint(top.Position));
         Assert.True(host.Log.Contains(LogLevel.Info, "Sandbox: the box stack was knocked over."));
         Assert.All(boxes, b => Assert.False(b.IsKinematic));
 
         host.AdvanceSeconds(6);
         var half = SandboxBoxes.Size * 0.5f;
-        Assert.All(boxes, b => Assert.InRange(b.Position.Y, half - 0.02f, startHeight));
-        Assert.True(top.Position.Y < startHeight - half, $"The top box still stands at {top.Position.Y}.");
-        Assert.Contains(boxes, b => MathF.Abs(b.Position.Y - half) < 0.02f);
+        // Every box, the bottom row too, ends lying on the lawn: none sunk into it, none left stacked.
+        Assert.All(boxes, b => Assert.InRange(b.Position.Y, half - 0.02f, half + 0.02f));
         Assert.All(boxes, b => Assert.True(b.IsSleeping() || b.Velocity.Length() < 0.05f, $"A box still moves at {b.Velocity}."));
     }
 
