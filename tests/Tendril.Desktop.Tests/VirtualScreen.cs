@@ -131,10 +131,10 @@ public sealed class DesktopFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A test of behaviour that only Linux desktops have (the display variables).</summary>
-public sealed class LinuxFactAttribute : FactAttribute
+/// <summary>A table of cases of behaviour that only Linux desktops have.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
-    public LinuxFactAttribute()
+    public LinuxTheoryAttribute()
     {
         if (!OperatingSystem.IsLinux())
         {

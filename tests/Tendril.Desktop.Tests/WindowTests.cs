@@ -31,14 +31,16 @@ public sealed partial class WindowTests : IDisposable
         Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder, "logs", "tendril.log")), StringComparison.Ordinal);
     }
 
-    [LinuxFact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_fails()
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":987")] // set, but no server answers there: the window library would crash the process
+    public void Without_a_reachable_display_the_game_says_so_in_one_line_and_exits_with_2(string? display)
     {
         var result = GameProcess.Run(
             Array.Empty<string>(),
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder },
             TimeSpan.FromSeconds(60));
-        Assert.Equal(3, result.ExitCode);
+        Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", line, StringComparison.Ordinal);
     }

@@ -17,7 +17,7 @@ public static class WindowHost
     public const string Title = "Tendril";
 
     /// <summary>Exit code when no window can be opened.</summary>
-    public const int NoDisplayExitCode = 3;
+    public const int NoDisplayExitCode = 2;
 
     public static int Run(CommandLine options, TextWriter output, TextWriter errors, string dataFolder)
     {
