@@ -139,7 +139,7 @@ public sealed class GameObject : EngineObject
         components.Add(component);
         if (ActiveInHierarchy)
         {
-            Runtime.Activation.ActivateComponent(component);
+            component.OnActivated();
         }
     }
 

@@ -86,9 +86,6 @@ internal sealed class Activation
         }
     }
 
-    /// <summary>A component added to an object that is already active.</summary>
-    public void ActivateComponent(Component component) => component.OnActivated();
-
     private List<GameObject> Rent() => pool.Count > 0 ? pool.Pop() : new List<GameObject>(16);
 
     private void Return(List<GameObject> list)

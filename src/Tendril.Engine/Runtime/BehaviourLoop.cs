@@ -21,24 +21,6 @@ internal sealed class BehaviourLoop
         this.runtime = runtime;
     }
 
-    /// <summary>Number of behaviours that are enabled and active.</summary>
-    public int LiveCount
-    {
-        get
-        {
-            var n = 0;
-            var items = live.Items;
-            for (var i = 0; i < live.Count; i++)
-            {
-                if (items[i] is not null)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
-
     /// <summary>Slots held by the live list and the pending starts, holes and dead entries included (for tests).</summary>
     internal (int LiveSlots, int PendingStarts) Footprint => (live.Count, pendingStarts.Count);
 

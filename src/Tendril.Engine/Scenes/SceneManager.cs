@@ -81,16 +81,6 @@ public sealed class SceneManager
         }
     }
 
-    internal void AllLoaded(List<Scene> results)
-    {
-        results.Clear();
-        results.AddRange(loaded);
-        if (persistent is not null)
-        {
-            results.Add(persistent);
-        }
-    }
-
     public bool SetActiveScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -62,14 +62,17 @@ public sealed class ObjectTemplate : EngineObject
         }
         catch
         {
-            runtime.Staging.End(created, activate: false);
+            runtime.Staging.End(created);
             foreach (var go in created)
             {
                 runtime.Destroyer.DestroyNow(go);
             }
+            runtime.Staging.Release(created);
             throw;
         }
-        runtime.Staging.End(created, activate: true);
+        runtime.Staging.End(created);
+        runtime.Staging.Activate(created);
+        runtime.Staging.Release(created);
         return root;
     }
 }

@@ -32,8 +32,8 @@ internal sealed class Staging
         return true;
     }
 
-    /// <summary>Releases the objects of the innermost build and, if asked, activates them in creation order.</summary>
-    public void End(List<GameObject> created, bool activate)
+    /// <summary>Ends the innermost build: its objects are no longer held back (nothing is activated yet).</summary>
+    public void End(List<GameObject> created)
     {
         if (open.Count == 0 || !ReferenceEquals(open.Peek(), created))
         {
@@ -44,21 +44,23 @@ internal sealed class Staging
         {
             go.Staged = false;
         }
-        if (activate)
+    }
+
+    /// <summary>Activates a finished build's objects in creation order, parents before children.</summary>
+    public void Activate(List<GameObject> created)
+    {
+        foreach (var go in created)
         {
-            foreach (var go in created)
+            if (!go.IsDestroyed)
             {
-                if (!go.IsDestroyed)
-                {
-                    runtime.Activation.Refresh(go);
-                }
+                runtime.Activation.Refresh(go);
             }
         }
-        if (!activate)
-        {
-            // The caller destroys them; keep the list alive until it has.
-            return;
-        }
+    }
+
+    /// <summary>Gives the list back for the next build.</summary>
+    public void Release(List<GameObject> created)
+    {
         created.Clear();
         pool.Push(created);
     }
