@@ -1,3 +1,4 @@
+using Tendril.Content;
 using Tendril.Content.Sandbox;
 using Tendril.Engine;
 
@@ -6,23 +7,25 @@ namespace Tendril.Desktop;
 /// <summary>What every host does to a fresh runtime before the first frame, and how it sums a run up.</summary>
 public static class GameStartup
 {
-    /// <summary>Sets the frame rate and touch rules and opens the first scene: the sandbox when asked for, or while the game has no scenes of its own.</summary>
-    public static void Configure(Runtime runtime, bool sandbox = false)
+    /// <summary>
+    /// Opens the first scene: the sandbox room when asked for, otherwise the game from its boot
+    /// scene, with the resources, the SDK stand-ins (their files in <paramref name="dataFolder"/>)
+    /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
+    /// the sandbox gets the same here.
+    /// </summary>
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false)
     {
-        runtime.Application.TargetFrameRate = 30;
-        runtime.Application.MultiTouchEnabled = false;
-        var registered = runtime.Scenes.RegisteredBuildIndices;
-        if (sandbox || registered.Count == 0)
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (sandbox)
         {
-            if (!sandbox)
-            {
-                runtime.Log.Info("No game scenes are registered yet: opening the sandbox room.");
-            }
+            runtime.Application.TargetFrameRate = 30;
+            runtime.Application.MultiTouchEnabled = false;
             SandboxRoom.Register(runtime.Scenes, SandboxPhysics.Hooks());
             runtime.Scenes.LoadScene(SandboxRoom.SceneName);
             return;
         }
-        runtime.Scenes.LoadScene(registered.Min());
+        GameContent.Install(runtime, dataFolder);
+        GameContent.Boot(runtime);
     }
 
     public static string Describe(Runtime runtime)

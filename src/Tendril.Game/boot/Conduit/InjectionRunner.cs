@@ -9,15 +9,19 @@ public sealed class InjectionRunner : Behaviour
     public float loadProgress;
     public bool runFinished;
 
+    /// <summary>Set when a setup or an "Inject" of the spread-out pass threw: which one and why. The pass is over and the roots stay off.</summary>
+    public string? runFailure;
+
     public void Run()
     {
         runFinished = false;
+        runFailure = null;
         loadProgress = 0f;
         var scene = GameObject.Scene;
         if (async)
         {
             // The callback runs before the roots are switched back on.
-            Injector.InjectAllAsync(scene, () => runFinished = true, progress => loadProgress = progress);
+            Injector.InjectAllAsync(scene, () => runFinished = true, progress => loadProgress = progress, failure => runFailure = failure);
             return;
         }
         Injector.InjectAll(scene);

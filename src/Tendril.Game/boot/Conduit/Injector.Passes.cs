@@ -91,7 +91,16 @@ public static partial class Injector
     /// task runner, since the caller's own object is one of the roots switched off. A failure ends
     /// it with the roots still off.
     /// </summary>
-    public static Coroutine InjectAllAsync(Scene scene, Action? callback, Action<float>? onProg)
+    public static Coroutine InjectAllAsync(Scene scene, Action? callback, Action<float>? onProg) =>
+        InjectAllAsync(scene, callback, onProg, null);
+
+    /// <summary>
+    /// As <see cref="InjectAllAsync(Scene, Action?, Action{float}?)"/>; a setup or an "Inject" that
+    /// throws ends the pass with the roots still off, logged with the component's name, and
+    /// <paramref name="onFailed"/> gets one line that says which component failed and why, so
+    /// whoever waits on the pass can say so instead of waiting for ever.
+    /// </summary>
+    public static Coroutine InjectAllAsync(Scene scene, Action? callback, Action<float>? onProg, Action<string>? onFailed)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Log.Info("[Conduit] Starting injection for " + scene.Name);
@@ -111,15 +120,21 @@ public static partial class Injector
                 }
             }
         }
-        return TaskRunner.Run(InjectAllSliced(roots, Completion, onProg));
+        return TaskRunner.Run(InjectAllSliced(roots, Completion, onProg, onFailed));
     }
 
-    private static IEnumerator InjectAllSliced(GameObject[] roots, Action completion, Action<float>? onProg)
+    private static IEnumerator InjectAllSliced(GameObject[] roots, Action completion, Action<float>? onProg, Action<string>? onFailed)
     {
         var types = CachedTypesBuilt();
         float total = types.Count * roots.Length;
         var done = 0;
-        SetupRoots(roots);
+        foreach (var setup in CollectSetups(roots))
+        {
+            if (!TryRun(setup, "Setup", setup.Setup, onFailed))
+            {
+                yield break;
+            }
+        }
         yield return null;
 
         var found = new List<Component>();
@@ -139,7 +154,11 @@ public static partial class Injector
         total = found.Count;
         for (var i = 0; i < found.Count; i++)
         {
-            InjectToCmp(found[i]);
+            var component = found[i];
+            if (!TryRun(component, "Inject", () => InjectToCmp(component), onFailed))
+            {
+                yield break;
+            }
             yield return null;
             done++;
             onProg?.Invoke(PreparingShare + ((1f - PreparingShare) * done / total));
@@ -150,14 +169,37 @@ public static partial class Injector
     /// <summary>Runs each setup below the roots, root by root, inactive objects included, so the map is complete before anything is injected.</summary>
     private static void SetupRoots(GameObject[] roots)
     {
+        foreach (var setup in CollectSetups(roots))
+        {
+            setup.Setup();
+        }
+    }
+
+    private static List<BaseInjectorSetup> CollectSetups(GameObject[] roots)
+    {
         var setups = new List<BaseInjectorSetup>();
         foreach (var root in roots)
         {
             root.GetComponentsInChildren(includeInactive: true, setups);
         }
-        foreach (var setup in setups)
+        return setups;
+    }
+
+    private static bool TryRun(Component component, string what, Action step, Action<string>? onFailed)
+    {
+        try
         {
-            setup.Setup();
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } cause } ? cause : e;
+            var line = $"{what} of {component.GetType().Name} on \"{component.Name}\" failed: {inner.Message}";
+            Log.Exception(inner, "[Conduit] " + line);
+            Log.Error("[Conduit] The injection pass stopped; the scene's roots stay inactive.");
+            onFailed?.Invoke(line);
+            return false;
         }
     }
 

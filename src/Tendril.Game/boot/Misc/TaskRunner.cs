@@ -25,7 +25,9 @@ public sealed class TaskRunner : Behaviour
             {
                 return instance;
             }
+            // A runner on a switched-off object could start nothing.
             var found = ResourcesManager.GetInstancedComponents<TaskRunner>();
+            found.RemoveAll(static r => !r.IsActiveAndEnabled);
             var runner = found.Count > 0 ? found[0] : new GameObject(typeof(TaskRunner).FullName!).AddComponent<TaskRunner>();
             runtime.Scenes.DontDestroyOnLoad(runner.GameObject);
             instance = runner;
@@ -152,6 +154,20 @@ public sealed class TaskRunner : Behaviour
     {
         yield return request;
         action?.Invoke(request.Asset as T);
+    }
+
+    // A scene's own runner leaves its scene as it wakes, so that a pass that switches the
+    // scene's roots off (the spread-out injection) cannot stop the routines it runs.
+    protected override void Awake()
+    {
+        if (Transform.Parent is null)
+        {
+            Runtime.Scenes.DontDestroyOnLoad(GameObject);
+        }
+        if (!IsAlive(instance) || !ReferenceEquals(instance.Runtime, Runtime))
+        {
+            instance = this;
+        }
     }
 
     protected override void OnApplicationQuit() => ApplicationQuited?.Invoke();

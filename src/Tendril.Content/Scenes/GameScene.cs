@@ -1,0 +1,67 @@
+using System.Numerics;
+using Conduit;
+using Framework.UI;
+using Misc;
+using Tendril.Content.Levels;
+using Tendril.Content.Ui;
+using Tendril.Engine;
+
+namespace Tendril.Content.Scenes;
+
+/// <summary>
+/// The game scene: the task runner, the "Managers" root with the injection runner (spread over
+/// frames) and the composition root, the world's camera and light, and the main canvas with the
+/// coin counter, the settings button and window, and the ad error message.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "Game";
+    public const string MainCanvasName = "Main canvas";
+
+    /// <summary>Frames the scene's load takes, so the boot bar shows it moving.</summary>
+    public const int LoadFrames = 8;
+
+    public static void Build(Scene scene)
+    {
+        // First, so it has moved out of the scene before the injection pass switches the roots off.
+        new GameObject("Task runner").AddComponent<TaskRunner>();
+
+        var managers = new GameObject(TitleLoadScreen.MainLoader.ManagersRootName);
+        var runner = managers.AddComponent<InjectionRunner>();
+        runner.async = true;
+        var setup = managers.AddComponent<MainInjectorSetup>();
+        setup.levelsAsset = LevelCatalogue.Create();
+
+        BuildWorld();
+        var hud = GameHud.Build();
+        setup.hud = hud.Coins;
+        setup.settingsWindow = hud.SettingsWindow;
+        setup.openSettingsButton = hud.OpenSettings;
+        setup.adsErrorMessage = hud.AdsError;
+    }
+
+    private static void BuildWorld()
+    {
+        var world = Runtime.Current.RenderWorld();
+        world.AmbientColor = new Color(0.52f, 0.55f, 0.66f);
+        var sky = new Material(Shaders.SkyGradient, "Game sky");
+        sky.SetColor("_SkyColor", GamePalette.Sky);
+        sky.SetColor("_HorizonColor", GamePalette.Horizon);
+        sky.SetColor("_GroundColor", GamePalette.Ground);
+        world.Skybox = sky;
+
+        var go = new GameObject("Main camera") { Tag = Tags.MainCamera };
+        go.Transform.Position = new Vector3(0f, 5f, -8f);
+        go.Transform.LookAt(new Vector3(0f, 0.8f, 4f));
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 56f;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.BackgroundColor = GamePalette.Horizon;
+        go.AddComponent<PhysicsRaycaster>();
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(52f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.85f;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Conduit;
+using Database;
+using Database.Parsers;
+using Db;
+using Framework.UI;
+using Holders;
+using Tendril.Engine;
+using Vantor.Leveling;
+using Vantor.Player;
+using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
+
+/// <summary>
+/// The game scene's composition root: loads the catalogue, creates the save with its four holders
+/// and the level loader, and binds every service the scene's components are injected with. The
+/// scene references are set by the scene builder. The level flow's hooks join it with the level
+/// flow itself.
+/// </summary>
+public class MainInjectorSetup : BaseInjectorSetup
+{
+    public AdsErrorMessage? adsErrorMessage;
+    public CurrencyView? hud;
+    public SettingsWindow? settingsWindow;
+    public OpenSettingsButton? openSettingsButton;
+    public Levels? levelsAsset;
+
+    /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
+    public TextAsset? playerDebugProgress;
+
+    private DatabaseService? db;
+    private DataProvider? dataProvider;
+    private Player? player;
+
+    public Player? Player => player;
+
+    public LevelLoader<GameLevel>? LevelLoader { get; private set; }
+
+    public override void BuildSetup()
+    {
+        if (levelsAsset is null)
+        {
+            throw new InvalidOperationException("MainInjectorSetup has no level catalogue: set its levelsAsset in the game scene.");
+        }
+        var started = Stopwatch.GetTimestamp();
+        db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
+        dataProvider = new DataProvider(db);
+        CatalogueTables.LoadInto(db);
+        var catalogueLoaded = Stopwatch.GetTimestamp();
+
+        player = new Player();
+        var progress = new ProgressHolder(0, levelsAsset.TotalCount);
+        var currency = new CurrencyHolder();
+        var inventory = new InventoryHolder(dataProvider, dataProvider, dataProvider, dataProvider, currency, Analytics.SkinUnlock);
+        var gifts = new GiftHolder(inventory, dataProvider, dataProvider, dataProvider);
+        player.AddHolders(progress, currency, inventory, gifts);
+        DebugProgress.ApplyIfEnabled(player, playerDebugProgress, DebugProgress.EnabledByEnvironment);
+        var saveLoaded = Stopwatch.GetTimestamp();
+        Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
+
+        LevelLoader = new LevelLoader<GameLevel>(levelsAsset, progress);
+
+        var map = new Dictionary<Type, object>();
+        void BindIfSet<T>(T? value)
+            where T : class
+        {
+            if (value is not null)
+            {
+                map[typeof(T)] = value;
+            }
+        }
+        BindIfSet(global::Ads.Instance);
+        BindIfSet(adsErrorMessage);
+        map[typeof(IFactory<SkinEntry>)] = dataProvider;
+        map[typeof(IFactory<BuffEntry>)] = dataProvider;
+        map[typeof(IFactory<GiftEntry>)] = dataProvider;
+        map[typeof(IFactory<SkillEntry>)] = dataProvider;
+        map[typeof(LevelLoader<GameLevel>)] = LevelLoader;
+        map[typeof(Player)] = player;
+        map[typeof(ProgressHolder)] = progress;
+        map[typeof(CurrencyHolder)] = currency;
+        map[typeof(InventoryHolder)] = inventory;
+        map[typeof(GiftHolder)] = gifts;
+        map[typeof(Levels)] = levelsAsset;
+        BindIfSet(settingsWindow);
+        BindIfSet(openSettingsButton);
+        Injector.BindRawUnsafe(map);
+    }
+}
