@@ -22,7 +22,11 @@ public class ReloadGameButton : UIView
         btn?.OnClick.AddListener(OnClick);
     }
 
-    protected override void OnDestroy() => Clicked = null;
+    protected override void OnDestroy()
+    {
+        btn?.OnClick.RemoveListener(OnClick);
+        Clicked = null;
+    }
 
     private void OnClick() => Clicked?.Invoke();
 }
