@@ -291,7 +291,12 @@ public sealed class RectTransform : Component
 
     internal override void OnActivated() => Canvas.AttachElement(this);
 
-    internal override void OnDeactivated() => Canvas.DetachElement(this);
+    internal override void OnDeactivated()
+    {
+        // Keep a move of the transform that no layout pass has seen yet, or showing the element again undoes it.
+        SyncFromTransform();
+        Canvas.DetachElement(this);
+    }
 
     internal override void OnTransformParentChanged() => Canvas.AttachElement(this);
 

@@ -104,6 +104,20 @@ public class RectTransformTests
         Assert.Equal(270f + 5f, rt.GetScreenRect().Center.X, 2);
     }
 
+    [Fact]
+    public void A_moved_element_keeps_its_place_when_hidden_and_shown_again()
+    {
+        var ui = new UiScene(540, 960);
+        var rt = ui.Element("e", new Vector2(0.5f, 0.5f), position: new Vector2(10f, 20f));
+        ui.Host.Step();
+        rt.Transform.LocalPosition += new Vector3(0f, 100f, 0f);
+        rt.GameObject.SetActive(false);
+        rt.GameObject.SetActive(true);
+        ui.Host.Step();
+        Assert.Equal(new Vector2(10f, 120f), rt.AnchoredPosition);
+        Assert.Equal(new Vector3(10f, 120f, 0f), rt.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(-50f, 100f)]
     [InlineData(0f, 0f)]

@@ -1,0 +1,71 @@
+using Tendril.Engine;
+using Tendril.Tweening;
+
+namespace Framework.UI;
+
+/// <summary>
+/// The skip button that arrives late: shown at its start height, it waits <see cref="delayForSkip"/>
+/// seconds, then slides to <see cref="slideAnchor"/> in half that time. Real time, so slow motion
+/// does not hold it back.
+/// </summary>
+public class SkipButtonSlider : Behaviour
+{
+    public Button? skip;
+    public float delayForSkip = 1.2f;
+
+    /// <summary>Where the button ends up, in the button's parent space (a sibling, usually).</summary>
+    public Transform? slideAnchor;
+
+    public Sequence tween;
+    public RectTransform? skipRt;
+    public float skipStartY;
+
+    public void Show(bool show)
+    {
+        tween.Kill();
+        if (skip == null || skipRt == null)
+        {
+            Log.Error($"\"{Name}\" has no skip button; set skip before the slider is created.");
+            return;
+        }
+        if (!show)
+        {
+            // Back in place while still active, so the layout keeps it there.
+            PutAtStart();
+            skip.GameObject.SetActive(false);
+            return;
+        }
+        skip.GameObject.SetActive(true);
+        // Reading the rectangle lays the freshly shown button out before it is moved.
+        _ = skipRt.Rect;
+        PutAtStart();
+        if (slideAnchor == null)
+        {
+            Log.Warning($"\"{Name}\" has no slide anchor; the skip button stays where it is shown.");
+            return;
+        }
+        tween = Tendril.Tweening.Tween.Sequence()
+            .AppendInterval(delayForSkip)
+            .Append(skipRt.Transform.TweenLocalPosition(slideAnchor.LocalPosition, delayForSkip * 0.5f))
+            .SetUpdate(true);
+    }
+
+    protected override void Awake()
+    {
+        if (skip == null)
+        {
+            return;
+        }
+        skipRt = skip.RectTransform;
+        _ = skipRt.Rect;
+        skipStartY = skipRt.Transform.Position.Y;
+    }
+
+    protected override void OnDestroy() => tween.Kill();
+
+    private void PutAtStart()
+    {
+        var t = skipRt!.Transform;
+        t.Position = t.Position with { Y = skipStartY };
+    }
+}

@@ -1,0 +1,58 @@
+using Tendril.Engine;
+using Vantor.Leveling;
+
+// Named after the leveling code: a namespace "Levels" would hide the catalogue type.
+namespace Tendril.Game.Tests.Leveling;
+
+public sealed class GameLevelTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Quit();
+
+    private static Levels Catalogue() => new()
+    {
+        biomes =
+        {
+            new Biome
+            {
+                levels =
+                {
+                    LevelTemplate.Create<GameLevel>("Meadow 1", _ => { }),
+                    LevelTemplate.Create<BossLevel>("Meadow boss", _ => { }),
+                },
+            },
+        },
+    };
+
+    [Theory]
+    [InlineData(0, "Meadow 1", false)]
+    [InlineData(1, "Meadow boss", true)]
+    public void A_loaded_level_is_named_after_its_template_and_knows_if_it_is_a_boss_level(int index, string name, bool boss)
+    {
+        var catalogue = Catalogue();
+        var loader = new LevelLoader<GameLevel>(catalogue, new ProgressHolder(0, catalogue.TotalCount));
+
+        loader.LoadLevel(index);
+
+        var level = loader.CurrentLevel!;
+        Assert.Equal(name, level.Name);
+        Assert.Equal(name, level.GameObject.Name);
+        Assert.Equal(boss, level.IsBossLevel);
+        Assert.Equal(boss, catalogue.GetLevelByInd(index)!.Carries<BossLevel>());
+        Assert.True(catalogue.GetLevelByInd(index)!.Carries<GameLevel>());
+    }
+
+    [Fact]
+    public void A_boss_loader_refuses_a_plain_level()
+    {
+        var catalogue = Catalogue();
+        var loader = new LevelLoader<BossLevel>(catalogue, new ProgressHolder(0, catalogue.TotalCount));
+
+        loader.LoadLevel(1);
+        Assert.Throws<InvalidOperationException>(() => loader.LoadLevel(0));
+
+        Assert.Null(loader.CurrentLevel);
+        Assert.Empty(host.Runtime.Scenes.ActiveScene.GetRootGameObjects());
+    }
+}
