@@ -19,8 +19,16 @@ public static class GameContent
         ContentResources.Register(runtime);
         ServicePlatform.StartStandIns(runtime, dataFolder);
         runtime.Scenes.Register(BootScene.BuildIndex, BootScene.SceneName, BootScene.Build, loadFrames: 1);
-        runtime.Scenes.Register(GameScene.BuildIndex, GameScene.SceneName, gameScene ?? GameScene.Build, GameScene.LoadFrames);
+        runtime.Scenes.Register(GameScene.BuildIndex, GameScene.SceneName, Timed(gameScene ?? GameScene.Build), GameScene.LoadFrames);
     }
+
+    // The game scene's build is one of the boot's figures.
+    private static Action<Scene> Timed(Action<Scene> build) => scene =>
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        build(scene);
+        Log.Info($"[Boot] Game scene built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms ({scene.RootCount} roots).");
+    };
 
     public static void Boot(Runtime runtime)
     {

@@ -92,10 +92,10 @@ internal sealed unsafe class FontAtlas : IGlyphAdvances
 
     private int IndexOf(int codepoint) => indexByCodepoint.TryGetValue(codepoint, out var i) ? i : fallback;
 
-    // Printable ASCII and Latin-1, and the few typographic signs the game's texts use.
+    // Printable ASCII, Latin-1, the Cyrillic of the translated labels, and the few signs the game's texts use.
     private static int[] Codepoints()
     {
-        var list = new List<int>(230);
+        var list = new List<int>(330);
         for (var c = 32; c < 127; c++)
         {
             list.Add(c);
@@ -104,7 +104,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvances
         {
             list.Add(c);
         }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713]);
+        for (var c = 0x400; c < 0x460; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2699, 0x2713]);
         return list.ToArray();
     }
 

@@ -33,9 +33,9 @@ public class MainLoader : Behaviour
 
     protected override void Awake()
     {
-        Application.VSyncCount = 0;
-        Application.TargetFrameRate = 30;
-        Application.MultiTouchEnabled = false;
+        Runtime.Application.VSyncCount = 0;
+        Runtime.Application.TargetFrameRate = 30;
+        Runtime.Application.MultiTouchEnabled = false;
     }
 
     protected override void OnEnable()
@@ -53,7 +53,9 @@ public class MainLoader : Behaviour
         Enter(BootStep.Initialising);
         ServicePlatform.CurrentOrNull?.Social.Initialize();
         TweenEngine.Init(Runtime);
+        var cacheStarted = Stopwatch.GetTimestamp();
         Injector.BuildCache();
+        Log.Info($"[Boot] Injector type cache built in {Stopwatch.GetElapsedTime(cacheStarted).TotalMilliseconds:0.0} ms.");
         SetProgress(0.05f);
 
         Enter(BootStep.WaitingForAnalytics);
