@@ -1,13 +1,15 @@
 using Db;
 using FightingCore.AttackOverrides;
+using Tendril.Content.Levels;
 using Tendril.Engine;
 
 namespace Tendril.Content;
 
 /// <summary>
 /// The content shipped in this assembly as text resources: the catalogue tables under "Db/"
-/// ("Db/Skins", ...). Start-up registers them once with <see cref="Register"/> and hands the
-/// resources manager its tables with <see cref="FillCatalogueTexts"/>.
+/// ("Db/Skins", ...), and the level catalogue under <see cref="LevelCatalogue.ResourcePath"/>.
+/// Start-up registers them once with <see cref="Register"/> and hands the resources manager its
+/// tables with <see cref="FillCatalogueTexts"/>.
 /// </summary>
 public static class ContentResources
 {
@@ -24,6 +26,7 @@ public static class ContentResources
         // The data assets that have one shared run-time copy each. The override list gains its
         // entries with the attack moves; until then the skills that name one fall back to the plain strike.
         runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", new AttackOverridesList { Name = "AttackOverrides" });
+        runtime.Resources.Add(LevelCatalogue.ResourcePath, LevelCatalogue.Create());
     }
 
     /// <summary>A provider of this assembly's text resources, for hosts that assemble their own resource folders.</summary>

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tendril.Engine;
+using Vantor.Leveling;
+
+namespace Tendril.Content.Levels;
+
+/// <summary>
+/// The look of one biome's levels: its ground, and the props it scatters beside the path. The
+/// meshes and materials are made once and shared by every level the biome makes.
+/// </summary>
+internal abstract class BiomeScenery
+{
+    // Icons are drawn at 64 pixels a side.
+    private static readonly Vector4 IconRect = new(0f, 0f, 64f, 64f);
+
+    private readonly string biome;
+    private readonly LevelGround ground;
+
+    protected BiomeScenery(string biome, Color groundColor, Color pathColor)
+    {
+        this.biome = biome;
+        ground = new LevelGround(biome, groundColor, pathColor);
+    }
+
+    /// <summary>The biome with its icon and one level per entry, named "{biome} 1", "{biome} 2"...</summary>
+    protected Biome CreateBiome(string iconTexture, Color iconTint, params ReadOnlySpan<(int Seed, int Props)> levels)
+    {
+        var result = new Biome { Name = biome, icon = new Sprite(biome + " icon", iconTexture, IconRect, tint: iconTint) };
+        for (var i = 0; i < levels.Length; i++)
+        {
+            result.levels.Add(Level($"{biome} {i + 1}", levels[i].Seed, levels[i].Props));
+        }
+        return result;
+    }
+
+    /// <summary>A level of this biome with <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
+    public LevelTemplate Level(string name, int seed, int props) =>
+        LevelTemplate.Create<GameLevel>(name, level => Build(level.Transform, seed, props));
+
+    /// <summary>Puts one prop of the biome's choosing at <paramref name="spot"/>.</summary>
+    protected abstract void PlaceProp(Transform level, SeededRandom random, Vector3 spot);
+
+    private void Build(Transform level, int seed, int props)
+    {
+        ground.Build(level);
+        var random = new SeededRandom((uint)seed);
+        for (var i = 0; i < props; i++)
+        {
+            PlaceProp(level, random, LevelGround.PropSpot(random));
+        }
+    }
+}

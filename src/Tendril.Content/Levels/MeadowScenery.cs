@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tendril.Engine;
+using Vantor.Leveling;
+
+namespace Tendril.Content.Levels;
+
+/// <summary>The meadow: green grass, pines and round trees, grey rocks, bushes and flowers.</summary>
+internal sealed class MeadowScenery : BiomeScenery
+{
+    private readonly Mesh trunk = MeshPrimitives.Cylinder(0.14f, 1f, 8);
+    private readonly Mesh pineCrown = MeshPrimitives.Cone(0.8f, 1.9f, 8);
+    private readonly Mesh roundCrown = MeshPrimitives.Sphere(0.75f, 8, 6);
+    private readonly Mesh rock = MeshPrimitives.Rock(0.5f, seed: 3);
+    private readonly Mesh bush = MeshPrimitives.Sphere(0.5f, 8, 5);
+    private readonly Mesh flower = MeshPrimitives.Sphere(0.11f, 6, 4);
+    private readonly Material bark = Scenery.Matte("Bark", LevelPalette.Bark);
+    private readonly Material leaf = Scenery.Matte("Leaf", LevelPalette.Leaf);
+    private readonly Material lightLeaf = Scenery.Matte("Light leaf", LevelPalette.LightLeaf);
+    private readonly Material stone = Scenery.Matte("Stone", LevelPalette.Stone);
+    private readonly Material shrub = Scenery.Matte("Bush", LevelPalette.Bush);
+    private readonly Material[] blossoms = [Scenery.Matte("Blossom", LevelPalette.Blossom), Scenery.Matte("Buttercup", LevelPalette.Buttercup)];
+
+    private MeadowScenery()
+        : base("Meadow", LevelPalette.Grass, LevelPalette.MeadowPath)
+    {
+    }
+
+    public static Biome Create() => new MeadowScenery().CreateBiome("ui/circle", LevelPalette.Grass, (11, 12), (23, 16), (37, 20));
+
+    protected override void PlaceProp(Transform level, SeededRandom random, Vector3 spot)
+    {
+        var group = Scenery.Group(level, "Prop", spot, random.Range(0f, 360f), random.Range(0.8f, 1.3f));
+        switch (random.Range(0, 5))
+        {
+            case 0:
+                group.GameObject.Name = "Pine";
+                Scenery.Place(group, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
+                Scenery.Place(group, "Crown", pineCrown, leaf, new Vector3(0f, 1.8f, 0f));
+                break;
+            case 1:
+                group.GameObject.Name = "Round tree";
+                Scenery.Place(group, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
+                Scenery.Place(group, "Crown", roundCrown, lightLeaf, new Vector3(0f, 1.55f, 0f));
+                break;
+            case 2:
+                group.GameObject.Name = "Rock";
+                Scenery.Place(group, "Stone", rock, stone, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.8f, 1f));
+                break;
+            case 3:
+                group.GameObject.Name = "Bush";
+                Scenery.Place(group, "Leaves", bush, shrub, new Vector3(0f, 0.3f, 0f), new Vector3(1.3f, 0.75f, 1.1f));
+                break;
+            default:
+                group.GameObject.Name = "Flowers";
+                var colour = blossoms[random.Range(0, blossoms.Length)];
+                for (var i = 0; i < 4; i++)
+                {
+                    var at = new Vector3(random.Range(-0.5f, 0.5f), 0.11f, random.Range(-0.5f, 0.5f));
+                    Scenery.Place(group, "Flower", flower, colour, at, castsShadow: false);
+                }
+                break;
+        }
+    }
+}
