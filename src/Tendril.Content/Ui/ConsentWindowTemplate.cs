@@ -40,7 +40,7 @@ internal static class ConsentWindowTemplate
         window.accept = UiKit.TextButton(accept, "Accept", 58f, GamePalette.Accent, GamePalette.Ink);
 
         Localize(headingText, ("Your privacy", SystemLanguage.English), ("Конфиденциальность", SystemLanguage.Russian), ("Datenschutz", SystemLanguage.German), ("Tu privacidad", SystemLanguage.Spanish));
-        Localize(accept.GetComponentInChildren<Text>()!, ("Accept", SystemLanguage.English), ("Принять", SystemLanguage.Russian), ("Akzeptieren", SystemLanguage.German), ("Aceptar", SystemLanguage.Spanish));
+        Localize(accept.GetComponentInChildren<Text>(includeInactive: true)!, ("Accept", SystemLanguage.English), ("Принять", SystemLanguage.Russian), ("Akzeptieren", SystemLanguage.German), ("Aceptar", SystemLanguage.Spanish));
     }
 
     private static void Localize(Text text, params (string Value, SystemLanguage Language)[] values)

@@ -47,13 +47,19 @@ public class MainInjectorSetup : BaseInjectorSetup
         CatalogueTables.LoadInto(db);
         var catalogueLoaded = Stopwatch.GetTimestamp();
 
-        player = new Player();
+        var newPlayer = !Runtime.Store.HasKey(Player.StoreKey);
+        player = new Player(Runtime.Store);
         var progress = new ProgressHolder(0, levelsAsset.TotalCount);
         var currency = new CurrencyHolder();
         var inventory = new InventoryHolder(dataProvider, dataProvider, dataProvider, dataProvider, currency, Analytics.SkinUnlock);
         var gifts = new GiftHolder(inventory, dataProvider, dataProvider, dataProvider);
         player.AddHolders(progress, currency, inventory, gifts);
         DebugProgress.ApplyIfEnabled(player, playerDebugProgress, DebugProgress.EnabledByEnvironment);
+        if (newPlayer)
+        {
+            // A new player's document is written at once, so the first run leaves a save behind.
+            player.SaveAll();
+        }
         var saveLoaded = Stopwatch.GetTimestamp();
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
 

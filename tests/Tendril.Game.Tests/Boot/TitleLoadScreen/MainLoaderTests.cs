@@ -54,8 +54,44 @@ public sealed class MainLoaderTests : ServicesTest
     [Fact]
     public void The_bar_follows_the_pass_shows_full_from_09_and_waits_for_the_runner_to_finish()
     {
+        var idle = BootWithIdleRunner();
+        Host.RunUntil(() => loader!.Step == BootStep.FollowingInjection, 300, "the loader to follow the pass");
+        var runner = idle();
+
+        foreach (var (progress, shown) in new[] { (0.2f, 0.65f), (0.5f, 0.8f), (0.9f, 1f), (0.97f, 1f) })
+        {
+            runner.loadProgress = progress;
+            Host.Step();
+            Assert.Equal(shown, title!.CurrentProgress, 4);
+            Assert.Equal(BootStep.FollowingInjection, loader!.Step);
+        }
+        Assert.NotNull(Runtime.Scenes.GetSceneByBuildIndex(0));
+
+        runner.runFinished = true;
+        Host.RunUntil(() => Runtime.Scenes.GetSceneByBuildIndex(0) is null, 10, "the boot scene to unload");
+        Assert.Equal(BootStep.Done, loader!.Step);
+    }
+
+    [Fact]
+    public void A_failed_pass_shows_its_line_on_the_title_screen_and_keeps_the_boot_scene()
+    {
+        var idle = BootWithIdleRunner();
+        Host.RunUntil(() => loader!.Step == BootStep.FollowingInjection, 300, "the loader to follow the pass");
+        var runner = idle();
+        runner.runFailure = "Inject of CoinCounter on \"Coins\" failed: boom";
+        Host.Step(3);
+
+        Assert.Equal(BootStep.Failed, loader!.Step);
+        Assert.Equal("Start-up failed: Inject of CoinCounter on \"Coins\" failed: boom", title!.errorText!.Value);
+        Assert.True(title.errorText.IsActiveAndEnabled);
+        Assert.NotNull(Runtime.Scenes.GetSceneByBuildIndex(0));
+    }
+
+    // The runner sits below an inactive child, so it never starts a pass of its own (the test
+    // plays the pass) and the lookup must still find it.
+    private Func<InjectionRunner> BootWithIdleRunner()
+    {
         InjectionRunner? runner = null;
-        // The runner sits below an inactive child, which the lookup must still find.
         Boot(_ =>
         {
             var managers = new GameObject(MainLoader.ManagersRootName);
@@ -64,36 +100,7 @@ public sealed class MainLoaderTests : ServicesTest
             holder.SetActive(false);
             runner = holder.AddComponent<InjectionRunner>();
         });
-        Host.RunUntil(() => loader!.Step == BootStep.FollowingInjection, 300, "the loader to follow the pass");
-
-        foreach (var (progress, shown) in new[] { (0.2f, 0.65f), (0.5f, 0.8f), (0.9f, 1f), (0.97f, 1f) })
-        {
-            runner!.loadProgress = progress;
-            Host.Step();
-            Assert.Equal(shown, title!.CurrentProgress, 4);
-            Assert.Equal(BootStep.FollowingInjection, loader!.Step);
-        }
-        Assert.NotNull(Runtime.Scenes.GetSceneByBuildIndex(0));
-
-        runner!.runFinished = true;
-        Host.RunUntil(() => Runtime.Scenes.GetSceneByBuildIndex(0) is null, 10, "the boot scene to unload");
-        Assert.Equal(BootStep.Done, loader!.Step);
-    }
-
-    [Fact]
-    public void A_failed_pass_shows_its_line_on_the_title_screen_and_keeps_the_boot_scene()
-    {
-        InjectionRunner? runner = null;
-        Boot(_ => runner = new GameObject(MainLoader.ManagersRootName).AddComponent<InjectionRunner>());
-        Host.RunUntil(() => loader!.Step == BootStep.FollowingInjection, 300, "the loader to follow the pass");
-        runner!.runFinished = false;
-        runner.runFailure = "Inject of CoinCounter on \"Coins\" failed: boom";
-        Host.Step(3);
-
-        Assert.Equal(BootStep.Failed, loader!.Step);
-        Assert.Equal("Start-up failed: Inject of CoinCounter on \"Coins\" failed: boom", title!.errorText!.Value);
-        Assert.True(title.errorText.IsActiveAndEnabled);
-        Assert.NotNull(Runtime.Scenes.GetSceneByBuildIndex(0));
+        return () => runner!;
     }
 
     private void Boot(Action<Scene> gameScene)
