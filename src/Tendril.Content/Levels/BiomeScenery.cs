@@ -34,7 +34,7 @@ internal abstract class BiomeScenery
     }
 
     /// <summary>A level of this biome with <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
-    public LevelTemplate Level(string name, int seed, int props) =>
+    private LevelTemplate Level(string name, int seed, int props) =>
         LevelTemplate.Create<GameLevel>(name, level => Build(level.Transform, seed, props));
 
     /// <summary>Builds one prop of the biome's choosing under <paramref name="prop"/>; gives back its name.</summary>
