@@ -34,11 +34,11 @@ internal abstract class BiomeScenery
     }
 
     /// <summary>A level of this biome with <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
-    public LevelTemplate Level(string name, int seed, int props) =>
+    private LevelTemplate Level(string name, int seed, int props) =>
         LevelTemplate.Create<GameLevel>(name, level => Build(level.Transform, seed, props));
 
-    /// <summary>Puts one prop of the biome's choosing at <paramref name="spot"/>.</summary>
-    protected abstract void PlaceProp(Transform level, SeededRandom random, Vector3 spot);
+    /// <summary>Builds one prop of the biome's choosing under <paramref name="prop"/>; gives back its name.</summary>
+    protected abstract string BuildProp(Transform prop, SeededRandom random);
 
     private void Build(Transform level, int seed, int props)
     {
@@ -46,7 +46,9 @@ internal abstract class BiomeScenery
         var random = new SeededRandom((uint)seed);
         for (var i = 0; i < props; i++)
         {
-            PlaceProp(level, random, LevelGround.PropSpot(random));
+            // Each prop is turned and sized at random so that no two stand alike.
+            var prop = Scenery.Group(level, "Prop", LevelGround.PropSpot(random), random.Range(0f, 360f), random.Range(0.8f, 1.3f));
+            prop.GameObject.Name = BuildProp(prop, random);
         }
     }
 }

@@ -22,26 +22,22 @@ internal sealed class DesertScenery : BiomeScenery
 
     public static Biome Create() => new DesertScenery().CreateBiome("icons/star", LevelPalette.Sun, (5, 12), (17, 16));
 
-    protected override void PlaceProp(Transform level, SeededRandom random, Vector3 spot)
+    protected override string BuildProp(Transform prop, SeededRandom random)
     {
-        var group = Scenery.Group(level, "Prop", spot, random.Range(0f, 360f), random.Range(0.8f, 1.3f));
         switch (random.Range(0, 3))
         {
             case 0:
-                group.GameObject.Name = "Cactus";
-                Scenery.Place(group, "Body", cactusBody, cactus, new Vector3(0f, 1.1f, 0f));
-                Scenery.Place(group, "Left arm", cactusArm, cactus, new Vector3(-0.42f, 1.3f, 0f));
-                Scenery.Place(group, "Right arm", cactusArm, cactus, new Vector3(0.42f, 0.95f, 0f));
-                break;
+                Scenery.Place(prop, "Body", cactusBody, cactus, new Vector3(0f, 1.1f, 0f));
+                Scenery.Place(prop, "Left arm", cactusArm, cactus, new Vector3(-0.42f, 1.3f, 0f));
+                Scenery.Place(prop, "Right arm", cactusArm, cactus, new Vector3(0.42f, 0.95f, 0f));
+                return "Cactus";
             case 1:
-                group.GameObject.Name = "Dune";
                 // A flattened half-buried sphere: only its cap shows above the sand.
-                Scenery.Place(group, "Sand", dune, duneSand, Vector3.Zero, new Vector3(2.4f, 0.45f, 1.6f), castsShadow: false);
-                break;
+                Scenery.Place(prop, "Sand", dune, duneSand, Vector3.Zero, new Vector3(2.4f, 0.45f, 1.6f), castsShadow: false);
+                return "Dune";
             default:
-                group.GameObject.Name = "Red rock";
-                Scenery.Place(group, "Stone", rock, redRock, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 1.1f, 0.9f));
-                break;
+                Scenery.Place(prop, "Stone", rock, redRock, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 1.1f, 0.9f));
+                return "Red rock";
         }
     }
 }

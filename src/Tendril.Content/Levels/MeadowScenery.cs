@@ -27,38 +27,32 @@ internal sealed class MeadowScenery : BiomeScenery
 
     public static Biome Create() => new MeadowScenery().CreateBiome("ui/circle", LevelPalette.Grass, (11, 12), (23, 16), (37, 20));
 
-    protected override void PlaceProp(Transform level, SeededRandom random, Vector3 spot)
+    protected override string BuildProp(Transform prop, SeededRandom random)
     {
-        var group = Scenery.Group(level, "Prop", spot, random.Range(0f, 360f), random.Range(0.8f, 1.3f));
         switch (random.Range(0, 5))
         {
             case 0:
-                group.GameObject.Name = "Pine";
-                Scenery.Place(group, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
-                Scenery.Place(group, "Crown", pineCrown, leaf, new Vector3(0f, 1.8f, 0f));
-                break;
+                Scenery.Place(prop, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
+                Scenery.Place(prop, "Crown", pineCrown, leaf, new Vector3(0f, 1.8f, 0f));
+                return "Pine";
             case 1:
-                group.GameObject.Name = "Round tree";
-                Scenery.Place(group, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
-                Scenery.Place(group, "Crown", roundCrown, lightLeaf, new Vector3(0f, 1.55f, 0f));
-                break;
+                Scenery.Place(prop, "Trunk", trunk, bark, new Vector3(0f, 0.5f, 0f));
+                Scenery.Place(prop, "Crown", roundCrown, lightLeaf, new Vector3(0f, 1.55f, 0f));
+                return "Round tree";
             case 2:
-                group.GameObject.Name = "Rock";
-                Scenery.Place(group, "Stone", rock, stone, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.8f, 1f));
-                break;
+                Scenery.Place(prop, "Stone", rock, stone, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.8f, 1f));
+                return "Rock";
             case 3:
-                group.GameObject.Name = "Bush";
-                Scenery.Place(group, "Leaves", bush, shrub, new Vector3(0f, 0.3f, 0f), new Vector3(1.3f, 0.75f, 1.1f));
-                break;
+                Scenery.Place(prop, "Leaves", bush, shrub, new Vector3(0f, 0.3f, 0f), new Vector3(1.3f, 0.75f, 1.1f));
+                return "Bush";
             default:
-                group.GameObject.Name = "Flowers";
                 var colour = blossoms[random.Range(0, blossoms.Length)];
                 for (var i = 0; i < 4; i++)
                 {
                     var at = new Vector3(random.Range(-0.5f, 0.5f), 0.11f, random.Range(-0.5f, 0.5f));
-                    Scenery.Place(group, "Flower", flower, colour, at, castsShadow: false);
+                    Scenery.Place(prop, "Flower", flower, colour, at, castsShadow: false);
                 }
-                break;
+                return "Flowers";
         }
     }
 }
