@@ -24,7 +24,7 @@ public abstract class UiTest : IDisposable
 
     /// <summary>A component on a new object that is set up before it wakes, as a scene's objects are.</summary>
     protected static T Create<T>(string name, Action<T>? setup = null, Transform? parent = null)
-        where T : Behaviour, new()
+        where T : Component, new()
     {
         var go = new GameObject(name);
         go.SetActive(false);
