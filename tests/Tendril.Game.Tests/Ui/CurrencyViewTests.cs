@@ -83,13 +83,18 @@ public class CurrencyViewTests : UiTest
     [InlineData(100, 250)]
     [InlineData(250, 100)]
     [InlineData(0, int.MaxValue)]
+    [InlineData(int.MaxValue - 1000, int.MaxValue - 990)]
     [InlineData(3, 4)]
-    public void A_count_ends_on_the_new_amount_exactly_in_both_texts(int from, int to)
+    public void A_count_stays_between_the_amounts_and_ends_on_the_new_one_exactly_in_both_texts(int from, int to)
     {
         var view = View(injectBeforeAwake: true);
         view.SetAmountStatic(from);
         view.SetAmount(to);
-        Host.AdvanceSeconds(1.2);
+        for (var frame = 0; frame < 36; frame++)
+        {
+            Host.Step();
+            Assert.InRange(Shown(), Math.Min(from, to), Math.Max(from, to));
+        }
         Assert.Equal(to.ToString(CultureInfo.InvariantCulture), face.Value);
         Assert.Equal(face.Value, shadow.Value);
         Assert.Equal(to, view.curValue);

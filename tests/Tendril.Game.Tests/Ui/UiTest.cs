@@ -1,16 +1,18 @@
 using System.Numerics;
+using Conduit;
 using Services;
 using Tendril.Engine;
 using Tendril.Tweening;
 
 namespace Tendril.Game.Tests.Ui;
 
-/// <summary>A headless host with tweens and one screen overlay canvas; no services installed.</summary>
+/// <summary>A headless host with tweens and one screen overlay canvas; no services installed, an empty dependency map.</summary>
 public abstract class UiTest : IDisposable
 {
     protected UiTest(int screenWidth = 1080, int screenHeight = 1920)
     {
         ServicePlatform.ResetForTests();
+        Injector.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         TweenEngine.Init(Host.Runtime);
         var canvas = new GameObject("Canvas");
@@ -24,7 +26,7 @@ public abstract class UiTest : IDisposable
 
     /// <summary>A component on a new object that is set up before it wakes, as a scene's objects are.</summary>
     protected static T Create<T>(string name, Action<T>? setup = null, Transform? parent = null)
-        where T : Behaviour, new()
+        where T : Component, new()
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -65,6 +67,7 @@ public abstract class UiTest : IDisposable
     {
         Host.Quit();
         ServicePlatform.ResetForTests();
+        Injector.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }

@@ -30,7 +30,8 @@ public class CurrencyView : Behaviour
     private CurrencyHolder? subscribedTo;
     private Tendril.Tweening.Tween counting;
 
-    // The count runs in double from here to there, so that large sums stay exact.
+    // The count runs in double from here to there, so that large sums stay exact; curValue mirrors it.
+    private double current;
     private double countFrom;
     private int countTo;
     private float countProgress;
@@ -47,6 +48,7 @@ public class CurrencyView : Behaviour
     public void SetAmountStatic(int value)
     {
         counting.Kill();
+        current = value;
         curValue = value;
         Display(value);
     }
@@ -59,7 +61,7 @@ public class CurrencyView : Behaviour
             tween.Restart();
         }
         counting.Kill();
-        countFrom = curValue;
+        countFrom = current;
         countTo = value;
         countProgress = 0f;
         counting = Tendril.Tweening.Tween.To(this, static v => v.countProgress, static (v, p) => v.ShowCount(p), 1f, CountSeconds)
@@ -110,11 +112,13 @@ public class CurrencyView : Behaviour
         if (progress >= 1f)
         {
             // The end is the amount itself, not whatever the sum rounds to.
+            current = countTo;
             curValue = countTo;
             Display(countTo);
             return;
         }
         var value = countFrom + ((countTo - countFrom) * progress);
+        current = value;
         curValue = (float)value;
         Display((int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue));
     }

@@ -23,9 +23,13 @@ public class SkipButtonSlider : Behaviour
     public void Show(bool show)
     {
         tween.Kill();
+        if (skipRt == null)
+        {
+            Remember();
+        }
         if (skip == null || skipRt == null)
         {
-            Log.Error($"\"{Name}\" has no skip button; set skip before the slider is created.");
+            Log.Error($"\"{Name}\" has no skip button to show; set skip.");
             return;
         }
         if (!show)
@@ -50,18 +54,21 @@ public class SkipButtonSlider : Behaviour
             .SetUpdate(true);
     }
 
-    protected override void Awake()
+    protected override void Awake() => Remember();
+
+    protected override void OnDestroy() => tween.Kill();
+
+    private void Remember()
     {
         if (skip == null)
         {
             return;
         }
         skipRt = skip.RectTransform;
+        // Laid out first, so the height is where the button really stands.
         _ = skipRt.Rect;
         skipStartY = skipRt.Transform.Position.Y;
     }
-
-    protected override void OnDestroy() => tween.Kill();
 
     private void PutAtStart()
     {
