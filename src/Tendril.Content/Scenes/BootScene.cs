@@ -42,7 +42,9 @@ public static class BootScene
         title.errorText = UiKit.Label(error, "", 38f, GamePalette.Error);
         title.errorText.Wrap = true;
 
-        var loader = new GameObject("Boot loader").AddComponent<MainLoader>();
+        var loaderObject = new GameObject("Boot loader");
+        loaderObject.AddComponent<BootWarmup>();
+        var loader = loaderObject.AddComponent<MainLoader>();
         loader.titleScreen = title;
         loader.gameSceneBuildInd = GameScene.BuildIndex;
     }

@@ -22,11 +22,11 @@ internal static class ConsentWindowTemplate
         rt.SizeDelta = Vector2.Zero;
         UiKit.Fill(rt, GamePalette.Shade);
 
-        var card = UiKit.Pinned("Card", root.Transform, UiKit.Centre, Vector2.Zero, new Vector2(900f, 1000f));
+        var card = UiKit.Pinned("Card", root.Transform, UiKit.Centre, Vector2.Zero, new Vector2(900f, 860f));
         UiKit.Panel(card, GamePalette.Panel);
         var heading = UiKit.Pinned("Heading", card.Transform, UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(800f, 90f));
         var headingText = UiKit.Label(heading, "Your privacy", 64f, GamePalette.Ink, bold: true);
-        var body = UiKit.Pinned("Policy", card.Transform, UiKit.TopCentre, new Vector2(0f, -180f), new Vector2(780f, 430f));
+        var body = UiKit.Pinned("Policy", card.Transform, UiKit.TopCentre, new Vector2(0f, -180f), new Vector2(780f, 330f));
         var bodyText = UiKit.Label(body, Policy, 38f, GamePalette.Muted, align: TextAnchor.UpperLeft);
         bodyText.Wrap = true;
 

@@ -57,8 +57,9 @@ public class MainInjectorSetup : BaseInjectorSetup
         DebugProgress.ApplyIfEnabled(player, playerDebugProgress, DebugProgress.EnabledByEnvironment);
         if (newPlayer)
         {
-            // A new player's document is written at once, so the first run leaves a save behind.
-            player.SaveAll();
+            // A new player's document goes into the store at once, so even a run without a change
+            // leaves a save behind; the disk write waits for the store's next save (at the latest the quit).
+            player.StoreAll();
         }
         var saveLoaded = Stopwatch.GetTimestamp();
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");

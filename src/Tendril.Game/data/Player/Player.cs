@@ -75,6 +75,17 @@ public sealed class Player
     /// <summary>Builds the document from every holder, stores it under "p" and flushes the store.</summary>
     public void SaveAll()
     {
+        StoreAll();
+        store.Save();
+    }
+
+    /// <summary>
+    /// Builds the document and stores it under "p" without flushing: it reaches the disk with the
+    /// store's next save (the next change, a pause or the quit). For writes that lose nothing if
+    /// the run ends first, such as a new player's first document.
+    /// </summary>
+    public void StoreAll()
+    {
         var document = new JsonObject();
         foreach (var holder in holders)
         {
@@ -90,7 +101,6 @@ public sealed class Player
         }
         pending = false;
         store.SetString(StoreKey, document.ToJsonString(writeOptions));
-        store.Save();
     }
 
     /// <summary>Saves when a holder has unsaved changes; the frame's flush calls it.</summary>

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Diagnostics;
+using Database;
+using Database.Parsers;
+using Db;
+using Holders;
+using Tendril.Engine;
+using Vantor.Leveling;
+using Vantor.Player;
+using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
+
+namespace Tendril.Content.Scenes;
+
+/// <summary>
+/// Runs the game scene's heaviest first-time work once on throwaway objects while the boot screen
+/// waits for the ad SDK, one piece a frame: the catalogue parse and a new player's save. The
+/// first run of that code pays for compiling it, and doing so here keeps those milliseconds out
+/// of the frames of the injection pass. Nothing it makes is kept, and it touches no store.
+/// </summary>
+public sealed class BootWarmup : Behaviour
+{
+    public bool Done { get; private set; }
+
+    protected override void Start() => StartCoroutine(WarmUp());
+
+    private IEnumerator WarmUp()
+    {
+        yield return null;
+        DataProvider? provider = null;
+        Quietly("the catalogue parse", () =>
+        {
+            // The composition root's own provider replaces this one (and its database) when it is made.
+            var db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
+            provider = new DataProvider(db);
+            CatalogueTables.LoadInto(db);
+        });
+        yield return null;
+        if (provider is not null)
+        {
+            Quietly("a new player's save", () =>
+            {
+                var player = new Player(new MemoryKeyValueStore());
+                var currency = new CurrencyHolder();
+                var inventory = new InventoryHolder(provider, provider, provider, provider, currency);
+                player.AddHolders(new ProgressHolder(0, 1), currency, inventory, new GiftHolder(inventory, provider, provider, provider));
+                player.StoreAll();
+            });
+        }
+        Done = true;
+    }
+
+    // The real load logs the same warnings again; the dry run keeps only its errors.
+    private void Quietly(string what, Action work)
+    {
+        var log = Runtime.Log;
+        var level = log.MinimumLevel;
+        log.MinimumLevel = LogLevel.Error;
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "[Boot] Warming up " + what);
+        }
+        finally
+        {
+            log.MinimumLevel = level;
+        }
+        log.Info($"[Boot] Warmed up {what} in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
+    }
+}
