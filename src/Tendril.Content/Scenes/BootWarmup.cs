@@ -26,31 +26,36 @@ public sealed class BootWarmup : Behaviour
     private IEnumerator WarmUp()
     {
         yield return null;
-        DataProvider? provider = null;
-        Quietly("the catalogue parse", () =>
+        // The composition root's own provider replaces this one (and its database) when it is made.
+        var db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
+        var provider = new DataProvider(db);
+        var ok = true;
+        foreach (var table in CatalogueTables.LoadOrder)
         {
-            // The composition root's own provider replaces this one (and its database) when it is made.
-            var db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
-            provider = new DataProvider(db);
-            CatalogueTables.LoadInto(db);
-        });
-        yield return null;
-        if (provider is not null)
+            ok = ok && Quietly("the table " + table, () => db.LoadContextFromFile(table, false));
+            yield return null;
+        }
+        if (ok)
         {
-            Quietly("a new player's save", () =>
+            Player? player = null;
+            ok = Quietly("a new player's load", () =>
             {
-                var player = new Player(new MemoryKeyValueStore());
+                player = new Player(new MemoryKeyValueStore());
                 var currency = new CurrencyHolder();
                 var inventory = new InventoryHolder(provider, provider, provider, provider, currency);
                 player.AddHolders(new ProgressHolder(0, 1), currency, inventory, new GiftHolder(inventory, provider, provider, provider));
-                player.StoreAll();
             });
+            yield return null;
+            if (ok)
+            {
+                Quietly("a new player's save", () => player!.StoreAll());
+            }
         }
         Done = true;
     }
 
     // The real load logs the same warnings again; the dry run keeps only its errors.
-    private void Quietly(string what, Action work)
+    private bool Quietly(string what, Action work)
     {
         var log = Runtime.Log;
         var level = log.MinimumLevel;
@@ -62,12 +67,15 @@ public sealed class BootWarmup : Behaviour
         }
         catch (Exception e)
         {
+            log.MinimumLevel = level;
             log.Exception(e, "[Boot] Warming up " + what);
+            return false;
         }
         finally
         {
             log.MinimumLevel = level;
         }
         log.Info($"[Boot] Warmed up {what} in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
+        return true;
     }
 }

@@ -28,6 +28,8 @@ public class MainLoader : Behaviour
     private bool started;
     private long stepStarted;
     private int stepStartFrame;
+    private long lastResume;
+    private double longestFrameMs;
 
     public BootStep Step { get; private set; } = BootStep.NotStarted;
 
@@ -61,14 +63,14 @@ public class MainLoader : Behaviour
         Enter(BootStep.WaitingForAnalytics);
         while (!Analytics.Inited)
         {
-            yield return null;
+            yield return Tick();
         }
 
         SetProgress(0.15f);
         Enter(BootStep.WaitingForConsent);
         while (!Ads.ConsentSettled)
         {
-            yield return null;
+            yield return Tick();
         }
 
         Enter(BootStep.LoadingGameScene);
@@ -81,13 +83,13 @@ public class MainLoader : Behaviour
                 break;
             }
             SetProgress(0.15f + (0.4f * loadOperation.Progress));
-            yield return null;
+            yield return Tick();
         }
 
         SetProgress(0.55f);
         Enter(BootStep.LocatingRunner);
         runner = FindRunner();
-        yield return null;
+        yield return Tick();
 
         if (runner is null)
         {
@@ -111,7 +113,7 @@ public class MainLoader : Behaviour
                 yield break;
             }
             SetProgress(0.55f + (0.5f * runner.loadProgress));
-            yield return null;
+            yield return Tick();
         }
     }
 
@@ -148,7 +150,19 @@ public class MainLoader : Behaviour
 
     private void SetProgress(float p01) => titleScreen?.SetProgress(p01);
 
-    // One line per step with the frames and milliseconds the previous one took.
+    // Notes how long the frame since the last resume took (the whole frame, whatever ran in it), then waits a frame.
+    private object? Tick()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (lastResume != 0)
+        {
+            longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(lastResume, now).TotalMilliseconds);
+        }
+        lastResume = now;
+        return null;
+    }
+
+    // One line per step with the frames and milliseconds the previous one took, and its longest frame.
     private void Enter(BootStep next)
     {
         var now = Stopwatch.GetTimestamp();
@@ -156,8 +170,13 @@ public class MainLoader : Behaviour
         if (Step != BootStep.NotStarted)
         {
             var ms = Stopwatch.GetElapsedTime(stepStarted, now).TotalMilliseconds;
-            Log.Info($"[Boot] {Step} took {frame - stepStartFrame} frames, {ms:0.0} ms.");
+            if (lastResume != 0)
+            {
+                longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(lastResume, now).TotalMilliseconds);
+            }
+            Log.Info($"[Boot] {Step} took {frame - stepStartFrame} frames, {ms:0.0} ms (longest frame {longestFrameMs:0.0} ms).");
         }
+        longestFrameMs = 0;
         Log.Info($"[Boot] {next} (frame {frame}).");
         Step = next;
         stepStarted = now;
