@@ -100,6 +100,28 @@ public sealed class BootTests : IDisposable
         Assert.False(Coins(run).GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void In_the_booted_game_scene_the_settings_button_opens_the_window_whose_links_and_close_work()
+    {
+        store.SetString(AdConsentKey, "true");
+        using var run = BootRun.Start(store, folder);
+        run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
+        var window = run.Find<SettingsWindow>()!;
+        Assert.False(window.GameObject.ActiveSelf);
+
+        run.Tap(run.Find<OpenSettingsButton>()!.btn!);
+        run.Host.Step(2);
+        Assert.True(window.GameObject.ActiveInHierarchy);
+
+        run.Tap(window.privacy!);
+        run.Host.Step(2);
+        Assert.Equal([new Uri(window.policyUrl)], run.Host.Browser.Opened);
+
+        run.Tap(window.close!);
+        run.Host.Step(2);
+        Assert.False(window.GameObject.ActiveSelf);
+    }
+
     public void Dispose()
     {
         ProcessState.ResetForTests();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Framework.UI;
 using Tendril.Engine;
+using Tendril.Tweening;
 
 namespace Tendril.Content.Ui;
 
@@ -45,6 +46,11 @@ internal static class GameHud
         var icon = UiKit.Pinned("Coin", plate.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(90f, 90f));
         UiKit.Fill(icon, GamePalette.Coin, UiKit.Circle).RaycastTarget = false;
         var view = plate.GameObject.AddComponent<CurrencyView>();
+        // A coin change makes the coin bounce.
+        var bounce = icon.GameObject.AddComponent<TweenAnimation>();
+        bounce.AutoPlay = false;
+        bounce.Recipe = a => a.Transform.TweenPunchScale(new Vector3(0.35f), 0.4f, vibrato: 6);
+        view.tween = bounce;
         // Two texts show the same number: a dark one a little below makes the drop shadow.
         var shadow = UiKit.Element("Amount shadow", plate.Transform, Vector2.Zero, Vector2.One, UiKit.Centre, new Vector2(64f, -4f), new Vector2(-150f, 0f));
         view.a2 = UiKit.Label(shadow, "0", 72f, new Color(0f, 0f, 0f, 0.45f), bold: true, align: TextAnchor.MiddleLeft);
