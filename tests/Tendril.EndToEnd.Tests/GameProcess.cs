@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
 /// <summary>Runs the game's executable (built next to the tests) as a child process.</summary>
-public static class GameProcess
+internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
@@ -16,7 +16,7 @@ public static class GameProcess
 }
 
 /// <summary>A game process the test talks to while it runs: its output arrives line by line.</summary>
-public sealed class RunningGame : IDisposable
+internal sealed class RunningGame : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder output = new();

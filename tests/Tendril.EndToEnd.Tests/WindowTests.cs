@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
 public sealed partial class WindowTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Tendril.Content.Sandbox;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
 /// <summary>The sandbox room in a real window on a private virtual screen, checked by its pixels and its log.</summary>
 public sealed partial class WindowTests
