@@ -28,7 +28,7 @@ internal static class SandboxPanel
         "Ragdoll: click it to knock it over",
     ];
 
-    public static Canvas Build(Bobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)
+    public static Canvas Build(TweenedBobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)
     {
         var go = new GameObject("Sandbox canvas");
         var canvas = go.AddComponent<Canvas>();
