@@ -63,6 +63,18 @@ internal sealed class RunningGame : IDisposable
         return running;
     }
 
+    /// <summary>What the game has written to its standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (gate)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
     /// <summary>Waits until the output holds <paramref name="text"/> (<paramref name="times"/> times); fails with what came out so far.</summary>
     public void WaitForOutput(string text, TimeSpan timeout, int times = 1)
     {
