@@ -83,6 +83,11 @@ public sealed partial class SandboxWindowTests : IDisposable
         var calls = DrawCalls().Match(result.Output);
         Assert.True(calls.Success, result.Output);
         Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 59);
+        // The physics steps are timed on their own, and there were some.
+        Assert.Matches(@"\n\s*physics\s+min\s+[\d.]+\s+median", result.Output);
+        var steps = PhysicsSteps().Match(result.Output);
+        Assert.True(steps.Success, result.Output);
+        Assert.True(int.Parse(steps.Groups["steps"].Value, CultureInfo.InvariantCulture) > 0, result.Output);
     }
 
     private static void AssertLayout(WindowPicture picture)
@@ -135,6 +140,9 @@ public sealed partial class SandboxWindowTests : IDisposable
         var scale = width / SandboxLayout.Reference.X;
         return new Vector2(reference.X * scale, height - (reference.Y * scale));
     }
+
+    [GeneratedRegex(@"physics steps: (?<steps>\d+) in \d+ frames")]
+    private static partial Regex PhysicsSteps();
 
     [GeneratedRegex(@"meshes: (?<uploads>\d+) uploaded, (?<updates>\d+) updated in place")]
     private static partial Regex Meshes();

@@ -21,9 +21,11 @@ internal sealed class FrameProfile
     private long allocatedMax;
     private long allocatedTotal;
     private int allocatingFrames;
+    private int physicsSteps;
+    private double physicsTotal;
     private int seen;
 
-    public void Add(double updateMs, double physicsMs, double renderMs, double frameMs, int calls, long renderBytes)
+    public void Add(double updateMs, double physicsMs, double renderMs, double frameMs, int calls, long renderBytes, int steps)
     {
         if (++seen <= WarmUpFrames)
         {
@@ -31,6 +33,8 @@ internal sealed class FrameProfile
         }
         update.Add(updateMs);
         physics.Add(physicsMs);
+        physicsSteps += steps;
+        physicsTotal += physicsMs;
         render.Add(renderMs);
         whole.Add(frameMs);
         drawCalls.Add(calls);
@@ -55,6 +59,9 @@ internal sealed class FrameProfile
         Line(text, "render", render, "ms");
         Line(text, "frame", whole, "ms");
         Line(text, "draw calls", drawCalls, "");
+        // Fixed steps come at their own rate, so many frames have none: the cost of one step says more.
+        var perStep = physicsSteps > 0 ? physicsTotal / physicsSteps : 0;
+        text.Append(CultureInfo.InvariantCulture, $"  physics steps: {physicsSteps} in {whole.Count} frames, {perStep:0.000} ms a step on average\n");
         text.Append(CultureInfo.InvariantCulture, $"  renderer allocations: {allocatingFrames} of {whole.Count} frames allocated, {allocatedTotal} bytes in all, at most {allocatedMax} in one frame");
         return text.ToString();
     }

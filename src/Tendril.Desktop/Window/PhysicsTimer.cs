@@ -12,6 +12,7 @@ internal sealed class PhysicsTimer
 {
     private readonly Start start;
     private long ticks;
+    private int steps;
 
     private PhysicsTimer()
     {
@@ -32,12 +33,12 @@ internal sealed class PhysicsTimer
         return timer;
     }
 
-    /// <summary>Milliseconds spent stepping the world since the last call.</summary>
-    public double TakeMilliseconds()
+    /// <summary>Milliseconds spent stepping the world since the last call, and how many steps that was.</summary>
+    public (double Milliseconds, int Steps) Take()
     {
-        var ms = ticks * 1000.0 / Stopwatch.Frequency;
-        ticks = 0;
-        return ms;
+        var taken = (ticks * 1000.0 / Stopwatch.Frequency, steps);
+        (ticks, steps) = (0, 0);
+        return taken;
     }
 
     private sealed class Start : IEngineSystem
@@ -49,6 +50,10 @@ internal sealed class PhysicsTimer
 
     private sealed class Stop(PhysicsTimer timer) : IEngineSystem
     {
-        void IEngineSystem.FixedStep() => timer.ticks += Stopwatch.GetTimestamp() - timer.start.At;
+        void IEngineSystem.FixedStep()
+        {
+            timer.ticks += Stopwatch.GetTimestamp() - timer.start.At;
+            timer.steps++;
+        }
     }
 }

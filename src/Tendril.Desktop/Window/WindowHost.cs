@@ -106,8 +106,8 @@ public static class WindowHost
             }
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
-            var physicsMs = physics?.TakeMilliseconds() ?? 0;
-            profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes);
+            var (physicsMs, physicsSteps) = physics?.Take() ?? (0, 0);
+            profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
             frameStart = now;
             if (frames == 1)
             {

@@ -42,10 +42,11 @@ public class FrameProfileTests
         var profile = new FrameProfile();
         for (var i = 0; i < FrameProfile.WarmUpFrames; i++)
         {
-            profile.Add(100, 100, 100, 100, 99, 4096);
+            profile.Add(100, 100, 100, 100, 99, 4096, 3);
         }
-        profile.Add(1, 2, 3, 4, 10, 0);
+        profile.Add(1, 2, 3, 4, 10, 0, 2);
         var report = profile.Report();
+        Assert.Contains("physics steps: 2 in 1 frames, 1.000 ms a step on average", report, StringComparison.Ordinal);
         Assert.Contains("over 1 frames", report, StringComparison.Ordinal);
         Assert.DoesNotContain("100.00", report, StringComparison.Ordinal);
         Assert.Contains("0 of 1 frames allocated, 0 bytes in all", report, StringComparison.Ordinal);
@@ -61,9 +62,9 @@ public class FrameProfileTests
         var profile = new FrameProfile();
         for (var i = 0; i <= FrameProfile.WarmUpFrames; i++)
         {
-            profile.Add(1, 2, 3, 4, 10, 0);
+            profile.Add(1, 2, 3, 4, 10, 0, 1);
         }
-        var line = profile.Report().Split('\n').Single(l => l.TrimStart().StartsWith(phase + " ", StringComparison.Ordinal));
+        var line = profile.Report().Split('\n').Single(l => Regex.IsMatch(l, $@"^\s*{phase}\s+min\s"));
         Assert.Matches($@"median\s+{Regex.Escape(median)}\s", line);
     }
 }
