@@ -11,7 +11,8 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
           --profile          run the window as fast as it goes and print, at exit, the
-                             milliseconds per frame (min, median, max) and the draw calls
+                             milliseconds per frame (min, median, max) of update, physics,
+                             render and the whole frame, and the draw calls
           --help             show this text
         """;
 

@@ -23,14 +23,24 @@ public static class SandboxLayout
 
     public static readonly Vector2 ButtonSize = new(420f, 110f);
 
+    /// <summary>The "Show ad" button, right of the strike button's cooldown ring, placed the same way.</summary>
+    public static readonly Vector2 AdButtonOffset = new(600f, 240f);
+
+    public static readonly Vector2 AdButtonSize = new(320f, 110f);
+
     /// <summary>The panel's rectangle when the screen has the reference shape.</summary>
     public static Rect Panel => new(Margin, Bottom, Reference.X - (2f * Margin), PanelHeight);
 
     /// <summary>The button's centre on the reference screen.</summary>
-    public static Vector2 ButtonCenter => new(
-        Margin + ButtonOffset.X + (ButtonSize.X * 0.5f),
-        Bottom + PanelHeight - ButtonOffset.Y - (ButtonSize.Y * 0.5f));
+    public static Vector2 ButtonCenter => Center(ButtonOffset, ButtonSize);
 
-    /// <summary>A point of the panel with nothing drawn over it (right of the button).</summary>
-    public static Vector2 PanelBlankPoint => new(Reference.X - Margin - 60f, Bottom + PanelHeight - 300f);
+    /// <summary>The "Show ad" button's centre on the reference screen.</summary>
+    public static Vector2 AdButtonCenter => Center(AdButtonOffset, AdButtonSize);
+
+    /// <summary>A point of the panel with nothing drawn over it (right of the slider, under the thumbnail).</summary>
+    public static Vector2 PanelBlankPoint => new(Margin + 880f, Bottom + PanelHeight - 212f);
+
+    private static Vector2 Center(Vector2 offset, Vector2 size) => new(
+        Margin + offset.X + (size.X * 0.5f),
+        Bottom + PanelHeight - offset.Y - (size.Y * 0.5f));
 }

@@ -21,6 +21,7 @@ public static class SandboxPalette
     public static readonly Color Panel = new(0.12f, 0.16f, 0.30f, 0.94f);
     public static readonly Color PanelRow = new(0.22f, 0.28f, 0.46f);
     public static readonly Color Accent = new(1f, 0.56f, 0.20f);
+    public static readonly Color AdButton = new(0.30f, 0.80f, 0.62f);
     public static readonly Color Track = new(0.30f, 0.36f, 0.55f);
     public static readonly Color Label = new(0.95f, 0.97f, 1f);
     public static readonly Color Muted = new(0.70f, 0.76f, 0.90f);

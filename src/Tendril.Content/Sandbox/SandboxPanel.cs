@@ -6,12 +6,13 @@ namespace Tendril.Content.Sandbox;
 /// <summary>
 /// The sandbox's UI: a card at the bottom of the screen with a title, a live thumbnail of the
 /// gem (a camera drawing into a render texture), a slider for the gem's bobbing speed, a button
-/// that strikes the room (then rests, its radial ring refilling) and a scroll view listing what
-/// the room shows.
+/// that strikes the room (then rests, its radial ring refilling), a button that shows an
+/// interstitial ad through the ad SDK stand-in, and a scroll view listing what the room shows.
 /// </summary>
 internal static class SandboxPanel
 {
     public const string ButtonName = "Strike button";
+    public const string AdButtonName = "Show ad button";
 
     private static readonly string[] Rows =
     [
@@ -26,9 +27,10 @@ internal static class SandboxPanel
         "Rope on the post: drag its tip",
         "Falling boxes: click the stack",
         "Ragdoll: click it to knock it over",
+        "Show ad: the ad SDK's full-screen overlay",
     ];
 
-    public static Canvas Build(Bobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)
+    public static Canvas Build(TweenedBobbing gem, RenderTexture thumbnail, GroundStrikes strikes, Vector3 strikePoint)
     {
         var go = new GameObject("Sandbox canvas");
         var canvas = go.AddComponent<Canvas>();
@@ -84,8 +86,24 @@ internal static class SandboxPanel
             cooldown.Begin();
         });
 
+        BuildAdButton(panel, rounded);
         BuildList(panel, rounded);
         return canvas;
+    }
+
+    private static void BuildAdButton(RectTransform panel, Sprite rounded)
+    {
+        var area = TopLeft(AdButtonName, panel, SandboxLayout.AdButtonOffset, SandboxLayout.AdButtonSize);
+        Sliced(area, rounded, SandboxPalette.AdButton);
+        var button = area.GameObject.AddComponent<Button>();
+        var ad = area.GameObject.AddComponent<SandboxAd>();
+        var label = Element("Label", area, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Label(label, "Show ad", 40f, SandboxPalette.Panel, bold: true, align: TextAnchor.MiddleCenter);
+        button.OnClick.AddListener(() =>
+        {
+            Log.Info("Sandbox: the Show ad button was clicked.");
+            ad.Request();
+        });
     }
 
     private static Slider BuildSlider(RectTransform panel, Sprite rounded, Sprite circle)

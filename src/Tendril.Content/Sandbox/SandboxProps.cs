@@ -13,14 +13,14 @@ internal static class SandboxProps
     public const string ShowcaseLayerName = "Sandbox showcase";
 
     /// <summary>Builds the props; gives back the gem, whose bobbing the panel's slider drives.</summary>
-    public static Bobbing Build(Transform room)
+    public static TweenedBobbing Build(Transform room)
     {
         var gemMaterial = SandboxShapes.Lit("Gem", SandboxPalette.Gem, new Color(0.05f, 0.22f, 0.3f));
         var gem = SandboxShapes.Solid("Gem", MeshPrimitives.Rock(0.5f, seed: 7, roughness: 0.12f, segments: 6, rings: 4), gemMaterial, GemPosition, room);
         gem.Transform.LocalScale = new Vector3(0.9f, 1.3f, 0.9f);
         Layers.Define(ShowcaseLayer, ShowcaseLayerName);
         gem.GameObject.Layer = ShowcaseLayer;
-        var bobbing = gem.GameObject.AddComponent<Bobbing>();
+        var bobbing = gem.GameObject.AddComponent<TweenedBobbing>();
 
         SwayingTentacle.Create(room, new Vector3(1.9f, 0f, 3.8f), SandboxShapes.Lit("Tentacle", SandboxPalette.Tentacle));
 

@@ -5,7 +5,8 @@ namespace Tendril.Content.Sandbox;
 
 /// <summary>
 /// A humanoid ragdoll standing stiff (kinematic) until a part of it is clicked; then it goes limp
-/// and the clicked part is pushed away from the camera.
+/// and the clicked part is pushed away from the camera: a click on the head throws it back, one
+/// on a leg sweeps it off its feet.
 /// </summary>
 public static class SandboxRagdoll
 {
@@ -22,13 +23,14 @@ public static class SandboxRagdoll
         foreach (var collider in rig.Colliders)
         {
             Dress(collider, collider is SphereCollider ? head : cloth);
-            collider.GameObject.AddComponent<Knockable>().Knocked = (_, away) => Fall(rig, away);
+            collider.GameObject.AddComponent<Knockable>().Knocked = (part, away) => Fall(rig, away, part);
         }
         rig.SetKinematic(true);
         return rig;
     }
 
-    public static void Fall(RagdollRig rig, Vector3 away)
+    /// <summary>Lets the ragdoll go and shoves <paramref name="part"/> (the torso when none is named).</summary>
+    public static void Fall(RagdollRig rig, Vector3 away, Rigidbody? part = null)
     {
         if (!rig.IsKinematic)
         {
@@ -41,9 +43,12 @@ public static class SandboxRagdoll
             mass += body.Mass;
             body.WakeUp();
         }
-        // The shove goes to the torso (the root), high on the body, so the ragdoll tips over rather than sliding.
-        rig.AddImpulse(away * (ShoveSpeed * mass * 0.5f));
-        Log.Info("Sandbox: the ragdoll was knocked over.");
+        // Half the body's momentum, on the one part, its joints passing the shove on; a light part
+        // (a hand) gets no more than three times the shove speed, so it is not torn away from the body.
+        var pushed = part ?? rig.Root;
+        var impulse = MathF.Min(ShoveSpeed * mass * 0.5f, 3f * ShoveSpeed * (pushed?.Mass ?? mass));
+        rig.AddImpulse(away * impulse, pushed);
+        Log.Info($"Sandbox: the ragdoll was knocked over at its {pushed?.Name ?? "torso"}.");
     }
 
     // The builder gives shapes only: each part gets a mesh of its collider's shape, on a child so

@@ -5,7 +5,8 @@ namespace Tendril.Desktop.Window;
 
 /// <summary>
 /// Per-frame timings of a window run (--profile): the engine's update (the tick without its
-/// rendering), the renderer's work, and the whole frame from one start to the next; with the draw
+/// physics steps and its rendering), the physics steps, the renderer's work, and the whole frame
+/// from one start to the next; with the draw
 /// calls and the bytes the renderer allocated. The first frames warm caches up and are left out.
 /// </summary>
 internal sealed class FrameProfile
@@ -13,21 +14,27 @@ internal sealed class FrameProfile
     public const int WarmUpFrames = 30;
 
     private readonly List<double> update = new(1024);
+    private readonly List<double> physics = new(1024);
     private readonly List<double> render = new(1024);
     private readonly List<double> whole = new(1024);
     private readonly List<double> drawCalls = new(1024);
     private long allocatedMax;
     private long allocatedTotal;
     private int allocatingFrames;
+    private int physicsSteps;
+    private double physicsTotal;
     private int seen;
 
-    public void Add(double updateMs, double renderMs, double frameMs, int calls, long renderBytes)
+    public void Add(double updateMs, double physicsMs, double renderMs, double frameMs, int calls, long renderBytes, int steps)
     {
         if (++seen <= WarmUpFrames)
         {
             return;
         }
         update.Add(updateMs);
+        physics.Add(physicsMs);
+        physicsSteps += steps;
+        physicsTotal += physicsMs;
         render.Add(renderMs);
         whole.Add(frameMs);
         drawCalls.Add(calls);
@@ -48,9 +55,13 @@ internal sealed class FrameProfile
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Profile over {whole.Count} frames (after {WarmUpFrames} warm-up frames), frame rate uncapped:\n");
         Line(text, "update", update, "ms");
+        Line(text, "physics", physics, "ms");
         Line(text, "render", render, "ms");
         Line(text, "frame", whole, "ms");
         Line(text, "draw calls", drawCalls, "");
+        // Fixed steps come at their own rate, so many frames have none: the cost of one step says more.
+        var perStep = physicsSteps > 0 ? physicsTotal / physicsSteps : 0;
+        text.Append(CultureInfo.InvariantCulture, $"  physics steps: {physicsSteps} in {whole.Count} frames, {perStep:0.000} ms a step on average\n");
         text.Append(CultureInfo.InvariantCulture, $"  renderer allocations: {allocatingFrames} of {whole.Count} frames allocated, {allocatedTotal} bytes in all, at most {allocatedMax} in one frame");
         return text.ToString();
     }

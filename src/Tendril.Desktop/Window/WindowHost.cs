@@ -61,6 +61,8 @@ public static class WindowHost
             StartUtc = DateTime.UtcNow,
             LogSinks = files.LogSinks,
         });
+        // Before the scene adds anything, so the timer's markers sit right around the physics world.
+        var physics = options.Profile ? PhysicsTimer.Attach(runtime) : null;
         runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogFile.Path}");
         RaylibRenderer renderer;
         try
@@ -104,7 +106,8 @@ public static class WindowHost
             }
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
-            profile?.Add(tickMs - renderer.LastMilliseconds, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes);
+            var (physicsMs, physicsSteps) = physics?.Take() ?? (0, 0);
+            profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
             frameStart = now;
             if (frames == 1)
             {

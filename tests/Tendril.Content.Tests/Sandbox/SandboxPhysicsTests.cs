@@ -122,6 +122,45 @@ public class SandboxPhysicsTests
         Assert.Null(rope.TipTarget);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("ragdoll")]
+    [InlineData("rope tip")]
+    public void A_click_on_a_box_the_ragdoll_or_the_rope_tip_strikes_no_lightning(string what)
+    {
+        var host = Open();
+        host.AdvanceSeconds(2);
+        var target = what switch
+        {
+            "box" => Boxes().MaxBy(b => b.Position.Y)!.Position,
+            "ragdoll" => Rig().Root!.Position,
+            _ => GameObject.Find(SandboxRope.Name)!.GetComponent<Rope>()!.LastParticlePosition,
+        };
+        var strikes = Camera.Main!.GetComponent<GroundStrikes>()!;
+        host.Tap(ScreenPoint(target));
+        Assert.Equal(0, strikes.Count);
+        // The same press on bare lawn does strike.
+        host.Tap(new Vector2(300f, 1100f));
+        Assert.Equal(1, strikes.Count);
+    }
+
+    [Theory]
+    [InlineData("head")]
+    [InlineData("shinL")]
+    public void The_ragdoll_is_shoved_at_the_part_that_was_clicked(string part)
+    {
+        var host = Open();
+        var rig = Rig();
+        var clicked = rig.Bodies.Single(b => b.Name.EndsWith(part, StringComparison.Ordinal));
+        var start = rig.Bodies.ToDictionary(b => b, b => b.Position);
+        host.Tap(ScreenPoint(clicked.Position));
+        Assert.True(host.Log.Contains(LogLevel.Info, $"Sandbox: the ragdoll was knocked over at its {clicked.Name}."));
+        host.Step(3);
+        // Shoved away from the camera (+z): the clicked part has gone furthest that way.
+        var fastest = rig.Bodies.MaxBy(b => b.Position.Z - start[b].Z)!;
+        Assert.Same(clicked, fastest);
+    }
+
     private static HeadlessHost Open()
     {
         var host = new HeadlessHost();

@@ -89,13 +89,45 @@ public class SandboxRoomTests
     public void Dragging_the_slider_sets_how_fast_the_gem_bobs()
     {
         var host = Open();
-        var gem = GameObject.Find("Gem")!.GetComponent<Bobbing>()!;
+        var gem = GameObject.Find("Gem")!.GetComponent<TweenedBobbing>()!;
         var track = GameObject.Find("Speed slider")!.GetComponent<RectTransform>()!.GetScreenRect();
         host.Drag(new Vector2(track.X + 10f, track.Center.Y), new Vector2(track.XMax + 40f, track.Center.Y));
         Assert.Equal(2f, gem.Speed);
         host.Drag(new Vector2(track.XMax - 5f, track.Center.Y), new Vector2(track.X + (track.Width * 0.25f), track.Center.Y));
         Assert.Equal(0.5f, gem.Speed, 1);
         Assert.Equal(0, Strikes().Count);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void The_gem_is_tweened_up_and_down_at_the_sliders_speed(float speed)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = 1.0 / 120.0 });
+        SandboxRoom.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadScene(SandboxRoom.SceneName);
+        host.Step(2);
+        var gem = GameObject.Find("Gem")!.GetComponent<TweenedBobbing>()!;
+        Assert.True(gem.Bob.IsPlaying);
+        var low = gem.Transform.LocalPosition.Y;
+        gem.Speed = speed;
+        // A rise (half a cycle) takes half a second at speed 1: at this speed it has topped out once.
+        var (top, at) = (low, 0.0);
+        for (var t = 0.0; t < 0.5 / speed * 1.5; t += host.FrameSeconds)
+        {
+            host.Step();
+            if (gem.Transform.LocalPosition.Y > top)
+            {
+                (top, at) = (gem.Transform.LocalPosition.Y, t);
+            }
+        }
+        Assert.Equal(low + (2f * gem.Height), top, 2);
+        Assert.InRange(at, (0.5 / speed) - 0.1, (0.5 / speed) + 0.05);
+
+        gem.Speed = 0f;
+        var held = gem.Transform.LocalPosition.Y;
+        host.AdvanceSeconds(1);
+        Assert.Equal(held, gem.Transform.LocalPosition.Y);
     }
 
     private static HeadlessHost Open(SandboxHooks? hooks = null)

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tendril.Desktop.Window;
 
 namespace Tendril.Desktop.Tests.Window;
@@ -10,10 +11,8 @@ public class ScreenshotTests
         byte[] rgb = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
         using var stream = new MemoryStream();
         Screenshot.WritePpm(stream, 2, 2, rgb);
-        var picture = PpmPicture.Read(stream.ToArray());
-        Assert.Equal((2, 2), (picture.Width, picture.Height));
-        Assert.Equal((7, 8, 9), picture.Pixel(0, 1));
-        Assert.Equal((4, 5, 6), picture.Pixel(1, 0));
+        byte[] expected = [.. "P6\n2 2\n255\n"u8, .. rgb];
+        Assert.Equal(expected, stream.ToArray());
     }
 
     [Fact]
@@ -43,12 +42,29 @@ public class FrameProfileTests
         var profile = new FrameProfile();
         for (var i = 0; i < FrameProfile.WarmUpFrames; i++)
         {
-            profile.Add(100, 100, 100, 99, 4096);
+            profile.Add(100, 100, 100, 100, 99, 4096, 3);
         }
-        profile.Add(1, 2, 3, 10, 0);
+        profile.Add(1, 2, 3, 4, 10, 0, 2);
         var report = profile.Report();
+        Assert.Contains("physics steps: 2 in 1 frames, 1.000 ms a step on average", report, StringComparison.Ordinal);
         Assert.Contains("over 1 frames", report, StringComparison.Ordinal);
         Assert.DoesNotContain("100.00", report, StringComparison.Ordinal);
         Assert.Contains("0 of 1 frames allocated, 0 bytes in all", report, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("update", "1.00")]
+    [InlineData("physics", "2.00")]
+    [InlineData("render", "3.00")]
+    [InlineData("frame", "4.00")]
+    public void Each_phase_is_reported_on_its_own_line(string phase, string median)
+    {
+        var profile = new FrameProfile();
+        for (var i = 0; i <= FrameProfile.WarmUpFrames; i++)
+        {
+            profile.Add(1, 2, 3, 4, 10, 0, 1);
+        }
+        var line = profile.Report().Split('\n').Single(l => Regex.IsMatch(l, $@"^\s*{phase}\s+min\s"));
+        Assert.Matches($@"median\s+{Regex.Escape(median)}\s", line);
     }
 }

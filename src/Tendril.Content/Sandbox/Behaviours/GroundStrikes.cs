@@ -5,7 +5,9 @@ namespace Tendril.Content.Sandbox;
 
 /// <summary>
 /// Strikes the room: lightning from the sky and a burst of sparks where it lands. A press on the
-/// room (not on the panel) strikes the ground under the pointer; the panel's button strikes too.
+/// room strikes the ground under the pointer, unless it is on the panel, on something a click
+/// knocks over (a box, the ragdoll) or near enough to the rope to grab it: those presses are theirs.
+/// The panel's button strikes too.
 /// </summary>
 public sealed class GroundStrikes : Behaviour
 {
@@ -48,9 +50,25 @@ public sealed class GroundStrikes : Behaviour
         {
             return;
         }
-        if (GroundPoint(camera.ScreenPointToRay(Runtime.Input.PointerPosition)) is { } point)
+        var screenPoint = Runtime.Input.PointerPosition;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (PressBelongsElsewhere(camera, ray, screenPoint))
+        {
+            return;
+        }
+        if (GroundPoint(ray) is { } point)
         {
             Strike(point);
         }
+    }
+
+    private bool PressBelongsElsewhere(Camera camera, Ray ray, Vector2 screenPoint)
+    {
+        if (Physics.Raycast(ray, out var hit, camera.FarClipPlane) && hit.Collider.GetComponent<Knockable>() is not null)
+        {
+            return true;
+        }
+        var rope = Runtime.Objects.FindObjectOfType<RopeGrab>();
+        return rope is not null && rope.Reaches(camera, screenPoint);
     }
 }

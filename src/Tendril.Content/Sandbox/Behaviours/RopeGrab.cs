@@ -38,7 +38,7 @@ public sealed class RopeGrab : Behaviour
         {
             return;
         }
-        if (!Holding && input.PointerDown && !Runtime.EventSystem().IsPointerOverUI() && Vector3.Distance(point, rope.LastParticlePosition) <= Reach)
+        if (!Holding && input.PointerDown && !Runtime.EventSystem().IsPointerOverUI() && Near(rope, point))
         {
             Holding = true;
             rope.TipTarget = target;
@@ -49,6 +49,12 @@ public sealed class RopeGrab : Behaviour
             target.Position = point with { Y = MathF.Max(point.Y, rope.Thickness) };
         }
     }
+
+    /// <summary>Whether a press at the screen point grabs the tip (or the tip is held already).</summary>
+    public bool Reaches(Camera camera, Vector2 screenPoint) =>
+        Holding || (Rope is { } rope && PointOnPlane(camera, screenPoint) is { } point && Near(rope, point));
+
+    private static bool Near(Rope rope, Vector3 point) => Vector3.Distance(point, rope.LastParticlePosition) <= Reach;
 
     /// <summary>Where the ray through a screen point meets the upright plane through the rope's root, facing the camera.</summary>
     public Vector3? PointOnPlane(Camera camera, Vector2 screenPoint)

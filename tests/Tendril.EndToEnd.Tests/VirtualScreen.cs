@@ -1,19 +1,31 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
-/// <summary>A private X screen (Xvfb) for one test, on a display number nobody else uses.</summary>
-public sealed class VirtualScreen : IDisposable
+/// <summary>
+/// A private X screen (Xvfb) for one test, on a display number nobody else uses. Xvfb keeps the
+/// screen's pixels in a file, so a test can look at the game's window at any moment while it runs
+/// (<see cref="Capture"/>, <see cref="WaitForPicture"/>) as well as in the picture it saves at exit.
+/// </summary>
+internal sealed class VirtualScreen : IDisposable
 {
     private readonly Process server;
+    private readonly string framebufferFolder;
 
-    private VirtualScreen(Process server, int display)
+    private VirtualScreen(Process server, int display, string framebufferFolder)
     {
         this.server = server;
+        this.framebufferFolder = framebufferFolder;
         Display = $":{display}";
     }
 
     public string Display { get; }
+
+    /// <summary>What a game run on this screen needs: this display, no Wayland, its own data folder.</summary>
+    public Dictionary<string, string?> GameEnvironment(string dataFolder) =>
+        new() { ["DISPLAY"] = Display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = dataFolder };
 
     public static string? XvfbPath => FindOnPath("Xvfb");
 
@@ -48,9 +60,50 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The id of the game's window, waiting for it to be shown.</summary>
     public string GameWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Tendril$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
+    /// <summary>The window's pixels as they are on the screen now.</summary>
+    public WindowPicture Capture(string window)
+    {
+        var geometry = Xdotool("getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('='))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        var dump = File.ReadAllBytes(Path.Combine(framebufferFolder, "Xvfb_screen0"));
+        return WindowPicture.ReadXwd(dump, geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+    }
+
+    /// <summary>
+    /// Looks at the window every few frames until <paramref name="wanted"/> holds for its picture,
+    /// and gives that picture back; fails, saying what was awaited, when it never does.
+    /// </summary>
+    public WindowPicture WaitForPicture(string window, Func<WindowPicture, bool> wanted, TimeSpan timeout, string description)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var picture = Capture(window);
+            if (wanted(picture))
+            {
+                return picture;
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                Assert.Fail($"The window never showed {description} within {timeout.TotalSeconds} s.");
+            }
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>A press at a window pixel long enough to span frames, as a finger's would.</summary>
+    public void Click(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3");
+
     public static VirtualScreen Start()
     {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
+        var framebuffer = Path.Combine(Path.GetTempPath(), "tendril-tests", "screen-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(framebuffer);
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var display = Random.Shared.Next(100, 900);
@@ -59,7 +112,7 @@ public sealed class VirtualScreen : IDisposable
                 continue;
             }
             var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{display}", "-screen", "0", "1024x1200x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{display}", "-screen", "0", "1024x1200x24", "-nolisten", "tcp", "-fbdir", framebuffer })
             {
                 info.ArgumentList.Add(arg);
             }
@@ -72,7 +125,7 @@ public sealed class VirtualScreen : IDisposable
             }
             if (File.Exists(socket) && !server.HasExited)
             {
-                return new VirtualScreen(server, display);
+                return new VirtualScreen(server, display, framebuffer);
             }
             if (!server.HasExited)
             {
@@ -80,6 +133,7 @@ public sealed class VirtualScreen : IDisposable
             }
             server.Dispose();
         }
+        Directory.Delete(framebuffer, true);
         throw new InvalidOperationException("Could not start Xvfb on a free display.");
     }
 
@@ -91,6 +145,10 @@ public sealed class VirtualScreen : IDisposable
             server.WaitForExit(5000);
         }
         server.Dispose();
+        if (Directory.Exists(framebufferFolder))
+        {
+            Directory.Delete(framebufferFolder, true);
+        }
     }
 
     private static string? FindOnPath(string program)
@@ -104,41 +162,5 @@ public sealed class VirtualScreen : IDisposable
             }
         }
         return null;
-    }
-}
-
-/// <summary>A test that needs a window: reported as skipped, visibly, where Xvfb is not installed.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
-        {
-            Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
-        }
-    }
-}
-
-/// <summary>A test that works a window with xdotool: skipped, visibly, without Xvfb or xdotool.</summary>
-public sealed class DesktopFactAttribute : FactAttribute
-{
-    public DesktopFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null || VirtualScreen.XdotoolPath is null)
-        {
-            Skip = "Needs Xvfb and xdotool on the PATH to work a window on a virtual screen.";
-        }
-    }
-}
-
-/// <summary>A table of cases of behaviour that only Linux desktops have.</summary>
-public sealed class LinuxTheoryAttribute : TheoryAttribute
-{
-    public LinuxTheoryAttribute()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            Skip = "Linux only.";
-        }
     }
 }

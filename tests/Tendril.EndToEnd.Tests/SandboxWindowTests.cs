@@ -3,22 +3,26 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Tendril.Content.Sandbox;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
 /// <summary>The sandbox room in a real window on a private virtual screen, checked by its pixels and its log.</summary>
-public sealed partial class WindowTests
+public sealed partial class SandboxWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly WindowTestFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_sandbox_shows_sky_above_ground_below_and_the_panel_where_its_layout_puts_it()
     {
         using var screen = VirtualScreen.Start();
-        var shot = Path.Combine(folder, "sandbox.ppm");
-        var result = GameProcess.Run(["--sandbox", "--frames", "60", "--screenshot", shot], Environment(screen), Patience);
+        var shot = folder.File("sandbox.ppm");
+        var result = GameProcess.Run(["--sandbox", "--frames", "60", "--screenshot", shot], screen.GameEnvironment(folder.Path), Patience);
 
         Assert.True(result.ExitCode == 0, result.Errors);
-        var picture = PpmPicture.Load(shot);
+        var picture = WindowPicture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         AssertLayout(picture);
     }
@@ -27,15 +31,15 @@ public sealed partial class WindowTests
     public void A_click_on_the_button_reaches_it_and_a_click_on_the_room_strikes_the_ground()
     {
         using var screen = VirtualScreen.Start();
-        using var game = RunningGame.Start(["--sandbox", "--frames", "450"], Environment(screen));
+        using var game = RunningGame.Start(["--sandbox", "--frames", "450"], screen.GameEnvironment(folder.Path));
         game.WaitForOutput("First frame drawn", Patience);
         var window = screen.GameWindow();
 
-        Click(screen, window, ToWindow(SandboxLayout.ButtonCenter, 540, 960));
+        screen.Click(window, ToWindow(SandboxLayout.ButtonCenter, 540, 960));
         game.WaitForOutput("Sandbox: the Strike button was clicked.", Patience);
         game.WaitForOutput("Sandbox: strike at", Patience, times: 1);
         // Above the panel: the lawn in front of the gem.
-        Click(screen, window, new Vector2(150f, 420f));
+        screen.Click(window, new Vector2(150f, 420f));
         game.WaitForOutput("Sandbox: strike at", Patience, times: 2);
 
         var result = game.WaitForExit(Patience);
@@ -47,15 +51,15 @@ public sealed partial class WindowTests
     public void Resizing_the_window_scales_the_ui_from_its_reference_size()
     {
         using var screen = VirtualScreen.Start();
-        var shot = Path.Combine(folder, "resized.ppm");
-        using var game = RunningGame.Start(["--sandbox", "--frames", "240", "--screenshot", shot], Environment(screen));
+        var shot = folder.File("resized.ppm");
+        using var game = RunningGame.Start(["--sandbox", "--frames", "240", "--screenshot", shot], screen.GameEnvironment(folder.Path));
         game.WaitForOutput("First frame drawn", Patience);
         screen.Xdotool("windowsize", screen.GameWindow(), "720", "1080");
         game.WaitForOutput("Window resized to 720x1080.", Patience);
 
         var result = game.WaitForExit(Patience);
         Assert.True(result.ExitCode == 0, result.Errors);
-        var picture = PpmPicture.Load(shot);
+        var picture = WindowPicture.Load(shot);
         Assert.Equal((720, 1080), (picture.Width, picture.Height));
         AssertLayout(picture);
     }
@@ -64,7 +68,7 @@ public sealed partial class WindowTests
     public void Once_warm_the_renderer_allocates_nothing_and_stays_under_sixty_draw_calls()
     {
         using var screen = VirtualScreen.Start();
-        var result = GameProcess.Run(["--sandbox", "--profile", "--frames", "150"], Environment(screen), Patience);
+        var result = GameProcess.Run(["--sandbox", "--profile", "--frames", "150"], screen.GameEnvironment(folder.Path), Patience);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         // A buffer may grow once when a longer line than any before turns up; a frame's drawing as such allocates nothing.
@@ -79,24 +83,55 @@ public sealed partial class WindowTests
         var calls = DrawCalls().Match(result.Output);
         Assert.True(calls.Success, result.Output);
         Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 59);
+        // The physics steps are timed on their own, and there were some.
+        Assert.Matches(@"\n\s*physics\s+min\s+[\d.]+\s+median", result.Output);
+        var steps = PhysicsSteps().Match(result.Output);
+        Assert.True(steps.Success, result.Output);
+        Assert.True(int.Parse(steps.Groups["steps"].Value, CultureInfo.InvariantCulture) > 0, result.Output);
     }
 
-    // Sky at the top, lawn at the bottom edge below the panel, the dark panel and the orange button where the layout says.
-    private static void AssertLayout(PpmPicture picture)
+    private static void AssertLayout(WindowPicture picture)
+    {
+        var problem = LayoutProblem(picture);
+        Assert.True(problem is null, problem);
+    }
+
+    // Sky at the top, lawn at the bottom edge below the panel, the dark panel, the orange strike
+    // button and the green ad button where the layout says; null when all are there.
+    private static string? LayoutProblem(WindowPicture picture)
     {
         var (w, h) = (picture.Width, picture.Height);
         var sky = picture.Around(w / 2, 6);
-        Assert.True(sky.B > sky.R + 40 && sky.B > 150, $"sky expected at the top, found {sky}");
+        if (!(sky.B > sky.R + 40 && sky.B > 150))
+        {
+            return $"sky expected at the top, found {sky}";
+        }
         var lawn = picture.Around(w / 2, h - 6);
-        Assert.True(lawn.G > lawn.R + 20 && lawn.G > lawn.B + 20, $"lawn expected at the bottom, found {lawn}");
+        if (!(lawn.G > lawn.R + 20 && lawn.G > lawn.B + 20))
+        {
+            return $"lawn expected at the bottom, found {lawn}";
+        }
         var blank = ToWindow(SandboxLayout.PanelBlankPoint, w, h);
         var panel = picture.Around((int)blank.X, (int)blank.Y);
-        Assert.True(panel.B > panel.R + 30 && panel.R < 80 && panel.G < 90, $"the dark panel expected at {blank}, found {panel}");
-        // Left of the label, inside the button.
-        var centre = ToWindow(SandboxLayout.ButtonCenter, w, h);
-        var beside = centre.X - (0.38f * SandboxLayout.ButtonSize.X * w / SandboxLayout.Reference.X);
-        var button = picture.Around((int)beside, (int)centre.Y);
-        Assert.True(button.R > 200 && button.G is > 100 and < 190 && button.B < 110, $"the orange button expected left of {centre}, found {button}");
+        if (!(panel.B > panel.R + 30 && panel.R < 80 && panel.G < 90))
+        {
+            return $"the dark panel expected at {blank}, found {panel}";
+        }
+        // Left of the labels, inside the buttons.
+        var strike = BesideLabel(picture, SandboxLayout.ButtonCenter, SandboxLayout.ButtonSize);
+        if (!(strike.R > 200 && strike.G is > 100 and < 190 && strike.B < 110))
+        {
+            return $"the orange strike button expected, found {strike}";
+        }
+        var ad = BesideLabel(picture, SandboxLayout.AdButtonCenter, SandboxLayout.AdButtonSize);
+        return ad.G > ad.R + 60 && ad.G > 150 && ad.B > 100 ? null : $"the green ad button expected, found {ad}";
+    }
+
+    private static (int R, int G, int B) BesideLabel(WindowPicture picture, Vector2 center, Vector2 size)
+    {
+        var at = ToWindow(center, picture.Width, picture.Height);
+        var beside = at.X - (0.38f * size.X * picture.Width / SandboxLayout.Reference.X);
+        return picture.Around((int)beside, (int)at.Y);
     }
 
     // Reference units from the bottom left to window pixels from the top left; the canvas scales by width.
@@ -106,13 +141,8 @@ public sealed partial class WindowTests
         return new Vector2(reference.X * scale, height - (reference.Y * scale));
     }
 
-    // A press long enough to span frames, as a finger's would.
-    private static void Click(VirtualScreen screen, string window, Vector2 at) =>
-        screen.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3");
-
-    private Dictionary<string, string?> Environment(VirtualScreen screen) =>
-        new() { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder };
+    [GeneratedRegex(@"physics steps: (?<steps>\d+) in \d+ frames")]
+    private static partial Regex PhysicsSteps();
 
     [GeneratedRegex(@"meshes: (?<uploads>\d+) uploaded, (?<updates>\d+) updated in place")]
     private static partial Regex Meshes();

@@ -1,34 +1,26 @@
 using System.Buffers.Binary;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
-public sealed partial class WindowTests : IDisposable
+/// <summary>The executable's window as a player meets it: it opens and draws, or says in one line why it cannot.</summary>
+public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+    private readonly WindowTestFolder folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_window_renders_frames_and_saves_a_portrait_screenshot()
     {
         using var screen = VirtualScreen.Start();
-        var shot = Path.Combine(folder, "shot.png");
-        var result = GameProcess.Run(
-            new[] { "--frames", "15", "--screenshot", shot },
-            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["TENDRIL_DATA_DIR"] = folder, ["WAYLAND_DISPLAY"] = null },
-            TimeSpan.FromSeconds(60));
+        var shot = folder.File("shot.png");
+        var result = GameProcess.Run(["--frames", "15", "--screenshot", shot], screen.GameEnvironment(folder.Path), TimeSpan.FromSeconds(60));
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.StartsWith("Ran 15 frames", result.Output.Split('\n').Last(l => l.Length > 0), StringComparison.Ordinal);
         var (width, height) = PngSize(shot);
         Assert.Equal((540, 960), (width, height));
-        Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder, "logs", "tendril.log")), StringComparison.Ordinal);
+        Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder.Path, "logs", "tendril.log")), StringComparison.Ordinal);
     }
 
     [LinuxTheory]
@@ -37,8 +29,8 @@ public sealed partial class WindowTests : IDisposable
     public void Without_a_reachable_display_the_game_says_so_in_one_line_and_exits_with_2(string? display)
     {
         var result = GameProcess.Run(
-            Array.Empty<string>(),
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder },
+            [],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["TENDRIL_DATA_DIR"] = folder.Path },
             TimeSpan.FromSeconds(60));
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));

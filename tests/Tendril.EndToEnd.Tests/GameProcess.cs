@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Tendril.Desktop.Tests;
+namespace Tendril.EndToEnd.Tests;
 
 /// <summary>Runs the game's executable (built next to the tests) as a child process.</summary>
-public static class GameProcess
+internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
@@ -16,7 +16,7 @@ public static class GameProcess
 }
 
 /// <summary>A game process the test talks to while it runs: its output arrives line by line.</summary>
-public sealed class RunningGame : IDisposable
+internal sealed class RunningGame : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -61,6 +61,18 @@ public sealed class RunningGame : IDisposable
         running.process.BeginOutputReadLine();
         running.process.BeginErrorReadLine();
         return running;
+    }
+
+    /// <summary>What the game has written to its standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (gate)
+            {
+                return output.ToString();
+            }
+        }
     }
 
     /// <summary>Waits until the output holds <paramref name="text"/> (<paramref name="times"/> times); fails with what came out so far.</summary>

@@ -1,0 +1,37 @@
+namespace Tendril.EndToEnd.Tests;
+
+/// <summary>A test that needs a window: reported as skipped, visibly, where Xvfb is not installed.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
+        {
+            Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
+        }
+    }
+}
+
+/// <summary>A test that works a window with xdotool: skipped, visibly, without Xvfb or xdotool.</summary>
+public sealed class DesktopFactAttribute : FactAttribute
+{
+    public DesktopFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null || VirtualScreen.XdotoolPath is null)
+        {
+            Skip = "Needs Xvfb and xdotool on the PATH to work a window on a virtual screen.";
+        }
+    }
+}
+
+/// <summary>A table of cases of behaviour that only Linux desktops have.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "Linux only.";
+        }
+    }
+}
