@@ -26,8 +26,7 @@ public sealed class BootWindowTests : IDisposable
         game.WaitForOutput("First frame drawn", Patience);
         var window = screen.GameWindow();
 
-        var title = screen.WaitForPicture(window, IsTitleScreen, Patience, "the title screen");
-        title.Save(folder.File("title.ppm"));
+        screen.WaitForPicture(window, IsTitleScreen, Patience, "the title screen");
 
         screen.WaitForPicture(window, p => IsAccent(p.Around((int)AcceptButton.X, (int)AcceptButton.Y)), Patience, "the consent window's accept button");
         game.WaitForOutput("[Boot] WaitingForConsent", Patience);
@@ -35,8 +34,7 @@ public sealed class BootWindowTests : IDisposable
 
         screen.Click(window, AcceptButton);
         game.WaitForOutput("[Boot] Done", Patience);
-        var scene = screen.WaitForPicture(window, IsGameScene, Patience, "the game scene with its sky and coin counter");
-        scene.Save(folder.File("game.ppm"));
+        screen.WaitForPicture(window, IsGameScene, Patience, "the game scene with its sky and coin counter");
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }
 
