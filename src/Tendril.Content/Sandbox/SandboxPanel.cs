@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Content.Ui;
 using Tendril.Engine;
 
 namespace Tendril.Content.Sandbox;
@@ -38,8 +39,8 @@ internal static class SandboxPanel
         go.AddComponent<GraphicRaycaster>();
         var root = canvas.RectTransform;
 
-        var rounded = new Sprite("Rounded", "ui/rounded", new Vector4(0f, 0f, 64f, 64f), border: new Vector4(24f));
-        var circle = new Sprite("Circle", "ui/circle", new Vector4(0f, 0f, 64f, 64f));
+        var rounded = UiKit.Rounded;
+        var circle = UiKit.Circle;
         var bolt = new Sprite("Bolt icon", "icons/bolt", new Vector4(0f, 0f, 64f, 64f));
 
         var panel = Element("Panel", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SandboxLayout.Bottom), new Vector2(-2f * SandboxLayout.Margin, SandboxLayout.PanelHeight));
@@ -152,41 +153,13 @@ internal static class SandboxPanel
         }
     }
 
-    private static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+    private static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Element(name, parent.Transform, anchorMin, anchorMax, pivot, position, size);
 
-    // Placed from the parent's top-left corner, x right and y down, as layouts are drawn up.
-    private static RectTransform TopLeft(string name, RectTransform parent, Vector2 offset, Vector2 size) =>
-        Element(name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(offset.X, -offset.Y), size);
+    private static RectTransform TopLeft(string name, RectTransform parent, Vector2 offset, Vector2 size) => UiKit.TopLeft(name, parent.Transform, offset, size);
 
-    private static Image Sliced(RectTransform rt, Sprite sprite, Color color)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        return image;
-    }
+    private static Image Sliced(RectTransform rt, Sprite sprite, Color color) => UiKit.Fill(rt, color, sprite);
 
-    private static Text Label(RectTransform rt, string value, float size, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft)
-    {
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = align;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(RectTransform rt, string value, float size, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft) =>
+        UiKit.Label(rt, value, size, color, bold, align);
 }

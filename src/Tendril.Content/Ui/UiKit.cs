@@ -52,6 +52,10 @@ internal static class UiKit
     public static RectTransform Pinned(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size) =>
         Element(name, parent, anchor, anchor, anchor, offset, size);
 
+    /// <summary>A rectangle placed from the parent's top-left corner, x right and y down, as layouts are drawn up.</summary>
+    public static RectTransform TopLeft(string name, Transform parent, Vector2 offset, Vector2 size) =>
+        Element(name, parent, TopLeftCorner, TopLeftCorner, TopLeftCorner, new Vector2(offset.X, -offset.Y), size);
+
     /// <summary>A rectangle covering its parent, inset by <paramref name="inset"/> on every side.</summary>
     public static RectTransform Stretch(string name, Transform parent, float inset = 0f) =>
         Element(name, parent, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f * inset));
