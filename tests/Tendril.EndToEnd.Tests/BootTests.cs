@@ -64,16 +64,24 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_save_is_kept_aside_and_the_boot_completes_with_a_new_player()
+    public void Unreadable_start_up_values_are_logged_the_save_kept_aside_and_the_boot_completes_with_a_new_player()
     {
         store.SetString(AdConsentKey, "true");
         store.SetString(Vantor.Player.Player.StoreKey, "{\"c\": 40, ");
+        store.SetString(Analytics.PendingLevelEndEventDataPropertyKey, "not json");
+        Directory.CreateDirectory(folder);
+        var settings = Path.Combine(folder, "services.cfg");
+        File.WriteAllText(settings, "ads.start_seconds = soon\n");
         using var run = BootRun.Start(store, folder);
         run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
 
         AssertInjected(run);
-        Assert.Contains(run.Host.Log.Messages(LogLevel.Error), m => m.Contains("unreadable", StringComparison.OrdinalIgnoreCase));
+        var errors = run.Host.Log.Messages(LogLevel.Error);
+        Assert.Contains(errors, m => m.Contains("unreadable", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(errors, m => m.Contains("services.cfg", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("pending level end", StringComparison.Ordinal));
         Assert.Contains(store.Keys, k => k.StartsWith("p.unreadable-", StringComparison.Ordinal) && store.GetString(k) == "{\"c\": 40, ");
+        Assert.Equal("ads.start_seconds = soon\n", File.ReadAllText(settings));
         Assert.Equal("0", Coins(run).amount!.Value);
     }
 
