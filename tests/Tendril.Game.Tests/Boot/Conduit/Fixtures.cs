@@ -118,6 +118,11 @@ public sealed class AwakeWatcher : Behaviour
 }
 
 /// <summary>Binds its journal when it builds.</summary>
+public sealed class FailingSetup : BaseInjectorSetup
+{
+    public override void BuildSetup() => throw new InvalidOperationException("boom in BuildSetup");
+}
+
 public sealed class JournalSetup : BaseInjectorSetup
 {
     public Journal journal = new();

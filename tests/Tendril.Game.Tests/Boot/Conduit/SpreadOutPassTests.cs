@@ -49,23 +49,35 @@ public sealed class SpreadOutPassTests : BootTest
         Assert.Contains("[Conduit] Starting injection for Pass", Log.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void A_failing_Inject_ends_the_pass_with_the_roots_off_and_the_original_failure_logged()
+    [Theory]
+    [InlineData(false, "Inject of FailingInject on \"Failing\" failed: boom in Inject", "boom in Inject")]
+    [InlineData(true, "Setup of FailingSetup on \"Failing\" failed: boom in BuildSetup", "boom in BuildSetup")]
+    public void A_failing_Inject_or_setup_ends_the_pass_with_the_roots_off_and_says_which_component_failed(bool inSetup, string line, string cause)
     {
         var scene = LoadScene(alphas: 1, betas: 0, out _);
         var extra = new GameObject("Failing");
         Runtime.Scenes.MoveGameObjectToScene(extra, scene);
-        extra.AddComponent<FailingInject>();
+        if (inSetup)
+        {
+            extra.AddComponent<FailingSetup>();
+        }
+        else
+        {
+            extra.AddComponent<FailingInject>();
+        }
         var roots = scene.GetRootGameObjects();
         var called = false;
+        var failures = new List<string>();
 
-        Injector.InjectAllAsync(scene, () => called = true, null);
+        Injector.InjectAllAsync(scene, () => called = true, null, failures.Add);
         Host.Step((Injector.CachedTypes.Count * roots.Length) + 10);
 
         Assert.False(called);
+        Assert.Equal([line], failures);
         Assert.All(roots, r => Assert.False(r.ActiveSelf));
         var failure = Assert.Single(Log.Messages(LogLevel.Exception));
-        Assert.Contains("System.InvalidOperationException: boom in Inject", failure);
+        Assert.Contains("System.InvalidOperationException: " + cause, failure);
+        Assert.Contains("[Conduit] " + line, failure);
     }
 
     /// <summary>A registered scene "Pass": a setup root, then two roots holding the consumers below inactive children.</summary>
