@@ -39,6 +39,43 @@ public sealed class TaskRunnerTests : BootTest
     }
 
     [Fact]
+    public void A_scene_runner_leaves_its_scene_as_it_wakes_so_switching_that_scene_off_stops_nothing()
+    {
+        var ticks = 0;
+        Runtime.Scenes.Register(1, "Game", _ =>
+        {
+            new GameObject("Task runner").AddComponent<TaskRunner>();
+            new GameObject("Managers");
+        });
+        var scene = Runtime.Scenes.LoadScene(1, LoadSceneMode.Single)!;
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            root.SetActive(false);
+        }
+        TaskRunner.StartWithCondition(() => ticks++, () => Host.FrameCount > 2);
+        Host.Step(4);
+
+        Assert.Equal(SceneManager.PersistentSceneName, TaskRunner.Instance.GameObject.Scene.Name);
+        Assert.Equal("Task runner", TaskRunner.Instance.GameObject.Name);
+        Assert.Equal(1, ticks);
+    }
+
+    [Fact]
+    public void A_switched_off_runner_is_passed_over_for_a_new_one()
+    {
+        var off = new GameObject("Off");
+        off.SetActive(false);
+        var idle = off.AddComponent<TaskRunner>();
+        var ran = false;
+
+        TaskRunner.StartInNextFrame(() => ran = true);
+        Host.Step(2);
+
+        Assert.NotSame(idle, TaskRunner.Instance);
+        Assert.True(ran);
+    }
+
+    [Fact]
     public void A_destroyed_runner_is_replaced_by_a_new_one_that_also_survives_scene_loads()
     {
         var first = TaskRunner.Instance;
