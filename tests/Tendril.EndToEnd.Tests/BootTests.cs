@@ -33,7 +33,9 @@ public sealed class BootTests : IDisposable
             Assert.Equal(0.15f, title.CurrentProgress);
             Assert.Null(run.Runtime.Scenes.GetSceneByBuildIndex(GameScene.BuildIndex));
 
+            // A tap takes two frames (press, release); the load has begun by its end.
             run.Tap(window.accept!);
+            Assert.Equal(BootStep.LoadingGameScene, loader.Step);
             run.Host.RunUntil(() => bar.Sample() && run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot scene to unload");
 
             bar.AssertBootOrder();
