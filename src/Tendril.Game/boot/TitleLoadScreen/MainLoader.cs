@@ -153,13 +153,17 @@ public class MainLoader : Behaviour
     // Notes how long the frame since the last resume took (the whole frame, whatever ran in it), then waits a frame.
     private object? Tick()
     {
-        var now = Stopwatch.GetTimestamp();
+        NoteFrame(Stopwatch.GetTimestamp());
+        return null;
+    }
+
+    private void NoteFrame(long now)
+    {
         if (lastResume != 0)
         {
             longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(lastResume, now).TotalMilliseconds);
         }
         lastResume = now;
-        return null;
     }
 
     // One line per step with the frames and milliseconds the previous one took, and its longest frame.
@@ -170,10 +174,7 @@ public class MainLoader : Behaviour
         if (Step != BootStep.NotStarted)
         {
             var ms = Stopwatch.GetElapsedTime(stepStarted, now).TotalMilliseconds;
-            if (lastResume != 0)
-            {
-                longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(lastResume, now).TotalMilliseconds);
-            }
+            NoteFrame(now);
             Log.Info($"[Boot] {Step} took {frame - stepStartFrame} frames, {ms:0.0} ms (longest frame {longestFrameMs:0.0} ms).");
         }
         longestFrameMs = 0;
