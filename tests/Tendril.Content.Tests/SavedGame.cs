@@ -14,13 +14,8 @@ public sealed record SavedGame(Player Player, ProgressHolder Progress, CurrencyH
 
     public static SavedGame Start(DataProvider provider, IKeyValueStore store)
     {
-        var player = new Player(store);
-        var progress = new ProgressHolder(0, Levels);
-        var currency = new CurrencyHolder();
-        var inventory = new InventoryHolder(provider, provider, provider, provider, currency);
-        var gifts = new GiftHolder(inventory, provider, provider, provider);
-        player.AddHolders(progress, currency, inventory, gifts);
-        return new SavedGame(player, progress, currency, inventory, gifts);
+        var save = SaveGame.Create(store, provider, Levels);
+        return new SavedGame(save.Player, save.Progress, save.Currency, save.Inventory, save.Gifts);
     }
 
     /// <summary>A document in which every item is owned, with counts, claimed gifts and coins.</summary>

@@ -3,11 +3,8 @@ using System.Diagnostics;
 using Database;
 using Database.Parsers;
 using Db;
-using Holders;
 using Tendril.Engine;
-using Vantor.Leveling;
 using Vantor.Player;
-using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 namespace Tendril.Content.Scenes;
 
@@ -37,18 +34,12 @@ public sealed class BootWarmup : Behaviour
         }
         if (ok)
         {
-            Player? player = null;
-            ok = Quietly("a new player's load", () =>
-            {
-                player = new Player(new MemoryKeyValueStore());
-                var currency = new CurrencyHolder();
-                var inventory = new InventoryHolder(provider, provider, provider, provider, currency);
-                player.AddHolders(new ProgressHolder(0, 1), currency, inventory, new GiftHolder(inventory, provider, provider, provider));
-            });
+            SaveGame? save = null;
+            ok = Quietly("a new player's load", () => save = SaveGame.Create(new MemoryKeyValueStore(), provider, 1));
             yield return null;
             if (ok)
             {
-                Quietly("a new player's save", () => player!.StoreAll());
+                Quietly("a new player's save", () => save!.Player.StoreAll());
             }
         }
         Done = true;
@@ -67,7 +58,6 @@ public sealed class BootWarmup : Behaviour
         }
         catch (Exception e)
         {
-            log.MinimumLevel = level;
             log.Exception(e, "[Boot] Warming up " + what);
             return false;
         }

@@ -48,12 +48,8 @@ public class MainInjectorSetup : BaseInjectorSetup
         var catalogueLoaded = Stopwatch.GetTimestamp();
 
         var newPlayer = !Runtime.Store.HasKey(Player.StoreKey);
-        player = new Player(Runtime.Store);
-        var progress = new ProgressHolder(0, levelsAsset.TotalCount);
-        var currency = new CurrencyHolder();
-        var inventory = new InventoryHolder(dataProvider, dataProvider, dataProvider, dataProvider, currency, Analytics.SkinUnlock);
-        var gifts = new GiftHolder(inventory, dataProvider, dataProvider, dataProvider);
-        player.AddHolders(progress, currency, inventory, gifts);
+        var save = SaveGame.Create(Runtime.Store, dataProvider, levelsAsset.TotalCount, Analytics.SkinUnlock);
+        player = save.Player;
         DebugProgress.ApplyIfEnabled(player, playerDebugProgress, DebugProgress.EnabledByEnvironment);
         if (newPlayer)
         {
@@ -64,7 +60,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         var saveLoaded = Stopwatch.GetTimestamp();
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
 
-        LevelLoader = new LevelLoader<GameLevel>(levelsAsset, progress);
+        LevelLoader = new LevelLoader<GameLevel>(levelsAsset, save.Progress);
 
         var map = new Dictionary<Type, object>();
         void BindIfSet<T>(T? value)
@@ -83,10 +79,10 @@ public class MainInjectorSetup : BaseInjectorSetup
         map[typeof(IFactory<SkillEntry>)] = dataProvider;
         map[typeof(LevelLoader<GameLevel>)] = LevelLoader;
         map[typeof(Player)] = player;
-        map[typeof(ProgressHolder)] = progress;
-        map[typeof(CurrencyHolder)] = currency;
-        map[typeof(InventoryHolder)] = inventory;
-        map[typeof(GiftHolder)] = gifts;
+        map[typeof(ProgressHolder)] = save.Progress;
+        map[typeof(CurrencyHolder)] = save.Currency;
+        map[typeof(InventoryHolder)] = save.Inventory;
+        map[typeof(GiftHolder)] = save.Gifts;
         map[typeof(Levels)] = levelsAsset;
         BindIfSet(settingsWindow);
         BindIfSet(openSettingsButton);
