@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Content.Scenes;
 using Tendril.Engine;
 
 namespace Tendril.Content.Sandbox;
@@ -34,19 +35,8 @@ public static class SandboxRoom
 
     public static void Build(Scene scene, SandboxHooks? hooks = null)
     {
-        var runtime = Runtime.Current;
-        var world = runtime.RenderWorld();
-        world.AmbientColor = new Color(0.52f, 0.55f, 0.66f);
-        var sky = new Material(Shaders.SkyGradient, "Sandbox sky");
-        sky.SetColor("_SkyColor", SandboxPalette.Sky);
-        sky.SetColor("_HorizonColor", SandboxPalette.Horizon);
-        sky.SetColor("_GroundColor", SandboxPalette.Ground);
-        world.Skybox = sky;
-
         var camera = BuildCamera();
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(52f, -35f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.85f;
+        Outdoors.Light("Sandbox sky", SandboxPalette.Sky, SandboxPalette.Horizon, SandboxPalette.Ground);
 
         var room = new GameObject("Room").Transform;
         BuildWalls(room);

@@ -43,14 +43,6 @@ public static class GameScene
 
     private static void BuildWorld()
     {
-        var world = Runtime.Current.RenderWorld();
-        world.AmbientColor = new Color(0.52f, 0.55f, 0.66f);
-        var sky = new Material(Shaders.SkyGradient, "Game sky");
-        sky.SetColor("_SkyColor", GamePalette.Sky);
-        sky.SetColor("_HorizonColor", GamePalette.Horizon);
-        sky.SetColor("_GroundColor", GamePalette.Ground);
-        world.Skybox = sky;
-
         var go = new GameObject("Main camera") { Tag = Tags.MainCamera };
         go.Transform.Position = new Vector3(0f, 5f, -8f);
         go.Transform.LookAt(new Vector3(0f, 0.8f, 4f));
@@ -60,8 +52,6 @@ public static class GameScene
         camera.BackgroundColor = GamePalette.Horizon;
         go.AddComponent<PhysicsRaycaster>();
 
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(52f, -35f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.85f;
+        Outdoors.Light("Game sky", GamePalette.Sky, GamePalette.Horizon, GamePalette.Ground);
     }
 }
