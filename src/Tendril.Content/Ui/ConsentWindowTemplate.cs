@@ -20,10 +20,7 @@ internal static class ConsentWindowTemplate
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
-        UiKit.Fill(rt, GamePalette.Shade);
-
-        var card = UiKit.Pinned("Card", root.Transform, UiKit.Centre, Vector2.Zero, new Vector2(900f, 860f));
-        UiKit.Panel(card, GamePalette.Panel);
+        var card = UiKit.DialogCard(rt, new Vector2(900f, 860f));
         var heading = UiKit.Pinned("Heading", card.Transform, UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(800f, 90f));
         var headingText = UiKit.Label(heading, "Your privacy", 64f, GamePalette.Ink, bold: true);
         var body = UiKit.Pinned("Policy", card.Transform, UiKit.TopCentre, new Vector2(0f, -180f), new Vector2(780f, 330f));

@@ -62,9 +62,7 @@ internal static class GameHud
     private static SettingsWindow BuildSettingsWindow(Transform parent)
     {
         var shade = UiKit.Stretch(SettingsWindowName, parent);
-        UiKit.Fill(shade, GamePalette.Shade);
-        var card = UiKit.Pinned("Card", shade.Transform, UiKit.Centre, Vector2.Zero, new Vector2(820f, 700f));
-        UiKit.Panel(card, GamePalette.Panel);
+        var card = UiKit.DialogCard(shade, new Vector2(820f, 700f));
         UiKit.Label(UiKit.Pinned("Heading", card.Transform, UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(700f, 100f)), "Settings", 72f, GamePalette.Ink, bold: true);
         var window = shade.GameObject.AddComponent<SettingsWindow>();
         var privacy = UiKit.Pinned(PrivacyButtonName, card.Transform, UiKit.Centre, new Vector2(0f, 20f), new Vector2(600f, 130f));
@@ -77,9 +75,7 @@ internal static class GameHud
     private static AdsErrorMessage BuildAdsError(Transform parent)
     {
         var shade = UiKit.Stretch("Ads error", parent);
-        UiKit.Fill(shade, GamePalette.Shade);
-        var card = UiKit.Pinned("Card", shade.Transform, UiKit.Centre, Vector2.Zero, new Vector2(820f, 560f));
-        UiKit.Panel(card, GamePalette.Panel);
+        var card = UiKit.DialogCard(shade, new Vector2(820f, 560f));
         var message = UiKit.Pinned("Message", card.Transform, UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(720f, 260f));
         UiKit.Label(message, "The video could not be shown. Please try again later.", 48f, GamePalette.Ink).Wrap = true;
         var view = shade.GameObject.AddComponent<AdsErrorMessage>();

@@ -74,6 +74,15 @@ internal static class UiKit
 
     public static Image Panel(RectTransform rt, Color color) => Fill(rt, color, Rounded);
 
+    /// <summary>Dims what lies behind <paramref name="shade"/> and puts a rounded card of <paramref name="size"/> in its middle, for a window over the screen.</summary>
+    public static RectTransform DialogCard(RectTransform shade, Vector2 size)
+    {
+        Fill(shade, GamePalette.Shade);
+        var card = Pinned("Card", shade.Transform, Centre, Vector2.Zero, size);
+        Panel(card, GamePalette.Panel);
+        return card;
+    }
+
     public static Text Label(RectTransform rt, string value, float size, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var text = rt.GameObject.AddComponent<Text>();
