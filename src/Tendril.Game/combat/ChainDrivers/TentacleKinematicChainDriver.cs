@@ -18,7 +18,7 @@ public sealed class TentacleKinematicChainDriver : Behaviour
     /// <summary>The factor from radians to degrees that <see cref="AngleOfTriangle"/> uses.</summary>
     public const float DegreesPerRadian = 57.29578f;
 
-    /// <summary>A quarter turn about up: the chain's bones lie along their local x axis, not forward.</summary>
+    /// <summary>A quarter turn about up: each joint lies along its local x axis (the next joint is towards -x), not forward.</summary>
     public static readonly Quaternion X90 = Rotations.Euler(0f, 90f, 0f);
 
     /// <summary>Base of the chain; its position is the fixed start. Defaults to this object.</summary>
@@ -47,6 +47,7 @@ public sealed class TentacleKinematicChainDriver : Behaviour
 
     private Joint[] joints = [];
     private JointsConnection[] connections = [];
+    private Joint[] found = [];
     private Vector3 start;
     private Vector3 end;
     private float length;
@@ -112,6 +113,7 @@ public sealed class TentacleKinematicChainDriver : Behaviour
             return;
         }
         joints = new Joint[chain.Length];
+        found = new Joint[chain.Length];
         connections = new JointsConnection[Math.Max(0, chain.Length - 1)];
         ReadJoints();
         originalLength = 0f;
@@ -303,21 +305,28 @@ public sealed class TentacleKinematicChainDriver : Behaviour
 
     private void Write(float deltaTime)
     {
+        if (!lerpValues)
+        {
+            for (var i = 0; i < chain.Length; i++)
+            {
+                chain[i].SetPositionAndRotation(joints[i].position, joints[i].rotation);
+            }
+            return;
+        }
+        // Eased from the pose as the frame found it. Read as each bone is written, a bone would start
+        // from where its parent's new turn had swung it, and a chain of nested bones would writhe
+        // round a target that stands still instead of settling on it.
+        for (var i = 0; i < chain.Length; i++)
+        {
+            found[i] = new Joint { position = chain[i].Position, rotation = chain[i].Rotation };
+        }
         var move = Math.Clamp(lerpSpeed * deltaTime, 0f, 1f);
         var turn = Math.Clamp(angleLerpSpeed * deltaTime, 0f, 1f);
         for (var i = 0; i < chain.Length; i++)
         {
-            var t = chain[i];
-            if (lerpValues)
-            {
-                t.SetPositionAndRotation(
-                    Vector3.Lerp(t.Position, joints[i].position, move),
-                    Quaternion.Lerp(t.Rotation, joints[i].rotation, turn));
-            }
-            else
-            {
-                t.SetPositionAndRotation(joints[i].position, joints[i].rotation);
-            }
+            chain[i].SetPositionAndRotation(
+                Vector3.Lerp(found[i].position, joints[i].position, move),
+                Quaternion.Lerp(found[i].rotation, joints[i].rotation, turn));
         }
     }
 

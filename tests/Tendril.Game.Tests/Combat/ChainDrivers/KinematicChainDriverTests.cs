@@ -258,4 +258,20 @@ public sealed class KinematicChainDriverTests : ChainTest
         Assert.InRange(done / whole, 0.07f, 0.13f);
         Assert.Equal(whole, done + Rotations.Angle(tip.Rotation, solved), 1);
     }
+
+    [Fact]
+    public void Eased_nested_bones_settle_on_a_target_that_stands_still()
+    {
+        // Each bone the child of the one before, as in a rig: a turn written to one swings all after it.
+        var joints = Line(new Vector3(4f, 2f, 10f), new Vector3(0f, 0f, -0.3f), 14);
+        var driver = Reacher(joints, new Vector3(-1.5f, 0.3f, 4.7f), d => (d.passCount, d.angleConstraint, d.lerpValues, d.lerpSpeed, d.angleLerpSpeed) = (10, 25f, true, 9f, 9f));
+        Host.AdvanceSeconds(8.0);
+        var held = Positions(driver.chain);
+
+        Host.AdvanceSeconds(0.5);
+
+        var moved = held.Zip(Positions(driver.chain)).Max(p => Vector3.Distance(p.First, p.Second));
+        Assert.True(moved < 2e-3f, $"Still moving {moved} m in half a second.");
+        Near(driver.target!.Position, driver.chain[^1].Position, 0.02f);
+    }
 }
