@@ -6,7 +6,7 @@ namespace Tendril.Content.Sandbox;
 
 /// <summary>
 /// The two chain drivers in the sandbox room: a tentacle hanging over the back wall that reaches,
-/// stretching, for wherever a strike lands, and a worm of beads that slides back and forth along a
+/// stretching, for wherever a strike lands, and a worm that slides back and forth along a
 /// curve looping round the room.
 /// </summary>
 public static class SandboxChains
@@ -21,11 +21,14 @@ public static class SandboxChains
     /// <summary>How high above the struck ground the tip aims, so it grabs at the spot rather than digging in.</summary>
     public const float ReachHeight = 0.3f;
 
-    public const int WormBeads = 10;
+    public const int WormSegments = 10;
+
+    /// <summary>How far apart the worm's segments lie on its course: a hundredth of its curve.</summary>
+    public const float WormSpacing = 0.23f;
 
     /// <summary>
-    /// Curve parameter a second: about half a minute one way. Slow, because each bead closes only a
-    /// hundredth of its gap a frame: faster, the beads lag behind and bunch up on the inside of the bends.
+    /// Curve parameter a second: about half a minute one way. Slow, because each segment closes only a
+    /// hundredth of its gap a frame: faster, the segments lag behind and bunch up on the inside of the bends.
     /// </summary>
     public const float WormSpeed = 0.03f;
 
@@ -35,7 +38,7 @@ public static class SandboxChains
     /// <summary>Where the tip rests before the first strike: on the lawn behind the pillar.</summary>
     public static readonly Vector3 RestingTarget = new(3.6f, 0.6f, 9.1f);
 
-    /// <summary>The worm's course: a loop round the room above the props, long enough for its beads to stand apart.</summary>
+    /// <summary>The worm's course: a loop round the room above the props, long enough for its segments to stand apart.</summary>
     public static readonly Vector3[] WormCourse =
     [
         new(-4f, 3.2f, 9f), new(0f, 4f, 9.6f), new(4f, 3.2f, 9f), new(4.3f, 3.8f, 6f),
@@ -56,8 +59,19 @@ public static class SandboxChains
         go.SetActive(false);
         go.Transform.SetParent(room, false);
         go.Transform.Position = ReacherRoot;
-        var material = SandboxShapes.Lit("Reaching tentacle", SandboxPalette.Reacher);
-        var bones = ReachingTentacleLook.Build(go, material, ReacherBones, ReacherBoneLength);
+        // Laid out towards the camera, each bone a child of the one before, turned as the driver turns them.
+        var rest = Rotations.LookRotation(-Vector3.UnitZ, Vector3.UnitY) * TentacleKinematicChainDriver.X90;
+        var bones = new Transform[ReacherBones];
+        var above = go.Transform;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            bones[i] = new GameObject($"Reaching tentacle bone {i}").Transform;
+            bones[i].SetParent(above, false);
+            bones[i].SetPositionAndRotation(ReacherRoot + new Vector3(0f, 0f, -i * ReacherBoneLength), rest);
+            above = bones[i];
+        }
+        // Thick at the root, down to a point at the tip.
+        ChainSkin.Dress(go, bones, SandboxShapes.Lit("Reaching tentacle", SandboxPalette.Reacher), share => 0.2f * (1f - (0.85f * share * share)) * MathF.Min(1f, (1f - share) * 12f));
 
         var target = new GameObject(ReacherTargetName).Transform;
         target.SetParent(room, false);
@@ -91,20 +105,20 @@ public static class SandboxChains
         {
             points[i] = SandboxShapes.Spot($"Worm course point {i}", WormCourse[i], go.Transform);
         }
-        var skin = SandboxShapes.Lit("Worm", SandboxPalette.Worm, new Color(0.1f, 0.16f, 0.02f));
-        var beads = new Transform[WormBeads];
+        // Side by side, not nested: the slider moves each on its own. Lined up along the course's
+        // start, their x axes along it, as the slider will turn them.
         var along = Vector3.Normalize(WormCourse[1] - WormCourse[0]);
-        for (var i = 0; i < beads.Length; i++)
+        var segments = new Transform[WormSegments];
+        for (var i = 0; i < segments.Length; i++)
         {
-            // Plumpest in the middle; stretched along the bead's x, the axis the driver lays along the curve.
-            var radius = 0.12f + (0.08f * MathF.Sin(MathF.PI * (i + 0.5f) / beads.Length));
-            var bead = SandboxShapes.Solid($"Worm bead {i}", MeshPrimitives.Sphere(radius, 12, 8), skin, WormCourse[0] + (along * (0.12f * i)), go.Transform);
-            bead.Transform.LocalScale = new Vector3(1.5f, 1f, 1f);
-            beads[i] = bead.Transform;
+            segments[i] = SandboxShapes.Spot($"Worm segment {i}", WormCourse[0] + (along * (WormSpacing * i)), go.Transform);
+            segments[i].Right = along;
         }
+        // Plump in the middle, rounded off at both ends.
+        ChainSkin.Dress(go, segments, SandboxShapes.Lit("Worm", SandboxPalette.Worm, new Color(0.1f, 0.16f, 0.02f)), share => 0.05f + (0.14f * MathF.Sqrt(MathF.Sin(MathF.PI * share))));
 
         var driver = go.AddComponent<TentaclePathChainDriver>();
-        driver.chain = beads;
+        driver.chain = segments;
         driver.points = points;
         driver.followSpeed = WormSpeed;
         go.AddComponent<BackAndForth>().Driver = driver;

@@ -64,7 +64,7 @@ public class SandboxChainsTests
     }
 
     [Fact]
-    public void The_worm_slides_to_the_end_of_its_curve_turns_and_keeps_its_beads_apart()
+    public void The_worm_slides_to_the_end_of_its_curve_turns_and_keeps_its_segments_apart()
     {
         var host = Open();
         var worm = GameObject.Find(SandboxChains.WormName)!.GetComponent<TentaclePathChainDriver>()!;
@@ -72,10 +72,10 @@ public class SandboxChainsTests
 
         host.AdvanceSeconds(oneWay * 0.5);
         Assert.InRange(worm.prog, 0.45f, 0.55f);
-        var beads = worm.chain.Select(t => t.Position).ToArray();
-        for (var i = 1; i < beads.Length; i++)
+        var segments = worm.chain.Select(t => t.Position).ToArray();
+        for (var i = 1; i < segments.Length; i++)
         {
-            Assert.True(Vector3.Distance(beads[i - 1], beads[i]) > 0.1f, $"Beads {i - 1} and {i} bunched up.");
+            Assert.True(Vector3.Distance(segments[i - 1], segments[i]) > 0.1f, $"Segments {i - 1} and {i} bunched up.");
         }
 
         host.AdvanceSeconds(oneWay * 0.6);

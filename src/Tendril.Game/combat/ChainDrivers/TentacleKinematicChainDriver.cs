@@ -15,6 +15,12 @@ public sealed class TentacleKinematicChainDriver : Behaviour
     /// <summary>A tip within 1 cm of the target (squared, in m²) counts as there: the solver rests.</summary>
     public const float ReachedDistanceSquared = 0.0001f;
 
+    /// <summary>An eased bone within a micrometre of its joint (squared, m²) has arrived.</summary>
+    private const float ArrivedDistanceSquared = 1e-12f;
+
+    /// <summary>And within about a twentieth of a degree of its turn.</summary>
+    private const float ArrivedTurnDot = 1f - 1e-7f;
+
     /// <summary>The factor from radians to degrees that <see cref="AngleOfTriangle"/> uses.</summary>
     public const float DegreesPerRadian = 57.29578f;
 
@@ -324,6 +330,13 @@ public sealed class TentacleKinematicChainDriver : Behaviour
         var turn = Math.Clamp(angleLerpSpeed * deltaTime, 0f, 1f);
         for (var i = 0; i < chain.Length; i++)
         {
+            // A bone that has arrived is left alone: easing it further only stirs the last bits of
+            // its floats, and a pose that never stops changing is redrawn every frame.
+            if (Vector3.DistanceSquared(found[i].position, joints[i].position) <= ArrivedDistanceSquared
+                && MathF.Abs(Quaternion.Dot(found[i].rotation, joints[i].rotation)) >= ArrivedTurnDot)
+            {
+                continue;
+            }
             chain[i].SetPositionAndRotation(
                 Vector3.Lerp(found[i].position, joints[i].position, move),
                 Quaternion.Lerp(found[i].rotation, joints[i].rotation, turn));
