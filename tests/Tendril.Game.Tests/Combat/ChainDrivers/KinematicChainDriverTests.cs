@@ -273,5 +273,10 @@ public sealed class KinematicChainDriverTests : ChainTest
         var moved = held.Zip(Positions(driver.chain)).Max(p => Vector3.Distance(p.First, p.Second));
         Assert.True(moved < 2e-3f, $"Still moving {moved} m in half a second.");
         Near(driver.target!.Position, driver.chain[^1].Position, 0.02f);
+        // Once there, not a bit of the pose changes: a drawn skin need not be bent again.
+        Host.AdvanceSeconds(4.0);
+        var pose = driver.chain.Select(t => t.LocalToWorldMatrix).ToArray();
+        Host.Step();
+        Assert.Equal(pose, driver.chain.Select(t => t.LocalToWorldMatrix));
     }
 }
