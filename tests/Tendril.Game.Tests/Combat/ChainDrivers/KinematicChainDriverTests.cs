@@ -238,6 +238,27 @@ public sealed class KinematicChainDriverTests : ChainTest
         Assert.Null(running.target);
     }
 
+    [Theory]
+    [InlineData(false, "chain transform 1 is missing")]
+    [InlineData(true, "the chain changed from 3 to 4 transforms after start")]
+    public void A_broken_chain_is_named_in_the_log_and_left_where_it_is(bool swapLater, string reason)
+    {
+        var loose = Loose(Line(Vector3.Zero, Vector3.UnitX, 3));
+        var driver = Reacher([Vector3.Zero], new Vector3(0f, 2f, 0f), d => d.chain = swapLater ? loose : [loose[0], null!, loose[2]]);
+        if (swapLater)
+        {
+            Host.Step();
+            driver.chain = [.. loose, new GameObject("Extra").Transform];
+        }
+        var before = Positions(loose);
+
+        Host.Step(2);
+
+        Assert.False(driver.Enabled);
+        Assert.Equal(before, Positions(loose));
+        Assert.Contains(Host.Log.Messages(LogLevel.Error), m => m.Contains(reason, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Eased_it_covers_the_share_of_the_way_its_speeds_give_per_frame()
     {
