@@ -1,6 +1,8 @@
 using System.Numerics;
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Sandbox;
 

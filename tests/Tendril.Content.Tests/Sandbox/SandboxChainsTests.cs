@@ -1,7 +1,10 @@
 using System.Numerics;
 using FightingCore;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
 
 namespace Tendril.Content.Tests.Sandbox;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
 
 namespace Tendril.Game.Tests.Combat.ChainDrivers;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Combat.ChainDrivers;
 
