@@ -5,6 +5,7 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Lines;
 using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
 
 public class LineTests
 {

@@ -125,7 +125,7 @@ public class RopeTests
         }
     }
 
-    private static float MinimumBendRest(Tendril.Engine.Rope.Rope rope)
+    private static float MinimumBendRest(Rope rope)
     {
         var min = 1f;
         for (var i = 1; i < rope.ParticleCount - 1; i++)

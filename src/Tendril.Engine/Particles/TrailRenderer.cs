@@ -1,9 +1,8 @@
-namespace Tendril.Engine.Lines;
+namespace Tendril.Engine.Particles;
 
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
-using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 

@@ -1,4 +1,4 @@
-namespace Tendril.Engine.Cameras;
+namespace Tendril.Engine.Rendering;
 
 /// <summary>Extra pictures a camera keeps for effects that read the scene's depth.</summary>
 [Flags]

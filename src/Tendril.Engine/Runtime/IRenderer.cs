@@ -1,7 +1,4 @@
-namespace Tendril.Engine.Hosting;
-
-using Tendril.Engine.Runtime;
-
+namespace Tendril.Engine.Runtime;
 /// <summary>Draws what the runtime's scenes hold, once per frame.</summary>
 public interface IRenderer
 {

@@ -1,10 +1,9 @@
-namespace Tendril.Engine.Cameras;
+namespace Tendril.Engine.Rendering;
 
 using System;
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
-using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 
 /// <summary>

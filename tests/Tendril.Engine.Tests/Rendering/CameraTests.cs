@@ -1,7 +1,6 @@
-namespace Tendril.Engine.Tests.Cameras;
+namespace Tendril.Engine.Tests.Rendering;
 
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Math;
@@ -90,10 +89,10 @@ public class CameraTests
         var main = new GameObject("main").AddComponent<Camera>();
         main.Tag = Tags.MainCamera;
         main.Depth = -1f;
-        Assert.Same(main, Engine.Cameras.Camera.Main);
+        Assert.Same(main, Engine.Rendering.Camera.Main);
         Assert.Equal([main, ui], host.Runtime.RenderWorld().CamerasInDrawOrder().ToArray());
         main.Enabled = false;
-        Assert.Null(Engine.Cameras.Camera.Main);
+        Assert.Null(Engine.Rendering.Camera.Main);
         main.GameObject.SetActive(false);
         Assert.Single(host.Runtime.RenderWorld().Cameras.ToArray());
     }

@@ -1,4 +1,4 @@
-namespace Tendril.Engine.Cameras;
+namespace Tendril.Engine.Rendering;
 
 using Tendril.Engine.Core;
 

@@ -1,9 +1,9 @@
-namespace Tendril.Engine.Events;
+namespace Tendril.Engine.UI;
 
 using System;
 using System.Numerics;
-using Tendril.Engine.Cameras;
-using Tendril.Engine.UI;
+using Tendril.Engine.Events;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// Finds the canvas's graphics under the pointer, topmost first: enabled graphics that are raycast
@@ -22,6 +22,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
     public override int Priority => Canvas is not { } c ? int.MinValue : c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay
         ? 1_000_000 + c.SortingOrder
         : (int)((EventCamera?.Depth ?? 0f) * 100f) + 50 + Math.Clamp(c.SortingOrder, -49, 49);
+
+    internal override bool HitsUserInterface => true;
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {

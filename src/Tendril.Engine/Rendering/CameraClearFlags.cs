@@ -1,7 +1,4 @@
-namespace Tendril.Engine.Cameras;
-
-using Tendril.Engine.Rendering;
-
+namespace Tendril.Engine.Rendering;
 /// <summary>What a camera fills its viewport with before drawing.</summary>
 public enum CameraClearFlags
 {
