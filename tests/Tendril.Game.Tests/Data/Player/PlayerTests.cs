@@ -6,7 +6,7 @@ using Tendril.Engine.Storage;
 using Vantor.Leveling;
 using Vantor.Player;
 
-namespace Tendril.Game.Tests.Data.Save;
+namespace Tendril.Game.Tests.Data;
 
 public sealed class PlayerTests : DataTest
 {
@@ -142,7 +142,7 @@ public sealed class PlayerTests : DataTest
     {
         var game = NewPlayer();
 
-        Assert.Same(game.Inventory, game.Player.GetHolder<Holders.InventoryHolder>());
+        Assert.Same(game.Inventory, game.Player.GetHolder<global::Holders.InventoryHolder>());
         Assert.Null(game.Player.GetHolder<PlayerDataHolder>());
     }
 

@@ -3,7 +3,7 @@ using Vantor.CurrencyHolder;
 using Vantor.Leveling;
 using Vantor.Player;
 
-namespace Tendril.Game.Tests.Data.Holding;
+namespace Tendril.Game.Tests.Data.Holders;
 
 public sealed class ProgressAndCurrencyTests
 {

@@ -2,7 +2,7 @@ using CsCheck;
 using Vantor.CurrencyHolder;
 using Vantor.Player;
 
-namespace Tendril.Game.Tests.Data.Holding;
+namespace Tendril.Game.Tests.Data.Holders;
 
 public sealed class AwardPropertyTests
 {

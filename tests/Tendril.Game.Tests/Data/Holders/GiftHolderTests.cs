@@ -3,7 +3,7 @@ using Holders;
 using Tendril.Engine.Logging;
 using Vantor.Player;
 
-namespace Tendril.Game.Tests.Data.Holding;
+namespace Tendril.Game.Tests.Data.Holders;
 
 public sealed class GiftHolderTests : DataTest
 {

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Db;
 using Vantor.Player;
 
-namespace Tendril.Game.Tests.Data.Save;
+namespace Tendril.Game.Tests.Services;
 
 public sealed class JsonHelperTests
 {
