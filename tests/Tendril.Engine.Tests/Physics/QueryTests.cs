@@ -8,6 +8,7 @@ using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Tests.Fixtures;
 
 public class QueryTests
 {

@@ -8,6 +8,7 @@ using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Rope;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RopeTests
 {

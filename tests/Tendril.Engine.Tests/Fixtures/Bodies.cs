@@ -1,4 +1,4 @@
-namespace Tendril.Engine.Tests;
+namespace Tendril.Engine.Tests.Fixtures;
 
 using System.Numerics;
 using Tendril.Engine.Core;
