@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Content.Scenes;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;

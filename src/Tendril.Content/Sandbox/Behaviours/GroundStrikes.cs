@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Logging;
