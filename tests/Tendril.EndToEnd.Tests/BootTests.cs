@@ -90,6 +90,19 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void A_returning_player_on_the_default_settings_is_off_the_title_screen_within_two_seconds()
+    {
+        store.SetString(AdConsentKey, "true");
+        using var run = BootRun.Start(store, folder);
+        var frames = run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
+
+        // The services' fixed second after the SDK starts, the scene load and the injection pass take
+        // most of it; the SDK's own start must stay a small part.
+        var seconds = frames * run.Host.FrameSeconds;
+        Assert.True(seconds <= 2.2, $"The title screen stayed {seconds:0.00} s.");
+    }
+
+    [Fact]
     public void A_component_that_fails_to_inject_stops_the_pass_and_the_boot_screen_says_which()
     {
         store.SetString(AdConsentKey, "true");

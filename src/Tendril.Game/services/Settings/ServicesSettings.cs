@@ -21,7 +21,8 @@ public sealed record ServicesSettings
 
     public string RewardedAdUnitId { get; init; } = "d1dc091509bce418";
 
-    public double AdSdkStartSeconds { get; init; } = 0.5;
+    /// <summary>Real seconds the stand-in SDK takes to start; short, since every boot waits for it (raise it to try a slow network).</summary>
+    public double AdSdkStartSeconds { get; init; } = 0.2;
 
     public ConsentDialogState ConsentDialogState { get; init; } = ConsentDialogState.Applies;
 
