@@ -64,6 +64,9 @@ public sealed record ServicesSettings
     /// <summary>Real seconds after which a shown interstitial that never reported its end lets the game go on.</summary>
     public float InterstitialCloseLimitSeconds { get; init; } = 120f;
 
+    /// <summary>Real seconds after which a rewarded video that never reported its end counts as failed, so later requests can show.</summary>
+    public float RewardedShowLimitSeconds { get; init; } = 120f;
+
     /// <summary>Reports the internet as unreachable whatever the network says (for tests).</summary>
     public bool ForceOffline { get; init; }
 
