@@ -35,6 +35,11 @@ public sealed class BootTests : IDisposable
             Assert.Equal(0.15f, title.CurrentProgress);
             Assert.Null(run.Runtime.Scenes.GetSceneByBuildIndex(GameScene.BuildIndex));
 
+            // There is no decline: the back key leaves the unanswered window where it is.
+            run.Host.PressEscape();
+            Assert.True(window.IsActiveAndEnabled);
+            Assert.Equal(BootStep.WaitingForConsent, loader.Step);
+
             // A tap takes two frames (press, release); the load has begun by its end.
             run.Tap(window.accept!);
             Assert.Equal(BootStep.LoadingGameScene, loader.Step);
@@ -126,7 +131,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void In_the_booted_game_scene_the_settings_button_opens_the_window_whose_links_and_close_work()
+    public void In_the_booted_game_scene_the_settings_button_opens_the_window_whose_links_close_button_and_back_key_work()
     {
         store.SetString(AdConsentKey, "true");
         using var run = BootRun.Start(store, folder);
@@ -137,7 +142,12 @@ public sealed class BootTests : IDisposable
         run.Tap(run.Find<OpenSettingsButton>()!.btn!);
         run.Host.Step(2);
         Assert.True(window.GameObject.ActiveInHierarchy);
+        run.Host.PressEscape();
+        Assert.False(window.GameObject.ActiveSelf);
 
+        run.Tap(run.Find<OpenSettingsButton>()!.btn!);
+        run.Host.Step(2);
+        Assert.True(window.GameObject.ActiveInHierarchy);
         run.Tap(window.privacy!);
         run.Host.Step(2);
         Assert.Equal([new Uri(window.policyUrl)], run.Host.Browser.Opened);
