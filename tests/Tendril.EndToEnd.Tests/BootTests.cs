@@ -7,6 +7,7 @@ using Tendril.Content.Scenes;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
+using Tendril.Engine.UI;
 using TitleLoadScreen;
 using Vantor.CurrencyHolder;
 
@@ -155,6 +156,42 @@ public sealed class BootTests : IDisposable
         run.Tap(window.close!);
         run.Host.Step(2);
         Assert.False(window.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(1200, 500)]
+    [InlineData(2000, 480)]
+    public void At_any_window_size_the_consent_window_and_the_settings_window_lie_on_the_screen_and_work(int width, int height)
+    {
+        using var run = BootRun.Start(store, folder);
+        run.Runtime.Screen.Resize(width, height);
+        var consent = WaitForConsentWindow(run, new BarTrace(run.Find<TitleScreen>()!));
+        run.Host.Step();
+        AssertOnScreen(consent.GameObject, width, height);
+        run.Tap(consent.accept!);
+        run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
+
+        var settings = run.Find<SettingsWindow>()!;
+        run.Tap(run.Find<OpenSettingsButton>()!.btn!);
+        run.Host.Step(2);
+        Assert.True(settings.GameObject.ActiveInHierarchy);
+        AssertOnScreen(settings.GameObject, width, height);
+        run.Tap(settings.close!);
+        run.Host.Step(2);
+        Assert.False(settings.GameObject.ActiveSelf);
+    }
+
+    private static void AssertOnScreen(GameObject window, int width, int height)
+    {
+        foreach (var graphic in window.GetComponentsInChildren<Graphic>())
+        {
+            var rect = graphic.RectTransform.GetScreenRect();
+            Assert.True(
+                rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f,
+                $"\"{graphic.GameObject.Name}\" of {window.Name} at {rect} is cut off on a {width}x{height} screen.");
+        }
     }
 
     public void Dispose()

@@ -58,7 +58,7 @@ public sealed class AdOverlay : Behaviour, IBackKeyHandler
         Runtime.Current.Scenes.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = OverlaySortingOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         root.AddComponent<GraphicRaycaster>();
         _ = canvas.RectTransform;
 
