@@ -99,6 +99,14 @@ internal sealed class VirtualScreen : IDisposable
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
             "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3");
 
+    /// <summary>A click as xdotool makes it by default: press and release a few milliseconds apart, within one frame.</summary>
+    public void QuickClick(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.3", "click", "1", "sleep", "0.3");
+
+    /// <summary>A key tapped as xdotool does it (press and release within one frame), sent to the window under the pointer.</summary>
+    public void QuickKey(string key) => Xdotool("key", key, "sleep", "0.3");
+
     public static VirtualScreen Start()
     {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
