@@ -1,6 +1,4 @@
 using System.Numerics;
-using Conduit;
-using Services;
 using Tendril.Engine;
 using Tendril.Tweening;
 
@@ -11,8 +9,6 @@ public abstract class UiTest : IDisposable
 {
     protected UiTest(int screenWidth = 1080, int screenHeight = 1920)
     {
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         TweenEngine.Init(Host.Runtime);
         var canvas = new GameObject("Canvas");
@@ -66,8 +62,6 @@ public abstract class UiTest : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }

@@ -13,7 +13,7 @@ public static partial class Injector
     {
         ArgumentNullException.ThrowIfNull(component);
         var type = component.GetType();
-        if (!InjMethods.TryGetValue(type, out var injectable))
+        if (!InjMethodsOf(RunOf(component)).TryGetValue(type, out var injectable))
         {
             Log.Error(string.Format("Err! {0}", type.FullName));
             return;
@@ -29,7 +29,7 @@ public static partial class Injector
     public static void InjectToSceneObject(GameObject target, bool async)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var methods = InjMethods;
+        var methods = InjMethodsOf(RunOf(target.Transform));
         var own = new List<Component>(target.ComponentCount);
         for (var i = 0; i < target.ComponentCount; i++)
         {
@@ -238,11 +238,5 @@ public static partial class Injector
             Log.Error("Async injection failed! See error bellow.");
             Log.Error(e.Message);
         }
-    }
-
-    private static List<Type> CachedTypesBuilt()
-    {
-        BuildCache();
-        return cachedTypes!;
     }
 }

@@ -13,8 +13,6 @@ public class Ads : Behaviour
 {
     public const float InterDelay = 20f;
 
-    private static bool consentWindowUnavailable;
-
     public int retryAttempt;
     public float lastInterTime;
     public bool clicked;
@@ -25,7 +23,8 @@ public class Ads : Behaviour
     private bool initializeStarted;
     private bool callbacksAttached;
 
-    public static Ads? Instance { get; private set; }
+    /// <summary>The run's ad service, from its wake until it is destroyed.</summary>
+    public static Ads? Instance => RunState.Current.Get<State>().Instance;
 
     public static string InterId => ServicePlatform.CurrentSettings.InterstitialAdUnitId;
 
@@ -39,7 +38,7 @@ public class Ads : Behaviour
     {
         get
         {
-            if (Analytics.AdSdkGaveUp || consentWindowUnavailable)
+            if (Analytics.AdSdkGaveUp || RunState.Current.Get<State>().ConsentWindowUnavailable)
             {
                 return true;
             }
@@ -119,7 +118,7 @@ public class Ads : Behaviour
     {
         lastInterTime = float.MinValue;
         Runtime.Scenes.DontDestroyOnLoad(GameObject);
-        Instance = this;
+        RunState.Of(Runtime).Get<State>().Instance = this;
     }
 
     protected override void Start() => Initialize();
@@ -130,16 +129,11 @@ public class Ads : Behaviour
         {
             DetachAdSdkCallbacks(sdk);
         }
-        if (ReferenceEquals(Instance, this))
+        var run = RunState.Of(Runtime).Get<State>();
+        if (ReferenceEquals(run.Instance, this))
         {
-            Instance = null;
+            run.Instance = null;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        consentWindowUnavailable = false;
     }
 
     private IEnumerator StartRoutine()
@@ -172,7 +166,7 @@ public class Ads : Behaviour
         }
         else if (!GdprScreen.Show(ConsentWindowOnAccepted))
         {
-            consentWindowUnavailable = true;
+            RunState.Of(Runtime).Get<State>().ConsentWindowUnavailable = true;
             Log.Error("[ADS] No consent window could be shown: no ads are loaded this run.");
         }
     }
@@ -288,5 +282,13 @@ public class Ads : Behaviour
             return;
         }
         Analytics.ReportAdRevenue(info.AdUnitIdentifier, info.NetworkName, "USD", info.Revenue, Sdk.Configuration?.CountryCode ?? "");
+    }
+
+    /// <summary>The service's fields for one run.</summary>
+    private sealed class State
+    {
+        public Ads? Instance { get; set; }
+
+        public bool ConsentWindowUnavailable { get; set; }
     }
 }

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Conduit;
-using Misc;
 using Services;
 using Tendril.Engine;
 using Tendril.Sdk;
@@ -15,9 +13,6 @@ public class StandInStartTests : IDisposable
 
     public StandInStartTests()
     {
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
-        TaskRunner.ResetForTests();
         Directory.CreateDirectory(folder);
         File.WriteAllText(ServicesSettingsFile.PathIn(folder), """
             ads.consent_dialog = does_not_apply
@@ -33,7 +28,6 @@ public class StandInStartTests : IDisposable
     public void Dispose()
     {
         host.Quit();
-        ServicePlatform.ResetForTests();
         Directory.Delete(folder, recursive: true);
         GC.SuppressFinalize(this);
     }
