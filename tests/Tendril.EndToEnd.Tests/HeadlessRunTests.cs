@@ -2,7 +2,6 @@ using Tendril.Desktop;
 
 namespace Tendril.EndToEnd.Tests;
 
-[Collection(BootCollection.Name)]
 public class HeadlessRunTests
 {
     [Fact]
