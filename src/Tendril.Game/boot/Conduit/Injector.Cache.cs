@@ -30,9 +30,8 @@ public static partial class Injector
         return run.InjMethods!;
     }
 
-    private static List<Type> CachedTypesBuilt()
+    private static List<Type> CachedTypesBuilt(State run)
     {
-        var run = Run;
         BuildCache(run);
         return run.CachedTypes!;
     }

@@ -12,13 +12,18 @@ public static partial class Injector
     public static void InjectToCmp(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
+        InjectToCmp(RunOf(component), component);
+    }
+
+    private static void InjectToCmp(State run, Component component)
+    {
         var type = component.GetType();
-        if (!InjMethodsOf(RunOf(component)).TryGetValue(type, out var injectable))
+        if (!InjMethodsOf(run).TryGetValue(type, out var injectable))
         {
             Log.Error(string.Format("Err! {0}", type.FullName));
             return;
         }
-        injectable.Inject(component);
+        injectable.Inject(component, run);
     }
 
     /// <summary>
@@ -29,7 +34,8 @@ public static partial class Injector
     public static void InjectToSceneObject(GameObject target, bool async)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var methods = InjMethodsOf(RunOf(target.Transform));
+        var run = RunOf(target.Transform);
+        var methods = InjMethodsOf(run);
         var own = new List<Component>(target.ComponentCount);
         for (var i = 0; i < target.ComponentCount; i++)
         {
@@ -47,7 +53,7 @@ public static partial class Injector
             }
             else
             {
-                InjectToCmp(component);
+                InjectToCmp(run, component);
             }
         }
     }
@@ -67,7 +73,8 @@ public static partial class Injector
     public static void InjectAll(GameObject[] roots)
     {
         ArgumentNullException.ThrowIfNull(roots);
-        var types = CachedTypesBuilt();
+        var run = Run;
+        var types = CachedTypesBuilt(run);
         SetupRoots(roots);
         var found = new List<Component>();
         var seen = new HashSet<Component>();
@@ -80,7 +87,7 @@ public static partial class Injector
         }
         foreach (var component in found)
         {
-            InjectToCmp(component);
+            InjectToCmp(run, component);
         }
     }
 
@@ -125,7 +132,8 @@ public static partial class Injector
 
     private static IEnumerator InjectAllSliced(GameObject[] roots, Action completion, Action<float>? onProg, Action<string>? onFailed)
     {
-        var types = CachedTypesBuilt();
+        var run = Run;
+        var types = CachedTypesBuilt(run);
         float total = types.Count * roots.Length;
         var done = 0;
         foreach (var setup in CollectSetups(roots))
@@ -155,7 +163,7 @@ public static partial class Injector
         for (var i = 0; i < found.Count; i++)
         {
             var component = found[i];
-            if (!TryRun(component, "Inject", () => InjectToCmp(component), onFailed))
+            if (!TryRun(component, "Inject", () => InjectToCmp(run, component), onFailed))
             {
                 yield break;
             }

@@ -54,7 +54,13 @@ public static partial class Injector
     public static object? GetDependencyFor(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (Run.DependencyMap.TryGetValue(type, out var dependency))
+        return GetDependencyFor(Run, type);
+    }
+
+    /// <summary>As <see cref="GetDependencyFor(Type)"/> in a run already found, as a pass resolves every parameter.</summary>
+    internal static object? GetDependencyFor(State run, Type type)
+    {
+        if (run.DependencyMap.TryGetValue(type, out var dependency))
         {
             return dependency;
         }
@@ -70,7 +76,7 @@ public static partial class Injector
     }
 
     /// <summary>The injector's fields for one run; a new one is what a fresh process starts with.</summary>
-    private sealed class State
+    internal sealed class State
     {
         public Dictionary<Type, object?> DependencyMap { get; set; } = new();
 
