@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// The game's state that lives as long as one run: the injector's map, the run-long services and

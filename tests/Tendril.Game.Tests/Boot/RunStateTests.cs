@@ -3,7 +3,9 @@ using Conduit;
 using Frameworks.PrivacyPolicy;
 using Misc;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 using Tendril.Game.Tests.Boot.Conduit;
 using Tendril.Sdk;
 

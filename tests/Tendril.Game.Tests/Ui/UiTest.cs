@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 
 namespace Tendril.Game.Tests.Ui;

@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
 

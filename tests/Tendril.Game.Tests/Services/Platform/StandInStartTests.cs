@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;
