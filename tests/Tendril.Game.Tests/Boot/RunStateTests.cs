@@ -13,7 +13,7 @@ namespace Tendril.Game.Tests.Boot;
 
 public sealed class RunStateTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
 
     [Fact]
     public void A_new_runtime_on_the_thread_of_an_earlier_one_starts_a_fresh_run_and_the_earlier_keeps_its_own()
@@ -60,7 +60,7 @@ public sealed class RunStateTests
         }
         foreach (var thread in threads)
         {
-            Assert.True(thread.Join(Patience), "a run did not finish");
+            Assert.True(thread.Join(patience), "a run did not finish");
         }
 
         Assert.Empty(failures);
@@ -111,7 +111,7 @@ public sealed class RunStateTests
             settings = ServicePlatform.CurrentSettings;
         });
         bare.Start();
-        Assert.True(bare.Join(Patience));
+        Assert.True(bare.Join(patience));
 
         Assert.Null(run);
         Assert.Same(ServicesSettings.Default, settings);
@@ -126,7 +126,7 @@ public sealed class RunStateTests
 
     private static void Meet(Barrier barrier)
     {
-        if (!barrier.SignalAndWait(Patience))
+        if (!barrier.SignalAndWait(patience))
         {
             throw new TimeoutException("the other run never came");
         }
