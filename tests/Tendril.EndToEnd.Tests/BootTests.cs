@@ -12,6 +12,7 @@ using Vantor.CurrencyHolder;
 
 namespace Tendril.EndToEnd.Tests;
 
+[Collection(BootCollection.Name)]
 public sealed class BootTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));

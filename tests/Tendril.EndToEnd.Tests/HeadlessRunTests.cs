@@ -2,6 +2,7 @@ using Tendril.Desktop;
 
 namespace Tendril.EndToEnd.Tests;
 
+[Collection(BootCollection.Name)]
 public class HeadlessRunTests
 {
     [Fact]
