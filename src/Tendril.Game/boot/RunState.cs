@@ -36,12 +36,7 @@ public sealed class RunState : IEngineSystem
         {
             return state;
         }
-        state = runtime.GetSystem<RunState>();
-        if (state is null)
-        {
-            state = new RunState(runtime);
-            runtime.AddSystem(state);
-        }
+        state = runtime.GetOrAddSystem(static r => new RunState(r));
         cached = state;
         return state;
     }
