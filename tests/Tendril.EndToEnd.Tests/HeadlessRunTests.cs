@@ -38,7 +38,6 @@ public class HeadlessRunTests
         {
             Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, "services.cfg"), settings);
-            ProcessState.ResetForTests();
             HeadlessRun.Run(CommandLine.Parse(new[] { "--headless", "--frames", "120" }), new StringWriter(), folder);
             var notices = File.ReadAllLines(Path.Combine(folder, "logs", "tendril.log"))
                 .Where(l => l.Contains("waiting for consent", StringComparison.Ordinal))
