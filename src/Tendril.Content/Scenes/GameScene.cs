@@ -2,6 +2,7 @@ using System.Numerics;
 using Conduit;
 using Framework.UI;
 using Misc;
+using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
 using Tendril.Engine;
@@ -34,6 +35,7 @@ public static class GameScene
         setup.levelsAsset = LevelCatalogue.Create();
 
         BuildWorld();
+        new GameObject("FX provider").AddComponent<FXProvider>().radialWaveFx = EnemyEffects.RadialWave();
         var hud = GameHud.Build();
         setup.hud = hud.Coins;
         setup.settingsWindow = hud.SettingsWindow;
