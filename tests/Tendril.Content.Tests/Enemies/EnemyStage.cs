@@ -25,12 +25,17 @@ public sealed class EnemyStage : IDisposable
 
     public PlayerCharacter Player { get; }
 
-    /// <summary>An enemy of <paramref name="kind"/> standing <paramref name="distance"/> in front of the player, facing it, started.</summary>
-    public BaseEnemy Spawn(EnemyKind kind, float distance = 6f, float x = 0f)
+    /// <summary>
+    /// An enemy of <paramref name="kind"/> standing <paramref name="distance"/> in front of the
+    /// player, facing it, through its first frame; <paramref name="setup"/> runs before that frame,
+    /// as the editor's settings would.
+    /// </summary>
+    public BaseEnemy Spawn(EnemyKind kind, float distance = 6f, float x = 0f, Action<BaseEnemy>? setup = null)
     {
         var go = EnemyTemplates.Create(kind).Instantiate(new Vector3(x, 0f, distance), Rotations.Euler(0f, 180f, 0f));
         var enemy = go.GetComponent<BaseEnemy>()!;
         enemy.Inject(Player);
+        setup?.Invoke(enemy);
         Host.Step();
         return enemy;
     }
