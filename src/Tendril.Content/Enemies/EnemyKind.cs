@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Enemies;
 

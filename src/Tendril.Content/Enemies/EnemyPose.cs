@@ -1,11 +1,12 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Math;
 
 namespace Tendril.Content.Enemies;
 
 /// <summary>
 /// A body posture in joint angles (degrees), written into an animation pose. From the rig's
-/// T-pose: arms hang by <see cref="ArmDown"/> and swing forward by the arm's forward angle, elbows
+/// T-pose: arms hang by the arm-down angles and swing forward by the arm's forward angle, elbows
 /// bend forward, legs swing forward and knees bend back. Each bone turns about its joint, so
 /// limbs stay attached whatever the angles.
 /// </summary>

@@ -1,7 +1,16 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Scenes;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Content.Enemies;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Bodies;
 using Tendril.Tweening;
 using Utils.Tween;
 

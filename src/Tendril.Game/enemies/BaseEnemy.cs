@@ -1,5 +1,11 @@
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 using Tendril.Tweening;
 using Utils.Tween;
 

@@ -110,7 +110,7 @@ public sealed class EnemyAttackTests : IDisposable
         stage.Seconds(1.5);
 
         Assert.True(stage.Player.IsAlive);
-        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level >= Tendril.Engine.LogLevel.Error);
+        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level >= Tendril.Engine.Logging.LogLevel.Error);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class EnemyAttackTests : IDisposable
             enemy.Stop(false);
         }
         // The ground gives way.
-        Tendril.Engine.EngineObject.Destroy(Tendril.Engine.GameObject.Find("Ground"));
+        Tendril.Engine.Core.EngineObject.Destroy(Tendril.Engine.Core.GameObject.Find("Ground"));
 
         stage.Host.RunUntil(() => enemy.IsDead, 30 * 10, "the fallen enemy's death");
         Assert.True(enemy.Transform.Position.Y < BaseEnemy.FallHeight);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Enemies;
 using Tendril.Content.Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Tests.Enemies;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
 using Tendril.Tweening;
 
 namespace Tendril.Content.Tests.Enemies;

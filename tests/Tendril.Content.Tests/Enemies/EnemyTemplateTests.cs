@@ -2,7 +2,11 @@ using System.Numerics;
 using Enemies;
 using Tendril.Content.Enemies;
 using Tendril.Content.Scenes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Tests.Enemies;
 

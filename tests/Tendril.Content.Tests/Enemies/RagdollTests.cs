@@ -1,7 +1,8 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Joints;
 
 namespace Tendril.Content.Tests.Enemies;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in for the levels helper's look-at: turns its object towards a target in the horizontal plane.</summary>
 public class LookAt : Behaviour

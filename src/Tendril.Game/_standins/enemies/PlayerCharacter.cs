@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in for the levels helper's player character: only what an enemy uses of it.</summary>
 public class PlayerCharacter : Behaviour
