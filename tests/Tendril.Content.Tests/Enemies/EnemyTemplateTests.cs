@@ -34,6 +34,8 @@ public sealed class EnemyTemplateTests : IDisposable
         Assert.NotNull(enemy.Dustifier);
         Assert.Equal(3, enemy.ropeColliders.Count);
         Assert.Null(EnemyTemplates.Load(resources, "Enemy.Nobody"));
+        Assert.Same(EnemyTemplates.Find(name), EnemyTemplates.Load(resources, name));
+        Assert.Contains(name, EnemyTemplates.Names);
     }
 
     [Fact]
