@@ -22,6 +22,7 @@ internal sealed class LevelRooms
     private readonly Material bark = Scenery.Matte("Log", LevelPalette.Bark);
     private readonly Material ring = Scenery.Matte("Portal ring", LevelPalette.PortalRing);
     private readonly Material glow = new(Shaders.Additive, "Portal glow") { Color = LevelPalette.PortalGlow };
+    private readonly Material veil = new(Shaders.Transparent, "Portal veil") { Color = LevelPalette.PortalGlow.WithAlpha(0.55f) };
     private readonly ObjectTemplate tapToStart = TapToStartTemplate.Create();
 
     /// <summary>Builds the rooms under <paramref name="root"/> and gives them to <paramref name="level"/> in play order.</summary>
@@ -92,7 +93,7 @@ internal sealed class LevelRooms
             var angle = i * MathF.Tau / stones;
             Scenery.Place(portal, "Ring stone", ringStone, ring, new Vector3(MathF.Cos(angle) * 1.25f, 1.35f + (MathF.Sin(angle) * 1.25f), 0f));
         }
-        var face = Scenery.Place(portal, "Portal face", disc, glow, new Vector3(0f, 1.35f, 0f), new Vector3(1.15f, 1f, 1.15f), castsShadow: false);
+        var face = Scenery.Place(portal, "Portal face", disc, veil, new Vector3(0f, 1.35f, 0f), new Vector3(1.15f, 1f, 1.15f), castsShadow: false);
         face.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         room.portal = portal;
         room.fx = Swirl(t);

@@ -25,7 +25,7 @@ internal static class MonsterBody
         var model = Scenery.Group(root, "Model", Vector3.Zero);
         model.GameObject.AddComponent<Animator>();
         Scenery.Place(model, "Body", Egg, Skin, new Vector3(0f, 1.05f, 0f), new Vector3(1f, 1.15f, 0.9f));
-        Scenery.Place(model, "Belly", Egg, Belly, new Vector3(0f, 0.9f, 0.22f), new Vector3(0.7f, 0.8f, 0.55f));
+        Scenery.Place(model, "Belly", Egg, Belly, new Vector3(0f, 0.88f, 0.3f), new Vector3(0.72f, 0.78f, 0.6f));
         for (var side = -1; side <= 1; side += 2)
         {
             Scenery.Place(model, side < 0 ? "Left foot" : "Right foot", Foot, Skin, new Vector3(side * 0.36f, 0.16f, 0.12f), new Vector3(1f, 0.6f, 1.4f));

@@ -24,11 +24,11 @@ public static class MonsterTemplate
     public const float JumpHeight = 1.4f;
 
     // The play view: above and behind the monster, looking down the path.
-    private static readonly Vector3 DockPosition = new(0f, 3.1f, -3.6f);
+    private static readonly Vector3 DockPosition = new(0f, 3.7f, -4.6f);
     private static readonly Vector3 DockLookAt = new(0f, 1f, 4f);
 
     // The opening step's view: in front of the monster, looking at its face.
-    private static readonly Vector3 FrontPosition = new(0f, 1.9f, 4.2f);
+    private static readonly Vector3 FrontPosition = new(0f, 2.1f, 5.4f);
     private static readonly Vector3 FrontLookAt = new(0f, 1.1f, 0f);
 
     public static ObjectTemplate Create() => new(TemplateName, root => Build(root));

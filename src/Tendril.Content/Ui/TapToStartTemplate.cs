@@ -17,10 +17,13 @@ public static class TapToStartTemplate
 
     public static ObjectTemplate Create() => new(TemplateName, root =>
     {
+        // The root is the canvas: a screen canvas is placed on the screen only as a root.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = UiKit.Reference;
+        canvas.SortingOrder = 5;
+        root.AddComponent<GraphicRaycaster>();
         var creator = root.AddComponent<CharacterCreator>();
-        var canvas = UiKit.Canvas("Tap to start canvas", sortingOrder: 5);
-        canvas.Transform.SetParent(root.Transform, false);
-        var prompt = UiKit.Stretch(PromptName, canvas.Transform);
+        var prompt = UiKit.Stretch(PromptName, root.Transform);
         // Clear but hit-testable, so a tap anywhere on the screen lands on it.
         UiKit.Fill(prompt, new Color(0f, 0f, 0f, 0.001f));
         var plate = UiKit.Pinned("Plate", prompt.Transform, UiKit.BottomCentre, new Vector2(0f, 320f), new Vector2(760f, 190f));
