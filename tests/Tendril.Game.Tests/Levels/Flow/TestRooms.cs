@@ -41,7 +41,7 @@ internal static class TestRooms
         creator.tapToStart = view.AddComponent<TapToShoot>();
     });
 
-    /// <summary>What each room after the start is: "plain", "noexit", "finish", or "enemies:N" (N one-hit enemies, 1 unit apart ahead of the entry).</summary>
+    /// <summary>What each room after the start is: "plain" (finished as soon as it is reached), "noexit", "finish", or "enemies:N" (N one-hit enemies, 1 unit apart ahead of the entry).</summary>
     public static LevelTemplate Level<TLevel>(string name, params string[] rooms)
         where TLevel : GameLevel, new() => LevelTemplate.Create<TLevel>(name, level => Build(level, rooms));
 
@@ -75,6 +75,16 @@ internal static class TestRooms
             else
             {
                 room = kind == "finish" ? Room<Finish>(level.Transform, "Finish", i + 1) : Room<GameRoom>(level.Transform, $"Room {i + 1}", i + 1);
+                if (room is Finish finish)
+                {
+                    finish.portal = new GameObject("Portal").Transform;
+                    finish.portal.SetParent(finish.Transform, false);
+                    finish.portal.LocalPosition = new Vector3(0f, 2f, 1f);
+                }
+                else
+                {
+                    room.PlayerReachedRoomHandlers.Add(new FinishOnReach());
+                }
             }
             room.enter = Node<MoveNode>(room.Transform, "Enter", 0f);
             if (kind != "noexit")
@@ -102,5 +112,11 @@ internal static class TestRooms
         go.Transform.SetParent(room, false);
         go.Transform.LocalPosition = new Vector3(0f, 0f, ahead);
         return go.AddComponent<T>();
+    }
+
+    /// <summary>A plain room has nothing to do: it is finished on arrival.</summary>
+    private sealed class FinishOnReach : IPlayerReachedRoomHandler
+    {
+        public void Handle(GameRoom room) => room.WaitForLocksAndComplete();
     }
 }
