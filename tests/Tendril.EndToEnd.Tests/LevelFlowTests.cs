@@ -45,8 +45,9 @@ public sealed class LevelFlowTests : IDisposable
         AssertSaved(coins: 300, catalogueIndex: 2, globalLevel: 3, games: 2, giftProgress: 1f);
         play.WinScreen.Close();
         Assert.Equal(GameLoader.WinPlacement, Ads.Instance!.currentPlacement);
-        Assert.Single(run.Host.Log.Messages(LogLevel.Info), line => line == "[ADS] ShowInter (ready) in win_screen");
-        play.CloseInterstitial();
+        // The stand-in network fills at random: asked for with the placement, shown if it loaded.
+        Assert.Single(run.Host.Log.Messages(LogLevel.Info), line => line is "[ADS] ShowInter (ready) in win_screen" or "[ADS] ShowInter (not ready) in win_screen");
+        play.CloseInterstitialIfShown();
 
         play.StartLevel("Meadow 3");
         play.FailByAHit();
@@ -54,11 +55,8 @@ public sealed class LevelFlowTests : IDisposable
         play.FailScreen.Close();
         Assert.Equal(GameLoader.LosePlacement, Ads.Instance.currentPlacement);
         // Asked for, though the ad service's own 20 s interval may hold it back.
-        Assert.Single(run.Host.Log.Messages(LogLevel.Info), line => line is "[ADS] ShowInter (ready) in lose_screen" or "[ADS] ShowInter not ready – Ads Time Interval");
-        if (run.Find<Tendril.Sdk.AdOverlay>() is not null)
-        {
-            play.CloseInterstitial();
-        }
+        Assert.Single(run.Host.Log.Messages(LogLevel.Info), line => line is "[ADS] ShowInter (ready) in lose_screen" or "[ADS] ShowInter (not ready) in lose_screen" or "[ADS] ShowInter not ready – Ads Time Interval");
+        play.CloseInterstitialIfShown();
         // The failed level comes again.
         play.StartLevel("Meadow 3");
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));

@@ -51,9 +51,13 @@ internal sealed class LevelPlay(BootRun run)
         run.Host.RunUntil(() => FailScreen.GameObject.ActiveSelf, 60, "the fail screen");
     }
 
-    /// <summary>Waits for the interstitial's close button and taps it.</summary>
-    public void CloseInterstitial()
+    /// <summary>When an interstitial is showing, waits for its close button and taps it.</summary>
+    public void CloseInterstitialIfShown()
     {
+        if (run.Find<Tendril.Sdk.AdOverlay>() is null)
+        {
+            return;
+        }
         run.Host.RunUntil(() => run.Find<Tendril.Sdk.AdOverlay>() is { CountdownFinished: true }, 30 * 30, "the interstitial's close button");
         run.Tap(run.Find<Tendril.Sdk.AdOverlay>()!.CloseButton);
     }

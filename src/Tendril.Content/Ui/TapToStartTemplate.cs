@@ -20,7 +20,8 @@ public static class TapToStartTemplate
         // The root is the canvas: a screen canvas is placed on the screen only as a root.
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = UiKit.Reference;
-        canvas.SortingOrder = 5;
+        // Under the main canvas, so its coin display and settings button still take their taps.
+        canvas.SortingOrder = -1;
         root.AddComponent<GraphicRaycaster>();
         var creator = root.AddComponent<CharacterCreator>();
         var prompt = UiKit.Stretch(PromptName, root.Transform);
