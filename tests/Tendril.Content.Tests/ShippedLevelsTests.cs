@@ -2,7 +2,10 @@ using CharacterCreation;
 using Pathing;
 using Tendril.Content.Levels;
 using Tendril.Content.Monster;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
 using Vantor.Leveling;
 
 namespace Tendril.Content.Tests;

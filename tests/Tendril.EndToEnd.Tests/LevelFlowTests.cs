@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 namespace Tendril.EndToEnd.Tests;
 

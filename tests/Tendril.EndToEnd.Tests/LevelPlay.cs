@@ -1,6 +1,6 @@
 using CharacterCreation;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;
 

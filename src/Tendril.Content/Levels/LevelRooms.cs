@@ -2,7 +2,11 @@ using System.Numerics;
 using Pathing;
 using Tendril.Content.Enemies;
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Content.Levels;
 

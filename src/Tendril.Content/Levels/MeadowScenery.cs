@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Vantor.Leveling;
 
 namespace Tendril.Content.Levels;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tendril.Content.Levels;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Monster;
 

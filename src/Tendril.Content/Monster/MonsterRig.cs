@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+
 
 namespace Tendril.Content.Monster;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Content.Monster;
 

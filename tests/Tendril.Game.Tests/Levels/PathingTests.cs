@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Physics.Bodies;
 
 namespace Tendril.Game.Tests.Leveling;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 
 namespace Tendril.Game.Tests.Leveling;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tendril.Content.Levels;
-using Tendril.Engine;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Content.Enemies;
 

@@ -1,5 +1,5 @@
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Enemies;
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+
 
 // Stand-in until the tap handler of the tentacles arrives; only what the player character sets.
 public class TapToAttackHandler : Behaviour

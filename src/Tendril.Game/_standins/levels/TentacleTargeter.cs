@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+
 
 // Stand-in until the tap surface arrives; the game loop and the hooks show and hide it.
 public class TentacleTargeter : Behaviour

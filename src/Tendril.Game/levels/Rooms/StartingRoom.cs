@@ -1,5 +1,7 @@
 using CharacterCreation;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Templates;
 
 /// <summary>
 /// The first room of every level: the player stands at its spawn point while the opening step

@@ -1,5 +1,5 @@
 using GameLoopHandlers;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Leveling;
 

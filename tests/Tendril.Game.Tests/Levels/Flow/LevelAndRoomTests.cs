@@ -1,5 +1,5 @@
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;

@@ -1,6 +1,6 @@
 using CharacterCreation;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;
 using Tendril.Sdk;

@@ -3,7 +3,8 @@ using CharacterCreation;
 using Enemies;
 using Framework.UI;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Templates;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;
