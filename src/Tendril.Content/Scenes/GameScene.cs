@@ -43,6 +43,7 @@ public static class GameScene
         setup.settingsWindow = hud.SettingsWindow;
         setup.openSettingsButton = hud.OpenSettings;
         setup.adsErrorMessage = hud.AdsError;
+        LevelFlowSetup.Build(managers, runner, setup, hud.Canvas.Transform);
     }
 
     private static void BuildWorld()
