@@ -9,11 +9,11 @@ namespace Tendril.Content.Scenes;
 /// </summary>
 public static class SceneLayers
 {
-    public const int Props = 8;
+    public const int TentacleCollider = 8;
     public const int Ragdoll = 9;
-    public const int TentacleCollider = 10;
-    public const int Player = 11;
-    public const int IgnoreTentacleProps = 12;
+    public const int Player = 10;
+    public const int IgnoreTentacleProps = 11;
+    public const int Props = 12;
 
     public const string PropsName = "Props";
     public const string RagdollName = "Ragdoll";
