@@ -29,7 +29,7 @@ public sealed class HeadHangAnimation : HangMove
         timeline.Append(effector.TweenPath(wrap, WrapTime, PathOptions.Linear));
         timeline.AppendCallback(() =>
         {
-            var head = owner.Head;
+            var head = owner.Head ?? owner.Transform;
             owner.GetComponentInChildren<Sliceable>()?.Slice(head.Position, head.Up, SliceIdHelper.SliceId, _ => owner.Dim(false));
             Rope.SelfCollisions = false;
         });

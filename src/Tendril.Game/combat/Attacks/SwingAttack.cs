@@ -63,7 +63,7 @@ public sealed class SwingAttack : SingleEffectorAnimation
     /// <summary>Cuts through the neck, just under the head, and dims the enemy once the cut is made.</summary>
     public static void CutNeck(BaseEnemy enemy, Sliceable sliceable, Action<SliceOutcome>? then = null)
     {
-        var head = enemy.Head;
+        var head = enemy.Head ?? enemy.Transform;
         sliceable.Slice(head.Position - (NeckDepth * head.Up), head.Up, SliceIdHelper.SliceId, outcome =>
         {
             enemy.Dim(false);

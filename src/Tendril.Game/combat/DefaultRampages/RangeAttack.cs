@@ -12,7 +12,7 @@ public sealed class RangeAttack : IRampageAnimation
         left.PlayHang(hitResult.distance, part, () =>
         {
             owner.Dim(false);
-            var head = owner.Head;
+            var head = owner.Head ?? owner.Transform;
             owner.GetComponentInChildren<Sliceable>()?.Slice(head.Position - (SwingAttack.NeckDepth * head.Up), head.Up, SliceIdHelper.SliceId);
             owner.ApplyDamage(HangAndSwing.Damage);
         }, null, false, 0f);
