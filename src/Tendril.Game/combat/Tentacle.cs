@@ -49,6 +49,12 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
 
     public event Action<AttackElement>? ElementChanged;
 
+    /// <summary>A strike's tip has arrived (before the strike's own callback): for the hit flash.</summary>
+    public event Action? Struck;
+
+    /// <summary>Busy or idle again: for effects that show while the tentacle moves.</summary>
+    public event Action<bool>? BusyChanged;
+
     protected override void Awake()
     {
         if (rope is not null)
@@ -114,8 +120,8 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
     public void Attack(Vector3 worldPosition, float speed, float distance, bool hiLerp, BodyPart? bodyPart, bool addImp, bool groundAttack, Action? callback)
     {
         SingleEffectorAnimation move = groundAttack && bodyPart?.Owner is not null
-            ? new GroundAttack(FollowTarget, speed, distance, bodyPart, Rope, () => Complete(null), callback, addImp, groundCrackFx)
-            : new DefaultAttack(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, () => Complete(null), callback, addImp);
+            ? new GroundAttack(FollowTarget, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp, groundCrackFx)
+            : new DefaultAttack(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp);
         Begin(hiLerp ? StrikeLerp : null);
         move.Play();
     }
@@ -149,9 +155,16 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
         move.Play();
     }
 
+    private void Arrived(Action? callback)
+    {
+        Struck?.Invoke();
+        callback?.Invoke();
+    }
+
     private void Begin(float? lerp)
     {
         IsBusy = true;
+        BusyChanged?.Invoke(true);
         idleAnim?.Pause();
         if (lerp is { } speed)
         {
@@ -164,6 +177,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
         SetLowLerp();
         idleAnim?.Play();
         IsBusy = false;
+        BusyChanged?.Invoke(false);
         then?.Invoke();
     }
 
