@@ -85,7 +85,6 @@ public static class MonsterTentacles
         }
         var skin = go.AddComponent<SkinnedMeshRenderer>();
         skin.SetMeshAndBones(TentacleMesh.Build(Length, BoneCount, RootRadius, TipRadius), bones);
-        skin.CaptureBindPoses();
         skin.SharedMaterial = skinMaterial;
         var tipBone = bones[^1];
         var tipBall = new GameObject(name + " tip").AddComponent<MeshRenderer>();

@@ -3,7 +3,7 @@ using Tendril.Engine;
 
 namespace Tendril.Content.Monster;
 
-/// <summary>A tapering tube along +Z, skinned to a chain of bones spaced evenly along it.</summary>
+/// <summary>A tapering tube along +Z, skinned to bones spaced evenly along it (bone i at i steps, unturned, at rest).</summary>
 public static class TentacleMesh
 {
     public const int Rings = 28;
@@ -35,6 +35,13 @@ public static class TentacleMesh
         mesh.SetVertices(vertices);
         mesh.RecalculateNormals();
         mesh.SetBoneWeights(weights);
+        // At rest bone i stands i steps along the tentacle, unturned.
+        var poses = new Matrix4x4[boneCount];
+        for (var i = 0; i < boneCount; i++)
+        {
+            poses[i] = Matrix4x4.CreateTranslation(0f, 0f, -i * step);
+        }
+        mesh.SetBindPoses(poses);
         return mesh;
     }
 }

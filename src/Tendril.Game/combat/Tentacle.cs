@@ -36,6 +36,9 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
 
     public bool IsBusy { get; set; }
 
+    /// <summary>The move playing now; null while idle.</summary>
+    public SingleEffectorAnimation? CurrentMove { get; private set; }
+
     public Transform FollowTarget => tipTarget ?? throw new InvalidOperationException($"Tentacle {Name} has no tip target; set tipTarget.");
 
     public Anchors Anchors => anchors ??= BuildAnchors();
@@ -122,7 +125,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
         SingleEffectorAnimation move = groundAttack && bodyPart?.Owner is not null
             ? new GroundAttack(FollowTarget, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp, groundCrackFx)
             : new DefaultAttack(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp);
-        Begin(hiLerp ? StrikeLerp : null);
+        Begin(hiLerp ? StrikeLerp : null, move);
         move.Play();
     }
 
@@ -151,7 +154,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
 
     private void Play(SingleEffectorAnimation move)
     {
-        Begin(HighLerp);
+        Begin(HighLerp, move);
         move.Play();
     }
 
@@ -161,9 +164,10 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
         callback?.Invoke();
     }
 
-    private void Begin(float? lerp)
+    private void Begin(float? lerp, SingleEffectorAnimation move)
     {
         IsBusy = true;
+        CurrentMove = move;
         BusyChanged?.Invoke(true);
         idleAnim?.Pause();
         if (lerp is { } speed)
@@ -177,6 +181,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
         SetLowLerp();
         idleAnim?.Play();
         IsBusy = false;
+        CurrentMove = null;
         BusyChanged?.Invoke(false);
         then?.Invoke();
     }
