@@ -5,9 +5,9 @@ using Tendril.Engine;
 namespace Tendril.Content.Monster;
 
 /// <summary>
-/// A plain humanoid enemy for the combat arena: a body and a head to tap (the head told apart), a
-/// ten-body ragdoll that carries the visible body and goes limp when it dies, a hang handle, a
-/// foot to drag it by, and rope colliders so the tentacles wrap it instead of passing through.
+/// A plain humanoid enemy for the combat arena: a body and a head to tap (trigger volumes, the head
+/// told apart), a ten-body ragdoll that carries the visible body and goes limp when it dies, a hang
+/// handle, a foot to drag it by, and rope colliders on the ragdoll so the tentacles wrap the body.
 /// </summary>
 public static class TrainingDummy
 {
@@ -68,7 +68,8 @@ public static class TrainingDummy
         var body = HitCollider(go.Transform, "Dummy body hit", BodyPart.PartType.Body, new Vector3(0f, 0.8f, 0f), c => c.AddComponent<CapsuleCollider>().Set(0.3f, 1.3f));
         var headHit = HitCollider(go.Transform, "Dummy head hit", BodyPart.PartType.Head, new Vector3(0f, 1.65f, 0f), c => c.AddComponent<SphereCollider>().Radius = 0.2f);
         enemy.collidersToDisable = [body, headHit];
-        enemy.ropeColliders = [body.GameObject.AddComponent<RopeCollider>(), headHit.GameObject.AddComponent<RopeCollider>()];
+        // The tentacles wrap the body itself, once it is limp in their grip.
+        enemy.ropeColliders = rig.Colliders.Select(c => c.GameObject.AddComponent<RopeCollider>()).ToList();
         go.SetActive(true);
         return enemy;
     }
@@ -80,7 +81,10 @@ public static class TrainingDummy
         go.Transform.LocalPosition = local;
         shape(go);
         go.AddComponent<BodyPart>().partType = type;
-        return go.GetComponent<Collider>()!;
+        // Taps find triggers; the body inside them does not bump into them when it goes limp.
+        var collider = go.GetComponent<Collider>()!;
+        collider.IsTrigger = true;
+        return collider;
     }
 
     // A kinematic body welded to the hips while a tentacle holds the dummy.
