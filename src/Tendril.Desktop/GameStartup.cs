@@ -1,7 +1,7 @@
 using Tendril.Content;
 using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Desktop;
 
