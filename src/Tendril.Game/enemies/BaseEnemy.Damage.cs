@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Bodies;
 using Tendril.Tweening;
 using Utils.Tween;
 
@@ -113,6 +115,10 @@ public partial class BaseEnemy
         if (CurrentBody is { } own)
         {
             own.AddForce(-Transform.Forward * (own.Mass * PushBackSpeed), ForceMode.Impulse);
+        }
+        if (animator && animator!.HasParameter(HitTrigger))
+        {
+            animator.SetTrigger(HitTrigger);
         }
         // Full speed afterwards even for an enemy that was walking slowly before: kept as designed.
         slowdownWait = Tween.DelayedCall(PushBackRecovery, recoverSpeedAction ??= RecoverSpeed).SetTarget(this);

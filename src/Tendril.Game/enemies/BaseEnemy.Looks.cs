@@ -1,4 +1,7 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 using Tendril.Tweening;
 
 namespace Enemies;

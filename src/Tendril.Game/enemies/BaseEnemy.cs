@@ -1,5 +1,11 @@
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 using Tendril.Tweening;
 using Utils.Tween;
 
@@ -26,6 +32,9 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     protected static readonly int WalkId = Animator.StringToHash("Walk");
     protected static readonly int AttackId = Animator.StringToHash("Attack");
     protected static readonly int RandomOffsetId = Animator.StringToHash("RandomOffset");
+
+    /// <summary>Optional trigger of a flinch; animators without it are left alone.</summary>
+    protected const string HitTrigger = "Hit";
     protected static readonly int MonoId = Shader.PropertyToID("_Mono");
 
     protected PlayerCharacter? target;
@@ -213,7 +222,7 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     /// <summary>Starts a strike when the player is in reach (the mover's <see cref="Mover.TargetReached"/>).</summary>
     protected virtual void Attack()
     {
-        if (!target || !target!.IsAlive || IsAttacking || isRagdolled || IsDead || IsFrozen)
+        if (!target || !target!.IsAlive || IsAttacking || isRagdolled || IsDead || IsFrozen || IsDying)
         {
             return;
         }
@@ -224,11 +233,12 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     }
 
     // The blow lands only on a living target from a living, free enemy: a stop, a freeze, a
-    // ragdoll or a death during the swing cancels it.
+    // ragdoll, a death or an element's reaction (even a rampage's, which does not freeze) during
+    // the swing cancels it.
     private void Strike()
     {
         strikeWait = default;
-        if (IsDead || isRagdolled || IsFrozen || !target || !target!.IsAlive)
+        if (IsDead || IsDying || isRagdolled || IsFrozen || !target || !target!.IsAlive)
         {
             return;
         }

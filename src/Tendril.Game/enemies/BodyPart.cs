@@ -1,5 +1,5 @@
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Sits on each hit collider of an enemy and says which part of it a tap struck. Without an

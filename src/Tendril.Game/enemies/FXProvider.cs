@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Templates;
 
 /// <summary>The game scene's shared effects: for now the radial wave the tentacles leave where they strike.</summary>
 public class FXProvider : Behaviour

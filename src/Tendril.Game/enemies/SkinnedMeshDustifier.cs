@@ -1,4 +1,7 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
 
 namespace Enemies;
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+
 
 // Stand-in until the aiming tutorial arrives: the room hook the game loop hands to a level.
 public class CrosshairTutor : Behaviour

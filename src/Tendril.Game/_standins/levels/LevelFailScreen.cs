@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+
 
 // Stand-in until the fail screen arrives: what the game loop calls and listens to.
 public class LevelFailScreen : Behaviour

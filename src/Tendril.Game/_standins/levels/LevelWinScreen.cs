@@ -1,5 +1,5 @@
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 // Stand-in until the win screen arrives: what the game loop calls and listens to.
 public class LevelWinScreen : Behaviour

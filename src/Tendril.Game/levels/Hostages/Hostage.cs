@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+
 
 namespace Hostages;
 

@@ -16,7 +16,7 @@ public abstract class BodyTweenNode : NodeBehaviour
         ArgumentNullException.ThrowIfNull(agent);
         if (agent is not MovableCharacter character)
         {
-            Tendril.Engine.Log.Warning($"Node \"{Name}\" carries only movable characters; \"{agent.Name}\" is a {agent.GetType().Name} and stays where it is.");
+            Tendril.Engine.Logging.Log.Warning($"Node \"{Name}\" carries only movable characters; \"{agent.Name}\" is a {agent.GetType().Name} and stays where it is.");
             return;
         }
         t.Kill();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Turns its object towards a target in the horizontal plane: a little more every frame (by the

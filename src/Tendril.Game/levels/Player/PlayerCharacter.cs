@@ -1,6 +1,8 @@
 using System.Collections;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Routines;
 
 /// <summary>
 /// The monster the player plays: carried along the rooms' paths by its mover, hit once by an

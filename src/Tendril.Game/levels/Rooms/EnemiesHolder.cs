@@ -1,6 +1,6 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// The enemies of one room: counts them down as they die (even before the room is reached) and

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Hostages;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Routines;
 using Tendril.Tweening;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Routines;
 
 /// <summary>
 /// A room of a level's chain. When it begins the player walks to its <see cref="enter"/> node and

@@ -1,6 +1,6 @@
 using System.Collections;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Routines;
 
 /// <summary>
 /// A room that lets the player through once all its enemies are dead. They wait facing the

@@ -1,5 +1,5 @@
 using Stages;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// A stage that lives in the scene. Completing it raises <see cref="StageComplete"/>, disposes it

@@ -1,5 +1,6 @@
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 namespace CharacterCreation;
 
