@@ -1,9 +1,0 @@
-namespace FightingCore;
-
-// Stand-in until the tracker's target contract arrives; levels bind the list of them.
-public interface IPlayerTrackTarget
-{
-    Tendril.Engine.Core.Transform Transform { get; }
-
-    bool IsActive { get; }
-}
