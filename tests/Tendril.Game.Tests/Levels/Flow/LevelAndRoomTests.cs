@@ -164,10 +164,10 @@ public sealed class LevelAndRoomTests : LevelFlowTest
         Host.RunUntil(() => room.CurrentEnemy is not null, 60, "the room to be reached");
 
         Assert.Same(enemies[0], room.CurrentEnemy);
-        Assert.Equal([enemies[0].speed, enemies[1].slowSpeed, enemies[2].slowSpeed], enemies.Select(e => e.actualSpeed));
+        Assert.Equal([enemies[0].mover.speed, enemies[1].mover.slowSpeed, enemies[2].mover.slowSpeed], enemies.Select(e => e.mover.ActualSpeed));
         enemies[0].ApplyDamage(1);
         Assert.Same(enemies[1], room.CurrentEnemy);
-        Assert.Equal(enemies[1].speed, enemies[1].actualSpeed);
+        Assert.Equal(enemies[1].mover.speed, enemies[1].mover.ActualSpeed);
         enemies[1].ApplyDamage(1);
         enemies[2].ApplyDamage(1);
         Assert.Null(room.CurrentEnemy);
