@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Content.Monster;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
 using Tendril.Tweening;
 
 namespace Tendril.Bench.Combat;

@@ -3,7 +3,12 @@ using Enemies;
 using FightingCore;
 using Tendril.Content.Scenes;
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Content.Monster;
 

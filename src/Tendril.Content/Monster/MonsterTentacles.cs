@@ -1,5 +1,12 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Templates;
 using Tendril.Tweening;
 
 namespace Tendril.Content.Monster;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Enemies;
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Content.Monster;
 

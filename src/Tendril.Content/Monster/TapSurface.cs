@@ -1,5 +1,6 @@
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 namespace Tendril.Content.Monster;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 
 namespace Tendril.Content.Monster;
 

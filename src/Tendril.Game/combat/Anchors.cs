@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>The rig points of one tentacle that the moves aim at.</summary>
 public sealed class Anchors

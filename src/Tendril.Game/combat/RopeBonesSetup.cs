@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 
 /// <summary>
 /// Setting up a tentacle: puts its bones (root first) under this object and gives each a rope

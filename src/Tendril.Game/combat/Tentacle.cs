@@ -1,6 +1,8 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Templates;
 using Tendril.Sdk;
 using Tendril.Tweening;
 

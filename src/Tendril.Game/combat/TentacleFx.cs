@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>An effect of a tentacle that scene events switch on and off.</summary>
 public class TentacleFx : Behaviour

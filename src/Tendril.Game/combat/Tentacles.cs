@@ -1,7 +1,8 @@
 using System.Numerics;
 using FightingCore;
 using Holders;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// The monster's pair of tentacles. Every tap reported by the tap handler goes through

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Monster;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
 using Tendril.Tweening;
 
 namespace Tendril.Content.Tests.Monster;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Rope;
 
 namespace Tendril.Content.Tests.Monster;
 

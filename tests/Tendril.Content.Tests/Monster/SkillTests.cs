@@ -1,6 +1,7 @@
 using Holders;
 using Tendril.Content.Monster;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 using Tendril.Tweening;
 using Vantor.CurrencyHolder;
 

@@ -3,7 +3,9 @@ using Enemies;
 using FightingCore;
 using FightingCore.AttackOverrides;
 using Tendril.Content.Monster;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Colliders;
 
 namespace Tendril.Content.Tests.Monster;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Combat;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FightingCore;
 using Pathing;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 using Tendril.Tweening;
 
 namespace Tendril.Game.Tests.Combat;

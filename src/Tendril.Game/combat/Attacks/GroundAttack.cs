@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Templates;
 using Tendril.Tweening;
 
 /// <summary>

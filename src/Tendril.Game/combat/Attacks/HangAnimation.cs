@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 using Tendril.Tweening;
 
 /// <summary>Grabs the enemy round the body, lifts it to the hang anchor, holds it and drops it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 using Tendril.Tweening;
 
 /// <summary>

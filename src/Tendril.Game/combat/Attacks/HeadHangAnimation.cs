@@ -1,5 +1,6 @@
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 using Tendril.Sdk;
 using Tendril.Tweening;
 

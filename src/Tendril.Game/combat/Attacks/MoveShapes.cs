@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Templates;
 using Tendril.Tweening;
 
 /// <summary>The pieces the tentacle moves share: the wind-up, wrap circles and the crack left in the ground.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Enemies;
 using FightingCore;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rope;
 using Tendril.Sdk;
 using Tendril.Tweening;
 

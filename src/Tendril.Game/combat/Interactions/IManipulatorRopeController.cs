@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 
 /// <summary>
 /// What an interaction may use of a tentacle. Call <see cref="SetIdle"/>(false) before moving

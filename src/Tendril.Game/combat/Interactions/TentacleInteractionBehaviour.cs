@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Base of the interactions configured in a scene.</summary>
 public abstract class TentacleInteractionBehaviour : Behaviour, ITentacleInteraction

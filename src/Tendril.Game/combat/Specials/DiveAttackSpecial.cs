@@ -1,6 +1,6 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Templates;
 using Tendril.Tweening;
 
 /// <summary>

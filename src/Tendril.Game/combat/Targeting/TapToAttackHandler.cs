@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Queries;
 
 /// <summary>
 /// Casts each tap into the scene and reports what it hit. A miss is reported too, as a point
@@ -35,14 +39,18 @@ public sealed class TapToAttackHandler : Behaviour
         propsLayer = TentacleLayers.PropsLayer;
     }
 
-    public void Inject(TentacleTargeter tentacleTargeter)
+    /// <summary>Listens to <paramref name="tentacleTargeter"/>'s taps (none when the scene has no tap surface).</summary>
+    public void Inject(TentacleTargeter? tentacleTargeter)
     {
         if (this.tentacleTargeter is not null)
         {
             this.tentacleTargeter.Tap -= OnPointerClick;
         }
         this.tentacleTargeter = tentacleTargeter;
-        tentacleTargeter.Tap += OnPointerClick;
+        if (tentacleTargeter is not null)
+        {
+            tentacleTargeter.Tap += OnPointerClick;
+        }
     }
 
     protected override void OnDestroy()

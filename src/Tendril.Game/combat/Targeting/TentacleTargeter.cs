@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 
 /// <summary>The screen-covering surface that reports every tap: x and y in screen pixels, z 0.</summary>
 public sealed class TentacleTargeter : Behaviour, IPointerClickHandler
