@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tendril.Content.Monster;
-using Tendril.Engine.Cameras;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.EndToEnd.Tests;
 

@@ -3,7 +3,6 @@ using Enemies;
 using FightingCore;
 using Tendril.Content.Scenes;
 using Tendril.Content.Ui;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;

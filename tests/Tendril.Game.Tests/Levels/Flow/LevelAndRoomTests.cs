@@ -1,4 +1,3 @@
-using Enemies;
 using Tendril.Engine.Logging;
 using Vantor.Leveling;
 
