@@ -5,7 +5,7 @@ namespace Tendril.Content.Scenes;
 
 /// <summary>
 /// The game scene's part of the level flow: the game loop on the managers root, and the screens
-/// and tap surface it and the level hooks reach, handed to the composition root.
+/// and the tap surface it and the level hooks reach, handed to the composition root.
 /// </summary>
 internal static class LevelFlowSetup
 {
@@ -14,7 +14,7 @@ internal static class LevelFlowSetup
         var loader = managers.AddComponent<GameLoader>();
         loader.injectionRunner = runner;
         setup.gameLoader = loader;
-        setup.tentacleTargeter = Hidden<TentacleTargeter>("Tentacle targeter", canvas);
+        setup.tentacleTargeter = Monster.TapSurface.Build(canvas);
         setup.levelWinScreen = Hidden<LevelWinScreen>("Level win screen", canvas);
         setup.levelFailScreen = Hidden<LevelFailScreen>("Level fail screen", canvas);
         setup.crosshairTutor = Hidden<CrosshairTutor>("Crosshair tutor", canvas);

@@ -20,6 +20,8 @@ public abstract class LevelFlowTest : DataTest
         Manager.playerCharacterTemplate = TestRooms.Player();
         LoadCatalogue();
         Conduit.Injector.Bind(Completion);
+        Targeter = Hidden<TentacleTargeter>();
+        Conduit.Injector.Bind(Targeter);
     }
 
     protected ServicePlatform Platform { get; }
@@ -40,7 +42,7 @@ public abstract class LevelFlowTest : DataTest
 
     protected CrosshairTutor Tutor { get; private set; } = null!;
 
-    protected TentacleTargeter Targeter { get; private set; } = null!;
+    protected TentacleTargeter Targeter { get; }
 
     protected GameLevel Level => Levels.CurrentLevel!;
 
@@ -54,7 +56,6 @@ public abstract class LevelFlowTest : DataTest
         WinScreen = Hidden<LevelWinScreen>();
         FailScreen = Hidden<LevelFailScreen>();
         Tutor = Hidden<CrosshairTutor>();
-        Targeter = Hidden<TentacleTargeter>();
         var go = new GameObject("Game loader");
         go.SetActive(false);
         Loader = go.AddComponent<GameLoader>();

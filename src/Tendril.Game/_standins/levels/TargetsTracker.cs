@@ -1,7 +1,0 @@
-using Tendril.Engine.Core;
-
-
-namespace FightingCore;
-
-// Stand-in until the targets tracker arrives; the player character adds one to itself.
-public class TargetsTracker : Behaviour;
