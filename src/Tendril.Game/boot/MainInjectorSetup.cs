@@ -18,10 +18,14 @@ using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 /// </summary>
 public class MainInjectorSetup : BaseInjectorSetup
 {
+    public SpinnerScreen? spinner;
     public AdsErrorMessage? adsErrorMessage;
     public CurrencyView? hud;
     public SettingsWindow? settingsWindow;
     public OpenSettingsButton? openSettingsButton;
+    public LevelWinScreen? levelWinScreen;
+    public LevelFailScreen? levelFailScreen;
+    public CrosshairTutor? crosshairTutor;
     public Levels? levelsAsset;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
@@ -71,6 +75,7 @@ public class MainInjectorSetup : BaseInjectorSetup
                 map[typeof(T)] = value;
             }
         }
+        BindIfSet(spinner);
         BindIfSet(global::Ads.Instance);
         BindIfSet(adsErrorMessage);
         map[typeof(IFactory<SkinEntry>)] = dataProvider;
@@ -86,6 +91,9 @@ public class MainInjectorSetup : BaseInjectorSetup
         map[typeof(Levels)] = levelsAsset;
         BindIfSet(settingsWindow);
         BindIfSet(openSettingsButton);
+        BindIfSet(levelWinScreen);
+        BindIfSet(levelFailScreen);
+        BindIfSet(crosshairTutor);
         Injector.BindRawUnsafe(map);
     }
 }

@@ -1,0 +1,4 @@
+/// <summary>Stand-in until the enemies arrive: what a tap hit.</summary>
+public class HitResult
+{
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Tendril.Engine;
+
+/// <summary>Stand-in until the tap input arrives: the tap event and its camera.</summary>
+public class TapToAttackHandler : Behaviour
+{
+    public Camera? cam;
+
+    public event Action<HitResult>? OnTap;
+
+    public Camera? Camera => cam;
+
+    public void OnPointerClick(Vector3 position) => OnTap?.Invoke(new HitResult());
+}
