@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Colliders;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Queries;
 
 /// <summary>
 /// A shape that takes part in physics: it collides, or with <see cref="IsTrigger"/> it only reports

@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Physics.Colliders;
 /// <summary>
 /// Surface properties of a collider. Two touching colliders use the average of their friction and rolling
 /// resistance and the larger of their bounciness.

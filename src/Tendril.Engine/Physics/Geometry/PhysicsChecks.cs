@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Geometry;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// Guards at the edge of the physics world: a bad number is refused with an error that names the

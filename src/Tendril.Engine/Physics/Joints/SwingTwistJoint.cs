@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Joints;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
 
 /// <summary>
 /// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on
