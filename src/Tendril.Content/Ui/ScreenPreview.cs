@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holders;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Content.Ui;
 

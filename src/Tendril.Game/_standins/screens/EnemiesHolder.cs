@@ -1,5 +1,5 @@
 using Enemies;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in until the level flow arrives: a room's enemies and the nearest living one.</summary>
 public class EnemiesHolder : Behaviour

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in until the level flow arrives: a room and the player character in it.</summary>
 public class GameRoom : Behaviour

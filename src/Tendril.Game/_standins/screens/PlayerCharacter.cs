@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in until the level flow arrives: the player's tap handler and its death.</summary>
 public class PlayerCharacter : Behaviour

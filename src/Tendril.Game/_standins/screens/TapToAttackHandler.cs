@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
 
 /// <summary>Stand-in until the tap input arrives: the tap event and its camera.</summary>
 public class TapToAttackHandler : Behaviour

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.UI;
 
 /// <summary>
 /// What the win and fail screens share: the level's number, the button that leaves, and the

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 public partial class LevelWinScreen
 {

@@ -1,4 +1,7 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.UI;
 
 /// <summary>
 /// Scrolling stripes on a progress bar: the tiling texture's rectangle grows with the bar, so the

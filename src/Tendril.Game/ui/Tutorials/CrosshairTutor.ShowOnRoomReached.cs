@@ -23,7 +23,7 @@ public partial class CrosshairTutor
             }
             if (player.TapHandler is not { } tapHandler)
             {
-                Tendril.Engine.Log.Error($"The aiming tutorial has no tap handler on \"{player.Name}\" to wait for; it is not shown.");
+                Tendril.Engine.Logging.Log.Error($"The aiming tutorial has no tap handler on \"{player.Name}\" to wait for; it is not shown.");
                 return;
             }
             tutor.Show(tapHandler, player, head);

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 
 /// <summary>A tap-to-continue tutorial card: a click anywhere on it reports that it was read and hides it.</summary>
 public class TutorScreen : Behaviour, IPointerClickHandler
