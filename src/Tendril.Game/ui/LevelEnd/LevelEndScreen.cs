@@ -17,12 +17,16 @@ public class LevelEndScreen : Behaviour
     /// <summary>Whether the screen is up (between <see cref="Show"/> and <see cref="Close"/>).</summary>
     public bool IsShown { get; private set; }
 
+    /// <summary>The level number the screen last showed.</summary>
+    public int ShownLevel { get; private set; }
+
     public virtual void Show(int level)
     {
         if (levelText is not null)
         {
             levelText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
         }
+        ShownLevel = level;
         IsShown = true;
         GameObject.SetActive(true);
     }
