@@ -64,4 +64,9 @@ for (var i = 0; i < count; i++)
 }
 return 0;
 
-internal sealed class StressOverride : ScriptableAttackOverride;
+internal sealed class StressOverride : ScriptableAttackOverride
+{
+    // The save stress only loads the catalogue; nothing strikes.
+    public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+        throw new NotSupportedException("The save stress does not strike.");
+}

@@ -3,6 +3,7 @@ using Conduit;
 using Database;
 using Database.Parsers;
 using Db;
+using CurrencyViewHideShow;
 using Framework.UI;
 using Holders;
 using Tendril.Engine.Logging;
@@ -29,6 +30,8 @@ public class MainInjectorSetup : BaseInjectorSetup
     public LevelFailScreen? levelFailScreen;
     public CrosshairTutor? crosshairTutor;
     public Levels? levelsAsset;
+    public GameLoader? gameLoader;
+    public TentacleTargeter? tentacleTargeter;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -67,6 +70,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
 
         LevelLoader = new LevelLoader<GameLevel>(levelsAsset, save.Progress);
+        AppendLevelHooks();
 
         var map = new Dictionary<Type, object>();
         void BindIfSet<T>(T? value)
@@ -91,11 +95,37 @@ public class MainInjectorSetup : BaseInjectorSetup
         map[typeof(InventoryHolder)] = save.Inventory;
         map[typeof(GiftHolder)] = save.Gifts;
         map[typeof(Levels)] = levelsAsset;
+        map[typeof(LevelCompletionHandler)] = new LevelCompletionHandler();
         BindIfSet(settingsWindow);
         BindIfSet(openSettingsButton);
         BindIfSet(levelWinScreen);
         BindIfSet(levelFailScreen);
         BindIfSet(crosshairTutor);
+        BindIfSet(tentacleTargeter);
         Injector.BindRawUnsafe(map);
+    }
+
+    // In this order, so each list calls its hooks as the level flow expects. The map, carousel and
+    // shop hooks join with those screens.
+    private void AppendLevelHooks()
+    {
+        if (gameLoader is null)
+        {
+            return;
+        }
+        if (hud is not null)
+        {
+            gameLoader.LevelStartHandlers.Add(new ShowHudOnLevelStart(hud));
+            if (settingsWindow is not null)
+            {
+                gameLoader.LevelTutorCompleteHandlers.Add(new HideHudOnTutorComplete(hud, settingsWindow));
+            }
+            gameLoader.LevelEndHandlers.Add(new ShowHudOnLevelEnd(hud));
+        }
+        if (tentacleTargeter is not null)
+        {
+            gameLoader.LevelTutorCompleteHandlers.Add(new TentacleTargeterOnTutorComplete(tentacleTargeter));
+            gameLoader.LevelEndHandlers.Add(new TentacleTargeterOnLevelEnd(tentacleTargeter));
+        }
     }
 }
