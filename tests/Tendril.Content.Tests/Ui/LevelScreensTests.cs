@@ -43,7 +43,7 @@ public sealed class LevelScreensTests : IDisposable
         foreach (var text in texts)
         {
             var box = text.RectTransform.GetScreenRect();
-            var scale = text.Canvas!.ScaleFactor;
+            var scale = text.Canvas!.EffectiveScale;
             Assert.True(text.ResolvedFontSize * scale >= MinimumPixels, $"\"{text.Value}\" is {text.ResolvedFontSize * scale:0.#} px high");
             var drawn = text.MeasureDrawn();
             Assert.True(drawn.X <= text.RectTransform.Rect.Width + 0.5f && drawn.Y <= text.RectTransform.Rect.Height + 0.5f, $"\"{text.Value}\" ({drawn}) spills out of {text.RectTransform.Rect.Size}");

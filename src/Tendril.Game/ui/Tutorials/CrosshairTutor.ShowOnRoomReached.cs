@@ -12,10 +12,11 @@ public partial class CrosshairTutor
 
         public void Handle(GameRoom room)
         {
-            if (room is not RoomWithEnemies { EnemiesHolder: { } enemies } || room.PlayerCharacter is not { } player)
+            if (room is not RoomWithEnemies { enemiesHolder: { } enemies })
             {
                 return;
             }
+            var player = room.PlayerCharacter;
             var nearest = enemies.GetNearestEnemy(player.Transform);
             if (nearest?.Head is not { } head)
             {

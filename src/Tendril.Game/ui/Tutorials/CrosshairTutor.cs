@@ -87,7 +87,7 @@ public partial class CrosshairTutor : Behaviour
             return;
         }
         TakeScreenSize();
-        var scale = crosshair.Canvas?.ScaleFactor ?? 1f;
+        var scale = crosshair.Canvas?.EffectiveScale ?? 1f;
         var local = new Vector2(screen.X - hsw, screen.Y - hsh) / (scale > 0f ? scale : 1f);
         crosshair.Transform.LocalPosition = new Vector3(local, 0f);
     }
