@@ -1,5 +1,6 @@
 using Db;
 using FightingCore.AttackOverrides;
+using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
@@ -28,6 +29,7 @@ public static class ContentResources
         // entries with the attack moves; until then the skills that name one fall back to the plain strike.
         runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", new AttackOverridesList { Name = "AttackOverrides" });
         runtime.Resources.Add(LevelCatalogue.ResourcePath, LevelCatalogue.Create());
+        EnemyTemplates.Register(runtime.Resources);
     }
 
     /// <summary>A provider of this assembly's text resources, for hosts that assemble their own resource folders.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Conduit;
 using Misc;
+using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
 using Tendril.Engine.Cameras;
@@ -36,6 +37,7 @@ public static class GameScene
         setup.levelsAsset = LevelCatalogue.Create();
 
         BuildWorld();
+        new GameObject("FX provider").AddComponent<FXProvider>().radialWaveFx = EnemyEffects.RadialWave();
         var hud = GameHud.Build();
         setup.hud = hud.Coins;
         setup.settingsWindow = hud.SettingsWindow;

@@ -219,7 +219,7 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     /// <summary>Starts a strike when the player is in reach (the mover's <see cref="Mover.TargetReached"/>).</summary>
     protected virtual void Attack()
     {
-        if (!target || !target!.IsAlive || IsAttacking || isRagdolled || IsDead || IsFrozen)
+        if (!target || !target!.IsAlive || IsAttacking || isRagdolled || IsDead || IsFrozen || IsDying)
         {
             return;
         }
@@ -230,11 +230,12 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     }
 
     // The blow lands only on a living target from a living, free enemy: a stop, a freeze, a
-    // ragdoll or a death during the swing cancels it.
+    // ragdoll, a death or an element's reaction (even a rampage's, which does not freeze) during
+    // the swing cancels it.
     private void Strike()
     {
         strikeWait = default;
-        if (IsDead || isRagdolled || IsFrozen || !target || !target!.IsAlive)
+        if (IsDead || IsDying || isRagdolled || IsFrozen || !target || !target!.IsAlive)
         {
             return;
         }
