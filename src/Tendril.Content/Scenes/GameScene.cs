@@ -55,6 +55,7 @@ public static class GameScene
             look.parts = screens;
             look.setup = setup;
         }
+        LevelFlowSetup.Build(managers, runner, setup, hud.Canvas.Transform);
     }
 
     private static void BuildWorld()

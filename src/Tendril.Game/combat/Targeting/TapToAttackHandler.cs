@@ -46,8 +46,12 @@ public sealed class TapToAttackHandler : Behaviour
         {
             this.tentacleTargeter.Tap -= OnPointerClick;
         }
+        // A missing surface was logged by the injector; the handler then waits for taps handed to it directly.
         this.tentacleTargeter = tentacleTargeter;
-        tentacleTargeter.Tap += OnPointerClick;
+        if (tentacleTargeter is not null)
+        {
+            tentacleTargeter.Tap += OnPointerClick;
+        }
     }
 
     protected override void OnDestroy()

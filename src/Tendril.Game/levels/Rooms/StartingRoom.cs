@@ -28,7 +28,9 @@ public class StartingRoom : GameRoom
         {
             return;
         }
-        var made = Instantiate(characterCreatorTemplate, Transform);
+        // A root of its own, since its screen canvas is placed on the screen only as a root; the
+        // room destroys it with itself.
+        var made = Instantiate(characterCreatorTemplate);
         characterCreatorInstance = made.GetComponentInChildren<CharacterCreator>(includeInactive: true);
         if (characterCreatorInstance is null)
         {
@@ -39,9 +41,20 @@ public class StartingRoom : GameRoom
     protected override void OnSelfDispose()
     {
         base.OnSelfDispose();
+        DestroyCreator();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        DestroyCreator();
+    }
+
+    private void DestroyCreator()
+    {
         if (characterCreatorInstance is not null)
         {
-            Destroy(characterCreatorInstance.GameObject);
+            Destroy(characterCreatorInstance.GameObject.Transform.Root.GameObject);
             characterCreatorInstance = null;
         }
     }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Pathing;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Templates;
+
+namespace Tendril.Content.Monster;
+
+/// <summary>
+/// The monster the player plays, as a template: a round low-poly body with big eyes and horns
+/// facing +Z, two shoulder anchors for the tentacles, and one camera that starts in front of it
+/// (the view of the opening step) and glides to its dock behind it when play starts.
+/// </summary>
+public static class MonsterTemplate
+{
+    public const string TemplateName = "Monster";
+    public const string LeftAnchorName = "Left anchor";
+    public const string RightAnchorName = "Right anchor";
+    public const string PlayCameraName = "Play camera";
+
+    /// <summary>Walking speed on move nodes, units per second.</summary>
+    public const float WalkSpeed = 3.2f;
+
+    /// <summary>Speed along a jump, units per second, and its height in units.</summary>
+    public const float JumpSpeed = 4f;
+    public const float JumpHeight = 1.4f;
+
+    // The play view: above and behind the monster, looking down the path.
+    private static readonly Vector3 DockPosition = new(0f, 3.7f, -4.6f);
+    private static readonly Vector3 DockLookAt = new(0f, 1f, 4f);
+
+    // The opening step's view: in front of the monster, looking at its face.
+    private static readonly Vector3 FrontPosition = new(0f, 2.1f, 5.4f);
+    private static readonly Vector3 FrontLookAt = new(0f, 1.1f, 0f);
+
+    public static ObjectTemplate Create() => new(TemplateName, root => Build(root));
+
+    /// <summary>Builds the monster on <paramref name="root"/> and gives back the parts others attach to.</summary>
+    public static MonsterRig Build(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var mover = root.AddComponent<MovableCharacter>();
+        // The body stays kinematic: the path carries it, nothing pushes it.
+        mover.preserveBody = true;
+        mover.linearMovementSpeed = WalkSpeed;
+        mover.jumpSpeed = JumpSpeed;
+        mover.jumpPower = JumpHeight;
+
+        var model = MonsterBody.Build(root.Transform);
+        var left = Anchor(model, LeftAnchorName, -1f);
+        var right = Anchor(model, RightAnchorName, 1f);
+        var camera = BuildCamera(root.Transform, out var dock, out var post);
+
+        var tap = root.AddComponent<TapToAttackHandler>();
+        var shaker = root.AddComponent<CameraShaker>();
+        shaker.mainCamera = camera;
+        shaker.pp = post;
+        var switcher = root.AddComponent<CameraSwitcher>();
+        switcher.tpCamera = camera.Transform;
+        switcher.tpCameraDock = dock;
+
+        var player = root.AddComponent<PlayerCharacter>();
+        player.mover = mover;
+        player.cameraShaker = shaker;
+        player.switcher = switcher;
+        player.tapToAttackHandler = tap;
+        player.tpvAnimator = model.GetComponent<Animator>();
+        // The tentacles attach here, to the two anchors.
+        return new MonsterRig(root, left, right, camera);
+    }
+
+    private static Transform Anchor(Transform model, string name, float side)
+    {
+        var anchor = new GameObject(name).Transform;
+        anchor.SetParent(model, false);
+        anchor.LocalPosition = new Vector3(side * 0.62f, 1.25f, 0.18f);
+        return anchor;
+    }
+
+    private static Camera BuildCamera(Transform root, out Transform dock, out PostProcessing post)
+    {
+        dock = new GameObject("Camera dock").Transform;
+        dock.SetParent(root, false);
+        dock.LocalPosition = DockPosition;
+        dock.LocalRotation = Rotations.LookRotation(DockLookAt - DockPosition);
+
+        var go = new GameObject(PlayCameraName);
+        go.Transform.SetParent(root, false);
+        go.Transform.LocalPosition = FrontPosition;
+        go.Transform.LocalRotation = Rotations.LookRotation(FrontLookAt - FrontPosition);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        // Over the game scene's own camera, which shows the world between levels.
+        camera.Depth = 1f;
+        post = go.AddComponent<PostProcessing>();
+        post.Vignette.Intensity = 0.45f;
+        return camera;
+    }
+}
