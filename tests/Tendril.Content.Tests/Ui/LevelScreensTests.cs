@@ -70,6 +70,24 @@ public sealed class LevelScreensTests : IDisposable
     }
 
     [Fact]
+    public void No_thanks_waits_below_the_screen_then_slides_up_under_the_offer()
+    {
+        screens.Win.Show(3);
+        screens.Win.SetData(null, 150f);
+        screens.Win.SetProgress(1f, 1f);
+        host.Step();
+        var skip = screens.Win.next!.RectTransform;
+        Assert.True(skip.GetScreenRect().YMax <= 0.5f, $"shown at {skip.GetScreenRect()}");
+
+        host.AdvanceSeconds(2.5);
+        var rest = skip.GetScreenRect();
+        var offer = screens.Win.getReward!.RectTransform.GetScreenRect();
+        Assert.True(rest.Y > 0f && rest.YMax < offer.Y, $"slid to {rest}, the offer is at {offer}");
+        host.Tap(rest.Center);
+        Assert.False(screens.Win.IsShown);
+    }
+
+    [Fact]
     public void The_aiming_crosshair_lets_every_tap_through_to_the_game()
     {
         screens.Crosshair.GameObject.SetActive(true);
