@@ -7,6 +7,7 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 
 namespace Tendril.Content.Tests;
@@ -23,7 +24,7 @@ public sealed class ShippedLevelsTests : IDisposable
         var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
         Conduit.Injector.Bind(save.Inventory);
         Conduit.Injector.Bind(completion);
-        var canvas = Ui.UiKit.Canvas("Canvas");
+        var canvas = Tendril.Content.Ui.UiKit.Canvas("Canvas");
         Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));
     }
 

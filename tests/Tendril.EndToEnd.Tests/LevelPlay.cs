@@ -1,5 +1,7 @@
 using CharacterCreation;
 using Framework.UI;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;

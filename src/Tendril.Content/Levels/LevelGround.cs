@@ -34,7 +34,7 @@ internal sealed class LevelGround
     public void Build(Transform level)
     {
         var centre = new Vector3(0f, 0f, (Length * 0.5f) - 4f);
-        // Solid, so enemies and their ragdolls stand and fall on it.
+        // Solid, so the enemies' walking bodies stand on it instead of falling out of the level.
         Scenery.Place(level, "Ground", groundMesh, ground, centre, castsShadow: false).GameObject.AddComponent<PlaneCollider>();
         // Just above the ground so the two never fight over the same pixels.
         Scenery.Place(level, "Path", pathMesh, path, centre + new Vector3(0f, 0.01f, 0f), castsShadow: false);

@@ -9,6 +9,7 @@ using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Scenes;
+using Tendril.Engine.UI;
 
 namespace Tendril.Content.Monster;
 

@@ -1,6 +1,5 @@
 using Tendril.Engine.Math;
 
-
 namespace Tendril.Content.Monster;
 
 /// <summary>The monster's colours: a violet body that stands out on grass and sand alike.</summary>

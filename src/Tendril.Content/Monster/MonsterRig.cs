@@ -1,7 +1,6 @@
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 
-
 namespace Tendril.Content.Monster;
 
 /// <summary>The parts of a freshly built monster that other builders attach to.</summary>

@@ -1,6 +1,5 @@
 using Tendril.Engine.Math;
 
-
 namespace Tendril.Content.Monster;
 
 /// <summary>The tentacles' colours: a plain tentacle, and the tint each element gives it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CharacterCreation;
 using Framework.UI;
+using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Math;
 using Tendril.Engine.Templates;

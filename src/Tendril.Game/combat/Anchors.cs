@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 /// <summary>The rig points of one tentacle that the moves aim at.</summary>
 public sealed class Anchors
 {

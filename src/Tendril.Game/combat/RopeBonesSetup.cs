@@ -1,7 +1,6 @@
 using Tendril.Engine.Core;
 using Tendril.Engine.Rope;
 
-
 /// <summary>
 /// Setting up a tentacle: puts its bones (root first) under this object and gives each a rope
 /// bone attachment spaced evenly along the rope, 0 at the root and 1 at the tip.

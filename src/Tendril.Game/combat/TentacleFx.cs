@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 /// <summary>An effect of a tentacle that scene events switch on and off.</summary>
 public class TentacleFx : Behaviour
 {

@@ -6,6 +6,7 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using static LevelCompletionHandler;
 

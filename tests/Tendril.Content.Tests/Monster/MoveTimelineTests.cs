@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Tests.Monster;
 

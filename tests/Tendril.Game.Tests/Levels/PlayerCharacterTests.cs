@@ -3,6 +3,7 @@ using Pathing;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Leveling;
 

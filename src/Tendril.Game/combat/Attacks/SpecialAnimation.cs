@@ -1,7 +1,6 @@
 using Tendril.Engine.Core;
 using Tendril.Engine.Rope;
 
-
 /// <summary>A prepared move built without a tentacle; the tentacle gives it its tip target and rope when it plays it.</summary>
 public abstract class SpecialAnimation : SingleEffectorAnimation
 {

@@ -1,7 +1,6 @@
 using Tendril.Engine.Core;
 using Tendril.Engine.Rope;
 
-
 /// <summary>
 /// What an interaction may use of a tentacle. Call <see cref="SetIdle"/>(false) before moving
 /// <see cref="FollowTarget"/> and <see cref="SetIdle"/>(true) when letting go.

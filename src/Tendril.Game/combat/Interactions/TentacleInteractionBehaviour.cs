@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 /// <summary>Base of the interactions configured in a scene.</summary>
 public abstract class TentacleInteractionBehaviour : Behaviour, ITentacleInteraction
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
 using Tendril.Tweening;
 

@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 namespace FightingCore;
 
 /// <summary>What an enemy or boss offers the tracker that turns the monster to face it.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Queries;
 using Tendril.Engine.Physics;
 
@@ -45,8 +46,12 @@ public sealed class TapToAttackHandler : Behaviour
         {
             this.tentacleTargeter.Tap -= OnPointerClick;
         }
+        // A missing surface was logged by the injector; the handler then waits for taps handed to it directly.
         this.tentacleTargeter = tentacleTargeter;
-        tentacleTargeter.Tap += OnPointerClick;
+        if (tentacleTargeter is not null)
+        {
+            tentacleTargeter.Tap += OnPointerClick;
+        }
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 /// <summary>
 /// The scene layers the tap cast knows by name. Tentacle ropes, limp ragdolls, the monster itself
 /// and props marked so are never hit by a tap; the props layer tells props apart.

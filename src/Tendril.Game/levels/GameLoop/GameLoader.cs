@@ -251,19 +251,26 @@ public class GameLoader : Behaviour
     private void WinScreenGetReward()
     {
         Required(wallet).AddCurrency(AdsReward);
-        justClaimedGift = true;
+        ClaimGift();
     }
 
-    private void WinScreenGetRwGift() => justClaimedGift = true;
+    private void WinScreenGetRwGift() => ClaimGift();
+
+    // Claimed (and saved) when it is earned, once per win screen: a run killed on the screen after
+    // the video keeps the gift it paid for.
+    private void ClaimGift()
+    {
+        if (justClaimedGift)
+        {
+            return;
+        }
+        justClaimedGift = true;
+        Required(giftHolder).ClaimCurrentGift();
+    }
 
     private void WinScreenOnClosed()
     {
         Required(winScreen).OnClosed -= WinScreenOnClosed;
-        var gifts = Required(giftHolder);
-        if (justClaimedGift)
-        {
-            gifts.ClaimCurrentGift();
-        }
         RatePopup.SetConditionCompleted(false);
         SetPlacement(WinPlacement);
         // The level was counted when it was won, so this is already the next level's number.

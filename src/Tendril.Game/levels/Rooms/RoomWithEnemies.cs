@@ -1,5 +1,6 @@
 using System.Collections;
 using Enemies;
+using Tendril.Engine.Core;
 using Tendril.Engine.Routines;
 
 /// <summary>

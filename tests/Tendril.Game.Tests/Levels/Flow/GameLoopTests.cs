@@ -1,5 +1,8 @@
 using GameLoopHandlers;
+using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Leveling;
 
@@ -66,7 +69,8 @@ public sealed class GameLoopTests : LevelFlowTest
         Assert.Equal(tutored, hooks.OfType<CrosshairTutor.ShowOnRoomReached>().Any());
         StartPlay();
         PlayToTheEnd();
-        Assert.Equal(tutored ? 1 : 0, Tutor.Shown);
+        Assert.Equal(tutored, Tutor.GameObject.ActiveSelf);
+        Assert.Equal(tutored, Tutor.target is not null);
     }
 
     [Fact]

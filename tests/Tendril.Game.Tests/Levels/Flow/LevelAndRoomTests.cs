@@ -1,5 +1,7 @@
 using Enemies;
+using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;

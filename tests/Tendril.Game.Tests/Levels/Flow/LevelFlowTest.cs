@@ -1,6 +1,8 @@
 using CharacterCreation;
 using Services;
 using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;
 using Tendril.Sdk;
@@ -20,6 +22,7 @@ public abstract class LevelFlowTest : DataTest
         Manager.playerCharacterTemplate = TestRooms.Player();
         LoadCatalogue();
         Conduit.Injector.Bind(Completion);
+        // Every level's tap handler is injected with it, as the composition root binds it.
         Targeter = Hidden<TentacleTargeter>();
         Conduit.Injector.Bind(Targeter);
     }
