@@ -40,7 +40,8 @@ public sealed class TapToAttackHandler : Behaviour
         propsLayer = TentacleLayers.PropsLayer;
     }
 
-    public void Inject(TentacleTargeter tentacleTargeter)
+    /// <summary>Listens to <paramref name="tentacleTargeter"/>'s taps (none when the scene has no tap surface).</summary>
+    public void Inject(TentacleTargeter? tentacleTargeter)
     {
         if (this.tentacleTargeter is not null)
         {
