@@ -21,16 +21,17 @@ using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 /// </summary>
 public class MainInjectorSetup : BaseInjectorSetup
 {
+    public SpinnerScreen? spinner;
     public AdsErrorMessage? adsErrorMessage;
     public CurrencyView? hud;
     public SettingsWindow? settingsWindow;
     public OpenSettingsButton? openSettingsButton;
-    public Levels? levelsAsset;
-    public GameLoader? gameLoader;
-    public TentacleTargeter? tentacleTargeter;
     public LevelWinScreen? levelWinScreen;
     public LevelFailScreen? levelFailScreen;
     public CrosshairTutor? crosshairTutor;
+    public Levels? levelsAsset;
+    public GameLoader? gameLoader;
+    public TentacleTargeter? tentacleTargeter;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -80,6 +81,7 @@ public class MainInjectorSetup : BaseInjectorSetup
                 map[typeof(T)] = value;
             }
         }
+        BindIfSet(spinner);
         BindIfSet(global::Ads.Instance);
         BindIfSet(adsErrorMessage);
         map[typeof(IFactory<SkinEntry>)] = dataProvider;
