@@ -28,9 +28,10 @@ internal sealed class RunningGame : IDisposable
         this.process = process;
     }
 
-    public static RunningGame Start(IEnumerable<string> args, IDictionary<string, string?> environment)
+    /// <param name="program">The program built next to the tests to run: the game unless told.</param>
+    public static RunningGame Start(IEnumerable<string> args, IDictionary<string, string?> environment, string program = "Tendril.dll")
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Tendril.dll");
+        var game = Path.Combine(AppContext.BaseDirectory, program);
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,

@@ -27,14 +27,14 @@ internal sealed class DesertScenery : BiomeScenery
         "icons/star",
         LevelPalette.Sun,
         (5, 12, new LevelPlan(
-            new RoomPlan(true, new EnemySpot(EnemyTemplates.Scout, -1f, 5f), new EnemySpot(EnemyTemplates.Scout, 1f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Brute, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, -1.2f, 5f), new EnemySpot(EnemyTemplates.Grunt, 1.2f, 5f)))),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
         (17, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, 0f, 5f), new EnemySpot(EnemyTemplates.Scout, 1.2f, 6f)),
-            new RoomPlan(true, new EnemySpot(EnemyTemplates.Brute, -0.8f, 6f), new EnemySpot(EnemyTemplates.Grunt, 0.8f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Scout, -1.2f, 5f), new EnemySpot(EnemyTemplates.Scout, 0f, 6f), new EnemySpot(EnemyTemplates.Scout, 1.2f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Brute, -1f, 6f), new EnemySpot(EnemyTemplates.Brute, 1f, 6f)))));
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 6f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, -0.8f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.8f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

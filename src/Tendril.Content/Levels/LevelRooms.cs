@@ -63,8 +63,9 @@ internal sealed class LevelRooms
         var holder = group.GameObject.AddComponent<EnemiesHolder>();
         foreach (var spot in plan.Enemies)
         {
-            var template = EnemyTemplates.Find(spot.Template)
-                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyTemplates.Names)}.", nameof(plan));
+            var kind = EnemyKind.All.FirstOrDefault(k => k.TemplateName == spot.Template)
+                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyKind.All.Select(k => k.TemplateName))}.", nameof(plan));
+            var template = EnemyTemplates.Create(kind);
             var enemy = template.Instantiate(group.TransformPoint(new Vector3(spot.X, 0f, spot.Ahead)), Rotations.Euler(0f, 180f, 0f), group);
             holder.enemies.Add(enemy.GetComponent<global::Enemies.BaseEnemy>()!);
         }

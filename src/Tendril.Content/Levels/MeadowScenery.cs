@@ -28,20 +28,23 @@ internal sealed class MeadowScenery : BiomeScenery
     {
     }
 
+    /// <summary>One meadow level of its own, outside the catalogue (for benchmarks and showcases).</summary>
+    public static LevelTemplate CreateLevel(string name, int seed, int props, LevelPlan plan) => new MeadowScenery().Level(name, seed, props, plan);
+
     public static Biome Create() => new MeadowScenery().CreateBiome(
         "ui/circle",
         LevelPalette.Grass,
         (11, 12, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, 0f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyTemplates.Grunt, -1f, 5f), new EnemySpot(EnemyTemplates.Grunt, 1f, 6f)))),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 6f)))),
         (23, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, -0.8f, 5f), new EnemySpot(EnemyTemplates.Scout, 0.8f, 5.5f)),
-            new RoomPlan(true, new EnemySpot(EnemyTemplates.Scout, 0f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, -1.2f, 5f), new EnemySpot(EnemyTemplates.Grunt, 0f, 6f), new EnemySpot(EnemyTemplates.Scout, 1.2f, 5f)))),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -0.8f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5.5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
         (37, 20, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Grunt, -1f, 5f), new EnemySpot(EnemyTemplates.Grunt, 1f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyTemplates.Brute, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyTemplates.Scout, -1.2f, 5f), new EnemySpot(EnemyTemplates.Grunt, 0f, 5.5f), new EnemySpot(EnemyTemplates.Scout, 1.2f, 5f)))));
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Conduit;
+using CurrencyViewHideShow;
 using Database;
 using Database.Parsers;
 using Db;
-using CurrencyViewHideShow;
 using Framework.UI;
 using Holders;
 using Tendril.Engine.Logging;
@@ -11,7 +11,6 @@ using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using Vantor.Player;
-
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 /// <summary>
@@ -22,16 +21,17 @@ using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 /// </summary>
 public class MainInjectorSetup : BaseInjectorSetup
 {
+    public SpinnerScreen? spinner;
     public AdsErrorMessage? adsErrorMessage;
     public CurrencyView? hud;
     public SettingsWindow? settingsWindow;
     public OpenSettingsButton? openSettingsButton;
-    public Levels? levelsAsset;
-    public GameLoader? gameLoader;
-    public TentacleTargeter? tentacleTargeter;
     public LevelWinScreen? levelWinScreen;
     public LevelFailScreen? levelFailScreen;
     public CrosshairTutor? crosshairTutor;
+    public Levels? levelsAsset;
+    public GameLoader? gameLoader;
+    public TentacleTargeter? tentacleTargeter;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -81,6 +81,7 @@ public class MainInjectorSetup : BaseInjectorSetup
                 map[typeof(T)] = value;
             }
         }
+        BindIfSet(spinner);
         BindIfSet(global::Ads.Instance);
         BindIfSet(adsErrorMessage);
         map[typeof(IFactory<SkinEntry>)] = dataProvider;

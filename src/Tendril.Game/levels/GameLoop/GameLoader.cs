@@ -7,9 +7,9 @@ using Tendril.Engine.Logging;
 using Tendril.Engine.Routines;
 using Vantor.Leveling;
 using Vantor.Player;
+using static LevelCompletionHandler;
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 using RatePopup = Frameworks.RatePopup.RatePopup;
-using static LevelCompletionHandler;
 
 /// <summary>
 /// The endless cycle of levels: load the level the progress points at, start it, play, take its
@@ -118,6 +118,7 @@ public class GameLoader : Behaviour
             reachHooks = [new CrosshairTutor.ShowOnRoomReached(crosshairTutor)];
         }
         var level = Required(loader.CurrentLevel);
+        Log.Info($"[Level] {level.Name} (level {progress.CurrentGlobalLevelIndex}) loaded.");
         level.StartLevel(reachHooks);
         level.LevelPlayStarted += OnPlayerPlayStartedMoving;
         LevelStartHandlers.CallEach(static h => h.Handle());
@@ -137,6 +138,7 @@ public class GameLoader : Behaviour
         }
         var level = Required(Loader.CurrentLevel);
         var progress = Progress;
+        Log.Info($"[Level] {level.Name} (level {progress.CurrentGlobalLevelIndex}) {(result.Win ? "won" : "lost")} after {CalcLevelPlaytimeSec()} s.");
         Analytics.EndLevel(EndEventData(level, progress, result.Win, result.Win ? 100 : 0));
         prevLevelStartTime = -1f;
         averageFps = -1f;
@@ -243,6 +245,7 @@ public class GameLoader : Behaviour
         averageFps = 0f;
         playFrames = 0;
         var n = progress.CurrentGlobalLevelIndex;
+        Log.Info($"[Level] {level.Name} (level {n}) started.");
         Analytics.StartLevel(n, progress.GameGlobalIdx, Loop(n, progress), level.IsBossLevel, level.Name);
         LevelTutorCompleteHandlers.CallEach(static h => h.Handle());
     }
@@ -250,19 +253,26 @@ public class GameLoader : Behaviour
     private void WinScreenGetReward()
     {
         Required(wallet).AddCurrency(AdsReward);
-        justClaimedGift = true;
+        ClaimGift();
     }
 
-    private void WinScreenGetRwGift() => justClaimedGift = true;
+    private void WinScreenGetRwGift() => ClaimGift();
+
+    // Claimed (and saved) when it is earned, once per win screen: a run killed on the screen after
+    // the video keeps the gift it paid for.
+    private void ClaimGift()
+    {
+        if (justClaimedGift)
+        {
+            return;
+        }
+        justClaimedGift = true;
+        Required(giftHolder).ClaimCurrentGift();
+    }
 
     private void WinScreenOnClosed()
     {
         Required(winScreen).OnClosed -= WinScreenOnClosed;
-        var gifts = Required(giftHolder);
-        if (justClaimedGift)
-        {
-            gifts.ClaimCurrentGift();
-        }
         RatePopup.SetConditionCompleted(false);
         SetPlacement(WinPlacement);
         // The level was counted when it was won, so this is already the next level's number.

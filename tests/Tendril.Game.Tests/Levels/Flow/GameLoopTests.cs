@@ -1,5 +1,6 @@
 using GameLoopHandlers;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Leveling;
 
@@ -66,7 +67,8 @@ public sealed class GameLoopTests : LevelFlowTest
         Assert.Equal(tutored, hooks.OfType<CrosshairTutor.ShowOnRoomReached>().Any());
         StartPlay();
         PlayToTheEnd();
-        Assert.Equal(tutored ? 1 : 0, Tutor.Shown);
+        Assert.Equal(tutored, Tutor.GameObject.ActiveSelf);
+        Assert.Equal(tutored, Tutor.target is not null);
     }
 
     [Fact]

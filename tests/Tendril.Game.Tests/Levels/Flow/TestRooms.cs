@@ -68,7 +68,9 @@ internal static class TestRooms
                     var enemy = new GameObject($"Enemy {e}");
                     enemy.Transform.SetParent(enemyRoom.Transform, false);
                     enemy.Transform.LocalPosition = new Vector3(e - 0.5f, 0f, 1f);
-                    holder.enemies.Add(enemy.AddComponent<BaseEnemy>());
+                    var body = enemy.AddComponent<BaseEnemy>();
+                    body.Head = enemy.Transform;
+                    holder.enemies.Add(body);
                 }
                 enemyRoom.enemiesHolder = holder;
                 room = enemyRoom;
