@@ -1,4 +1,4 @@
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 
 namespace Tendril.Content.Monster;

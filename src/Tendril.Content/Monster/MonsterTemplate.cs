@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathing;
 using Tendril.Engine.Animation;
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Bodies;

@@ -11,6 +11,7 @@ using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using Vantor.Player;
+
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 /// <summary>

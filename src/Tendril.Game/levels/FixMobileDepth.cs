@@ -1,4 +1,4 @@
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 
 /// <summary>Makes the camera on its object keep a depth picture, for effects that read the scene's depth.</summary>

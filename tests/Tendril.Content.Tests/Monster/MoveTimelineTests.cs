@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tendril.Engine.Core;
-using Tendril.Engine.Rope;
-using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Tests.Monster;
 

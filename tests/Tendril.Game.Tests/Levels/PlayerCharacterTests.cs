@@ -1,9 +1,8 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
-using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Leveling;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Ui;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Enemies;
 using Tendril.Engine.Core;
 using Tendril.Engine.Rope;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics;
-using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Queries;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Conduit;
-using Db;
 using GameLoopHandlers;
 using Holders;
 using Tendril.Engine.Core;

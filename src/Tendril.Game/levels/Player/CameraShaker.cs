@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Tweening;

@@ -7,7 +7,6 @@ using FightingCore.AttackOverrides;
 using Framework.UI;
 using Holders;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Resources;
 using Tendril.Engine.UI;
 using Tendril.Game.Tests.Data;
