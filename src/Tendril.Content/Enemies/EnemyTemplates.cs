@@ -32,10 +32,23 @@ public static class EnemyTemplates
 {
     public const string ResourceFolder = "Enemies";
 
+    public const string Grunt = "Enemy.Grunt";
+    public const string Brute = "Enemy.Brute";
+    public const string Scout = "Enemy.Scout";
+
     /// <summary>Mass of the walking body at size 1, kilograms.</summary>
     public const float WalkerMass = 70f;
 
-    private static readonly float HitBoxGrowth = 1.25f;
+    private const float HitBoxGrowth = 1.25f;
+
+    private static readonly Dictionary<string, ObjectTemplate> Shipped =
+        EnemyKind.All.ToDictionary(kind => kind.TemplateName, Create, StringComparer.Ordinal);
+
+    /// <summary>The template names the levels can place.</summary>
+    public static IReadOnlyCollection<string> Names => Shipped.Keys;
+
+    /// <summary>The shipped template of that name, or null.</summary>
+    public static ObjectTemplate? Find(string templateName) => Shipped.GetValueOrDefault(templateName);
 
     public static ObjectTemplate Create(EnemyKind kind)
     {
@@ -47,9 +60,9 @@ public static class EnemyTemplates
     public static void Register(ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        foreach (var kind in EnemyKind.All)
+        foreach (var (name, template) in Shipped)
         {
-            resources.Add($"{ResourceFolder}/{kind.TemplateName}", Create(kind));
+            resources.Add($"{ResourceFolder}/{name}", template);
         }
     }
 

@@ -23,26 +23,33 @@ public static class CombatArena
     /// <summary>Past the game's own scenes and the sandbox.</summary>
     public const int BuildIndex = 101;
 
-    public static readonly Vector3 CameraPosition = new(0f, 3.4f, -3.8f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.1f, 5.5f);
+    public static readonly Vector3 CameraPosition = new(0f, 4.4f, -4.2f);
+    public static readonly Vector3 CameraTarget = new(0f, 0.6f, 5f);
     public static readonly Vector3 LeftAnchor = new(-0.45f, 1.45f, 0.35f);
     public static readonly Vector3 RightAnchor = new(0.45f, 1.45f, 0.35f);
 
     public sealed record Arena(Camera Camera, Transform Body, PlayerCharacter Player, MonsterTentacles.Rig Rig, TentacleTargeter Surface, List<BaseEnemy> Enemies, TargetsTracker Tracker);
 
-    /// <summary>Registers the arena as a scene with <paramref name="enemies"/> dummies, loadable by name.</summary>
+    /// <summary>
+    /// Registers the arena as a scene that shows every move in turn on <paramref name="enemies"/>
+    /// sturdy dummies (and lets the player tap them), loadable by name.
+    /// </summary>
     public static void Register(SceneManager scenes, int enemies = 4)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(BuildIndex, SceneName, _ => Build(enemies), loadFrames: 1);
+        scenes.Register(BuildIndex, SceneName, _ =>
+        {
+            var arena = Build(enemies, hp: 1000);
+            arena.Body.GameObject.AddComponent<MoveShowcase>().Arena = arena;
+        }, loadFrames: 1);
     }
 
-    /// <summary>Where the i-th of <paramref name="count"/> enemies stands: an arc 5 to 8 m ahead.</summary>
+    /// <summary>Where the i-th of <paramref name="count"/> enemies stands: an arc 5 to 7 m ahead, within the view.</summary>
     public static Vector3 EnemySpot(int i, int count)
     {
         var t = count <= 1 ? 0.5f : i / (float)(count - 1);
-        var angle = (t - 0.5f) * 1.1f;
-        var reach = 5.5f + (2.5f * MathF.Abs(t - 0.5f)) + (i % 2 * 1.2f);
+        var angle = (t - 0.5f) * 0.75f;
+        var reach = 4.8f + (1.5f * MathF.Abs(t - 0.5f)) + (i % 2 * 1.4f);
         return new Vector3(MathF.Sin(angle) * reach, 0f, MathF.Cos(angle) * reach);
     }
 

@@ -71,7 +71,9 @@ public static class MonsterTemplate
         player.switcher = switcher;
         player.tapToAttackHandler = tap;
         player.tpvAnimator = model.GetComponent<Animator>();
-        // The tentacles attach here, to the two anchors.
+        // The tentacles attach here, to the two anchors; the camera shake flips with them.
+        var tentacles = MonsterTentacles.Build(root.Transform, left, right, camera);
+        shaker.tentacles = tentacles.Pair;
         return new MonsterRig(root, left, right, camera);
     }
 

@@ -41,13 +41,18 @@ public static class TrainingDummy
         var ragdollLayer = Layers.NameToLayer(TentacleLayers.Ragdoll);
         var cloth = new Material(Shaders.Standard, "Dummy cloth") { Color = Cloth };
         var skin = new Material(Shaders.Standard, "Dummy skin") { Color = SkinTone };
+        // Dimmed on death: drawn without colour.
+        cloth.SetFloat("_Mono", 0f);
+        skin.SetFloat("_Mono", 0f);
         Transform? head = null;
         Rigidbody? hips = null;
         Rigidbody? foot = null;
+        MeshRenderer? headLook = null;
         foreach (var collider in rig.Colliders)
         {
             collider.GameObject.Layer = ragdollLayer;
-            Dress(collider, collider is SphereCollider ? skin : cloth);
+            var dressed = Dress(collider, collider is SphereCollider ? skin : cloth);
+            headLook ??= collider is SphereCollider ? dressed : null;
             switch (collider.Name)
             {
                 case "head":
@@ -67,6 +72,11 @@ public static class TrainingDummy
         ragdoll.hips = hips;
         ragdoll.Foot = foot;
         ragdoll.Handle = Handle(go.Transform, hips);
+
+        var sliceable = go.AddComponent<Tendril.Sdk.Sliceable>();
+        sliceable.Source = headLook;
+        sliceable.CapMaterial = new Material(Shaders.Standard, "Dummy cut") { Color = new Color(0.78f, 0.20f, 0.22f) };
+        sliceable.Mass = 4f;
 
         var enemy = go.AddComponent<BaseEnemy>();
         enemy.hp = hp;
@@ -108,12 +118,13 @@ public static class TrainingDummy
         return body;
     }
 
-    private static void Dress(Collider collider, Material material)
+    private static MeshRenderer Dress(Collider collider, Material material)
     {
         var mesh = collider switch
         {
             BoxCollider box => MeshPrimitives.Box(box.Size),
-            SphereCollider sphere => MeshPrimitives.Sphere(sphere.Radius, 12, 8),
+            // Head and neck in one piece, so a cut under the head goes through something.
+            SphereCollider sphere => NeckedHead(sphere.Radius),
             CapsuleCollider capsule => MeshPrimitives.Capsule(capsule.Radius, capsule.Height, 10, 3),
             _ => MeshPrimitives.Box(new Vector3(0.1f)),
         };
@@ -126,6 +137,21 @@ public static class TrainingDummy
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    private static Mesh NeckedHead(float radius)
+    {
+        var mesh = MeshPrimitives.Capsule(radius * 1.15f, 0.62f, 12, 4);
+        var vertices = mesh.Vertices.ToArray();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            // The capsule's top is the head; its lower half reaches down into the shoulders.
+            vertices[i].Y -= 0.13f;
+        }
+        mesh.SetVertices(vertices);
+        mesh.RecalculateNormals();
+        return mesh;
     }
 
     private static CapsuleCollider Set(this CapsuleCollider capsule, float radius, float height)

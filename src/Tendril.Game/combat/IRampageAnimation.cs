@@ -1,3 +1,4 @@
+
 /// <summary>A finishing move played with both tentacles on one enemy; the hit always carries a body part.</summary>
 public interface IRampageAnimation
 {

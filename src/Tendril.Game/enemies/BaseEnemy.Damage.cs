@@ -116,6 +116,10 @@ public partial class BaseEnemy
         {
             own.AddForce(-Transform.Forward * (own.Mass * PushBackSpeed), ForceMode.Impulse);
         }
+        if (animator && animator!.HasParameter(HitTrigger))
+        {
+            animator.SetTrigger(HitTrigger);
+        }
         // Full speed afterwards even for an enemy that was walking slowly before: kept as designed.
         slowdownWait = Tween.DelayedCall(PushBackRecovery, recoverSpeedAction ??= RecoverSpeed).SetTarget(this);
     }

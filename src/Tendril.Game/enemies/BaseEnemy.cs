@@ -32,6 +32,9 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     protected static readonly int WalkId = Animator.StringToHash("Walk");
     protected static readonly int AttackId = Animator.StringToHash("Attack");
     protected static readonly int RandomOffsetId = Animator.StringToHash("RandomOffset");
+
+    /// <summary>Optional trigger of a flinch; animators without it are left alone.</summary>
+    protected const string HitTrigger = "Hit";
     protected static readonly int MonoId = Shader.PropertyToID("_Mono");
 
     protected PlayerCharacter? target;

@@ -37,6 +37,15 @@ public sealed class EnemyAttackTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_played_before_its_first_frame_still_walks()
+    {
+        var enemy = stage.Spawn(EnemyKind.Grunt, distance: 8f, setup: e => e.Play());
+        stage.Seconds(1);
+        Assert.True(enemy.Enabled);
+        Assert.True(enemy.Transform.Position.Z < 7.5f, $"still at {enemy.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void In_reach_the_enemy_starts_one_strike_per_cycle_and_it_lands_after_1_8_seconds()
     {
         var enemy = Striking();

@@ -62,6 +62,9 @@ public sealed class EnemyDamageTests : IDisposable
         stage.Host.Step();
         // Shoved away from the player (who stands towards -z), about 2.5 m/s.
         Assert.True(body.Velocity.Z > 1.5f, $"pushed at {body.Velocity}");
+        // It flinches (the hit state is playing or being blended in).
+        var animator = enemy.animator!;
+        Assert.True(animator.GetNextStateInfo().IsName(EnemyAnimations.HitState) || animator.GetCurrentStateInfo().IsName(EnemyAnimations.HitState));
         Assert.True(enemy.hit!.ParticleCount > 0);
 
         stage.Seconds(0.4);

@@ -19,10 +19,10 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         new GameObject("Resources").AddComponent<ResourcesManager>().playerCharacterTemplate = MonsterTemplate.Create();
         Conduit.Injector.Bind(completion);
-        // The monster's tap handler is injected with the scene's tap surface.
-        var surface = new GameObject("Tap surface");
-        surface.SetActive(false);
-        Conduit.Injector.Bind(surface.AddComponent<TentacleTargeter>());
+        // The monster's tap handler listens to the game scene's tap surface, its tentacles to the inventory.
+        Conduit.Injector.Bind(new GameObject("Tap surface").AddComponent<TentacleTargeter>());
+        var catalogue = new Db.DataProvider(new Database.DatabaseService(new Database.Parsers.ManualJsonDataParser(), new ResourcesDataProvider()));
+        Conduit.Injector.Bind(new Holders.InventoryHolder(catalogue, catalogue, catalogue, catalogue, new Vantor.CurrencyHolder.CurrencyHolder()));
     }
 
     private static LevelLoader<GameLevel> Loader(Vantor.Leveling.Levels catalogue) => new(catalogue, new ProgressHolder(0, catalogue.TotalCount));

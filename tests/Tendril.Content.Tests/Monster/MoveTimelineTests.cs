@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Tests.Monster;
 
@@ -129,6 +131,7 @@ public sealed class MoveTimelineTests : ArenaTest
     [Fact]
     public void A_swing_at_an_enemy_without_a_sliceable_mesh_still_plays_and_calls_back()
     {
+        EngineObject.DestroyImmediate(Enemy.GetComponent<Tendril.Sdk.Sliceable>());
         var done = false;
         var began = Host.Runtime.Time.Time;
 
@@ -137,6 +140,27 @@ public sealed class MoveTimelineTests : ArenaTest
 
         Assert.Equal(0.1f + 0.18f + 0.3f, Host.Runtime.Time.Time - began, 0.04f);
         Assert.False(Right.IsBusy);
+        Assert.False(Enemy.IsDead);
+    }
+
+    [Theory]
+    [InlineData(Move.HeadHang)]
+    [InlineData(Move.Swing)]
+    public void A_cutting_move_slices_the_enemy_and_dims_it(Move move)
+    {
+        var sliceable = Enemy.GetComponent<Tendril.Sdk.Sliceable>()!;
+        if (move == Move.HeadHang)
+        {
+            Left.PlayHeadHang(6f, Part(BodyPart.PartType.Head), null, null, false, 0f);
+        }
+        else
+        {
+            Left.PlaySwing(0f, Enemy, null);
+        }
+        Host.RunUntil(() => !Left.IsBusy, 300, $"the {move}");
+
+        Assert.True(sliceable.IsSliced);
+        Assert.All(Enemy.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).SelectMany(r => r.Materials), m => Assert.Equal(1f, m!.GetFloat("_Mono")));
     }
 
     [Theory]

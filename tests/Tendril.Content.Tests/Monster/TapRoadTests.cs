@@ -1,6 +1,8 @@
 using System.Numerics;
+using Enemies;
 using FightingCore;
 using FightingCore.AttackOverrides;
+using Tendril.Content.Monster;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics.Colliders;
@@ -186,6 +188,37 @@ public sealed class TapRoadTests : ArenaTest
         Assert.False(Right.IsBusy);
         RunUntilIdle("the strike at the dead enemy");
         Assert.Equal(hp, Enemy.hp);
+    }
+
+    [Fact]
+    public void An_enemy_in_the_middle_of_its_death_is_struck_as_a_point_without_damage_or_rampage()
+    {
+        var dying = TrainingDummy.Build(Enemy.Transform.Parent!, new Vector3(1.5f, 0f, 4.5f), Vector3.Zero, 3);
+        var handler = dying.GameObject.AddComponent<SlowDeath>();
+        dying.elementalDamageHandlersList.Add(new ElementHandlerPair(AttackElement.Fire, handler));
+        Host.Step();
+        dying.ApplyDamage(1, AttackElement.Fire, false, false);
+        Assert.True(dying.IsDying);
+
+        // Its colliders are off, so only a hit made in code (a chain of hits) can still name its head.
+        var head = dying.GetComponentsInChildren<BodyPart>().First(p => p.partType == BodyPart.PartType.Head);
+        Pair.RegularAttack(new HitResult { part = head, distance = 6f, worldPosition = HeadOf(dying) });
+
+        Assert.IsType<DefaultAttack>(Left.CurrentMove);
+        Assert.False(Right.IsBusy);
+        RunUntilIdle("the strike at the dying enemy");
+        Assert.Equal(3, dying.hp);
+        Assert.Equal(1, handler.Deaths);
+    }
+
+    /// <summary>An element whose death takes its time: the enemy stays dying until the test ends.</summary>
+    private sealed class SlowDeath : ElementalDamageHandler
+    {
+        public int Deaths { get; private set; }
+
+        public override void HandleAsStandalone(BaseEnemy enemy, Action effectEndedCallback) => Deaths++;
+
+        public override void HandleAsRampage(BaseEnemy enemy, Action effectEndedCallback) => Deaths++;
     }
 
     private sealed class FirstPick : Random

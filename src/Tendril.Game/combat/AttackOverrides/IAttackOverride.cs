@@ -1,3 +1,4 @@
+
 namespace FightingCore.AttackOverrides;
 
 /// <summary>Replaces a skill's plain strike.</summary>

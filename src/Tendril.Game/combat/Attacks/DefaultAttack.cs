@@ -80,15 +80,14 @@ public class DefaultAttack : SingleEffectorAnimation
             timeline.AppendCallback(() => owner.AddImpulse(Vector3.Transform(new Vector3(0f, 1f, -0.7f), owner.Transform.Rotation) * ImpulseScale, true));
             timeline.AppendInterval(PushPause);
         }
+        timeline.AppendCallback(() => targetReached?.Invoke());
+        timeline.Join(effector.TweenLocalPosition(l0, ReturnTime));
+        // The rope keeps the hit's length until the tip is back: shortened while the tip is still
+        // out at the hit point, it would be torn to several times its length for the return.
         timeline.AppendCallback(() =>
         {
             rope.StretchingScale = scale;
             rope.StretchCompliance = compliance;
-            targetReached?.Invoke();
-        });
-        timeline.Join(effector.TweenLocalPosition(l0, ReturnTime));
-        timeline.AppendCallback(() =>
-        {
             owner?.EnableRopeColliders(true);
             finished?.Invoke();
         });

@@ -42,7 +42,9 @@ public sealed class SwingAttack : SingleEffectorAnimation
         var effector = Effector;
         var s = swingTarget.Position;
         var e0 = effector.Position;
-        var reach = 6f * Vector3.Distance(s, e0);
+        // Six times the tip's distance from the anchor, but never past the rope's own length: a
+        // wider circle would tear the rope to several times its length for the follow-through.
+        var reach = MathF.Min(6f * Vector3.Distance(s, e0), Rope.RestLength);
         var right = swingTarget.Right;
         var path = new Vector3[11];
         path[0] = e0;

@@ -1,3 +1,4 @@
+
 namespace FightingCore;
 
 /// <summary>One tentacle hangs the enemy; while it hangs, the other swings and cuts it.</summary>

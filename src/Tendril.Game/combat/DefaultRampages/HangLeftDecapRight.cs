@@ -1,3 +1,4 @@
+
 namespace FightingCore;
 
 /// <summary>The right tentacle hangs the enemy and holds it 0.45 s; meanwhile the left one wraps the head and cuts it off.</summary>

@@ -1,3 +1,4 @@
+
 /// <summary>Something a tap can hand both tentacles to (shields, staffs, bosses, hostages).</summary>
 public interface IInteractionTarget
 {

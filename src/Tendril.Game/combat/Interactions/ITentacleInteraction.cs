@@ -1,3 +1,4 @@
+
 /// <summary>A scripted move that drives both tentacles itself.</summary>
 public interface ITentacleInteraction
 {

@@ -1,3 +1,4 @@
+
 namespace FightingCore;
 
 /// <summary>Hands out a fresh id for every cut asked of the mesh slicer; the first is 1.</summary>

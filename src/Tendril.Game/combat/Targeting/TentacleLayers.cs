@@ -13,13 +13,14 @@ public static class TentacleLayers
     public const string IgnoreTentacleProps = "IgnoreTentacleProps";
     public const string Props = "Props";
 
+    // The indices the scenes' own layer table uses: the two must agree.
     private static readonly (int Index, string Name)[] layers =
     [
-        (8, TentacleCollider),
+        (8, Props),
         (9, Ragdoll),
-        (10, Player),
-        (11, IgnoreTentacleProps),
-        (12, Props),
+        (10, TentacleCollider),
+        (11, Player),
+        (12, IgnoreTentacleProps),
     ];
 
     /// <summary>Names the layers (again, harmlessly, when they are named already).</summary>

@@ -1,5 +1,6 @@
 using Tendril.Engine.Logging;
 
+
 namespace GameLoopHandlers;
 
 /// <summary>

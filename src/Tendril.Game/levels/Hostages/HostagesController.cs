@@ -1,5 +1,6 @@
 using Tendril.Engine.Core;
 
+
 namespace Hostages;
 
 /// <summary>

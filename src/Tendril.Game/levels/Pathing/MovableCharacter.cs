@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Bodies;
 
 namespace Pathing;

@@ -1,5 +1,6 @@
 using Tendril.Engine.Core;
 
+
 namespace Pathing;
 
 /// <summary>One step of a path: an agent that reaches it is started on it, and it says when the agent is done.</summary>

@@ -1,6 +1,7 @@
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 
+
 namespace Pathing;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Tendril.Engine.Core;
 
+
 /// <summary>Puts its object where a function says, after every frame's updates.</summary>
 public class PointFollower : Behaviour
 {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Pathing;
-using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Routines;
 

@@ -1,6 +1,5 @@
 using GameLoopHandlers;
 using Tendril.Engine.Logging;
-using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Leveling;
 

@@ -1,5 +1,4 @@
 using Tendril.Engine.Logging;
-using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;

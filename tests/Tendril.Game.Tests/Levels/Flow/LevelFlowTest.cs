@@ -1,7 +1,6 @@
 using CharacterCreation;
 using Services;
 using Tendril.Engine.Core;
-using Tendril.Engine.Runtime;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;
 using Tendril.Sdk;
@@ -21,9 +20,6 @@ public abstract class LevelFlowTest : DataTest
         Manager.playerCharacterTemplate = TestRooms.Player();
         LoadCatalogue();
         Conduit.Injector.Bind(Completion);
-        // Every level's tap handler is injected with it, as the composition root binds it.
-        Targeter = Hidden<TentacleTargeter>();
-        Conduit.Injector.Bind(Targeter);
     }
 
     protected ServicePlatform Platform { get; }
@@ -58,6 +54,7 @@ public abstract class LevelFlowTest : DataTest
         WinScreen = Hidden<LevelWinScreen>();
         FailScreen = Hidden<LevelFailScreen>();
         Tutor = Hidden<CrosshairTutor>();
+        Targeter = Hidden<TentacleTargeter>();
         var go = new GameObject("Game loader");
         go.SetActive(false);
         Loader = go.AddComponent<GameLoader>();
