@@ -31,7 +31,7 @@ public sealed class LevelFlowTests : IDisposable
         var play = new LevelPlay(run);
 
         play.StartLevel("Meadow 1");
-        play.WinByKillingEachReachedEnemy();
+        play.WinByTappingEachReachedEnemy();
         Assert.True(play.WinScreen.GameObject.ActiveSelf);
         Assert.Equal(1, play.WinScreen.ShownLevel);
         // Kept as soon as it was won, before the screen closes.
@@ -41,7 +41,7 @@ public sealed class LevelFlowTests : IDisposable
         play.StartLevel("Meadow 2");
         Assert.DoesNotContain(run.Host.Log.Messages(LogLevel.Info), line => line.Contains("ShowInter", StringComparison.Ordinal));
 
-        play.WinByKillingEachReachedEnemy();
+        play.WinByTappingEachReachedEnemy();
         Assert.Equal(2, play.WinScreen.ShownLevel);
         AssertSaved(coins: 300, catalogueIndex: 2, globalLevel: 3, games: 2, giftProgress: 1f);
         play.WinScreen.Close();

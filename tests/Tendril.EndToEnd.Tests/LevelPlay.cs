@@ -4,7 +4,7 @@ using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;
 
-/// <summary>Plays the shipped levels of a headless run as a player would: the opening tap, then one kill per reached enemy.</summary>
+/// <summary>Plays the shipped levels of a headless run as a player would: the opening tap, then taps on the enemies of each reached room.</summary>
 internal sealed class LevelPlay(BootRun run)
 {
     private const int LevelFrames = 30 * 90;
@@ -26,15 +26,18 @@ internal sealed class LevelPlay(BootRun run)
         run.Host.RunUntil(() => Loader.IsPlaying, 300, "play to start");
     }
 
-    /// <summary>Once the player has reached a room, strikes each of its enemies dead; until the level is won.</summary>
-    public void WinByKillingEachReachedEnemy()
+    /// <summary>Once the player has reached a room, taps its nearest enemy on the tap surface whenever both tentacles are free; until the level is won.</summary>
+    public void WinByTappingEachReachedEnemy()
     {
+        var camera = Level.PlayerCharacter!.cameraShaker!.mainCamera!;
+        var pair = Level.PlayerCharacter.GetComponentInChildren<Tentacles>()!;
         run.Host.RunUntil(
             () =>
             {
-                if (Level.RoomsChain?.CurrentStage is RoomWithEnemies { IsActiveNow: true, CurrentEnemy: { } enemy })
+                if (Level.RoomsChain?.CurrentStage is RoomWithEnemies { IsActiveNow: true, CurrentEnemy: { IsActive: true } enemy } && !pair.left!.IsBusy && !pair.right!.IsBusy)
                 {
-                    enemy.ApplyDamage(100);
+                    var at = camera.WorldToScreenPoint(enemy.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f));
+                    run.Host.Tap(new System.Numerics.Vector2(at.X, at.Y));
                 }
                 return !Loader.IsPlaying;
             },

@@ -35,7 +35,7 @@ public sealed class WinScreenFlowTests : IDisposable
         play.StartLevel("Meadow 1");
         var win = play.WinScreen;
         var spinner = run.Find<SpinnerScreen>()!;
-        play.WinByKillingEachReachedEnemy();
+        play.WinByTappingEachReachedEnemy();
         run.Host.RunUntil(() => win.getReward is { GameObject.ActiveInHierarchy: true, Interactable: true }, VideoFrames, "the x3 offer");
         run.Tap(win.getReward!);
         Assert.True(spinner.GameObject.ActiveSelf);
@@ -47,7 +47,7 @@ public sealed class WinScreenFlowTests : IDisposable
 
         run.Tap(win.nextLevel!);
         play.StartLevel("Meadow 2");
-        play.WinByKillingEachReachedEnemy();
+        play.WinByTappingEachReachedEnemy();
         // Levels 1 and 2 fill the first gift, a free one: opening it claims it and closes the screen.
         run.Host.RunUntil(() => win.openGift is { GameObject.ActiveInHierarchy: true }, VideoFrames, "the gift button");
         Assert.Equal(2, win.ShownLevel);

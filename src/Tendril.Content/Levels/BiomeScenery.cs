@@ -40,7 +40,7 @@ internal abstract class BiomeScenery
     }
 
     /// <summary>A level of this biome with its rooms and <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
-    private LevelTemplate Level(string name, int seed, int props, LevelPlan plan) =>
+    protected LevelTemplate Level(string name, int seed, int props, LevelPlan plan) =>
         LevelTemplate.Create<GameLevel>(name, level =>
         {
             level.skyColor = skyColor;

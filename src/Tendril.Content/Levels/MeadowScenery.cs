@@ -28,6 +28,9 @@ internal sealed class MeadowScenery : BiomeScenery
     {
     }
 
+    /// <summary>One meadow level of its own, outside the catalogue (for benchmarks and showcases).</summary>
+    public static LevelTemplate CreateLevel(string name, int seed, int props, LevelPlan plan) => new MeadowScenery().Level(name, seed, props, plan);
+
     public static Biome Create() => new MeadowScenery().CreateBiome(
         "ui/circle",
         LevelPalette.Grass,

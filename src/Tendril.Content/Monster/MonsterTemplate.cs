@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathing;
+using Tendril.Content.Levels;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
@@ -12,7 +13,8 @@ namespace Tendril.Content.Monster;
 /// <summary>
 /// The monster the player plays, as a template: a round low-poly body with big eyes and horns
 /// facing +Z, two shoulder anchors for the tentacles, and one camera that starts in front of it
-/// (the view of the opening step) and glides to its dock behind it when play starts.
+/// (the view of the opening step) and glides to its dock behind it when play starts. The two
+/// tentacles grow from the shoulder anchors.
 /// </summary>
 public static class MonsterTemplate
 {
@@ -20,6 +22,7 @@ public static class MonsterTemplate
     public const string LeftAnchorName = "Left anchor";
     public const string RightAnchorName = "Right anchor";
     public const string PlayCameraName = "Play camera";
+    public const string TentaclesName = "Tentacles";
 
     /// <summary>Walking speed on move nodes, units per second.</summary>
     public const float WalkSpeed = 3.2f;
@@ -52,15 +55,22 @@ public static class MonsterTemplate
         mover.jumpSpeed = JumpSpeed;
         mover.jumpPower = JumpHeight;
 
+        TentacleLayers.EnsureDefined();
+        // Taps pass the monster by.
+        root.Layer = Layers.NameToLayer(TentacleLayers.Player);
         var model = MonsterBody.Build(root.Transform);
-        var left = Anchor(model, LeftAnchorName, -1f);
-        var right = Anchor(model, RightAnchorName, 1f);
         var camera = BuildCamera(root.Transform, out var dock, out var post);
+        // The tentacles, their pair and the tap handler share one object, so switching it off
+        // (at the level's end, or when the monster is hit) takes all of them away at once.
+        var rigRoot = Scenery.Group(root.Transform, TentaclesName, Vector3.Zero);
+        var left = Anchor(rigRoot, LeftAnchorName, -1f);
+        var right = Anchor(rigRoot, RightAnchorName, 1f);
+        var tentacles = MonsterTentacles.Build(rigRoot, left, right, camera);
 
-        var tap = root.AddComponent<TapToAttackHandler>();
         var shaker = root.AddComponent<CameraShaker>();
         shaker.mainCamera = camera;
         shaker.pp = post;
+        shaker.tentacles = tentacles.Pair;
         var switcher = root.AddComponent<CameraSwitcher>();
         switcher.tpCamera = camera.Transform;
         switcher.tpCameraDock = dock;
@@ -69,18 +79,15 @@ public static class MonsterTemplate
         player.mover = mover;
         player.cameraShaker = shaker;
         player.switcher = switcher;
-        player.tapToAttackHandler = tap;
+        player.tapToAttackHandler = tentacles.TapHandler;
         player.tpvAnimator = model.GetComponent<Animator>();
-        // The tentacles attach here, to the two anchors; the camera shake flips with them.
-        var tentacles = MonsterTentacles.Build(root.Transform, left, right, camera);
-        shaker.tentacles = tentacles.Pair;
         return new MonsterRig(root, left, right, camera);
     }
 
-    private static Transform Anchor(Transform model, string name, float side)
+    private static Transform Anchor(Transform parent, string name, float side)
     {
         var anchor = new GameObject(name).Transform;
-        anchor.SetParent(model, false);
+        anchor.SetParent(parent, false);
         anchor.LocalPosition = new Vector3(side * 0.62f, 1.25f, 0.18f);
         return anchor;
     }

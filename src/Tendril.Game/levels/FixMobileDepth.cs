@@ -1,7 +1,6 @@
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 
-
 /// <summary>Makes the camera on its object keep a depth picture, for effects that read the scene's depth.</summary>
 public class FixMobileDepth : Behaviour
 {

@@ -5,6 +5,7 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 
 /// <summary>

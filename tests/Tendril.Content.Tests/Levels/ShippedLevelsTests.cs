@@ -1,8 +1,8 @@
+using System.Numerics;
 using CharacterCreation;
 using Pathing;
 using Tendril.Content.Levels;
 using Tendril.Content.Monster;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Rendering;
@@ -12,22 +12,25 @@ namespace Tendril.Content.Tests;
 
 public sealed class ShippedLevelsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly ShippedCatalogue shipped = new();
     private readonly LevelCompletionHandler completion = new();
 
+    // The shipped catalogue and a new player's save, the monster, and the tap surface, bound as the composition root binds them.
     public ShippedLevelsTests()
     {
-        new GameObject("Resources").AddComponent<ResourcesManager>().playerCharacterTemplate = MonsterTemplate.Create();
+        ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
+        var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
+        Conduit.Injector.Bind(save.Inventory);
         Conduit.Injector.Bind(completion);
-        // The monster's tap handler listens to the game scene's tap surface, its tentacles to the inventory.
-        Conduit.Injector.Bind(new GameObject("Tap surface").AddComponent<TentacleTargeter>());
-        var catalogue = new Db.DataProvider(new Database.DatabaseService(new Database.Parsers.ManualJsonDataParser(), new ResourcesDataProvider()));
-        Conduit.Injector.Bind(new Holders.InventoryHolder(catalogue, catalogue, catalogue, catalogue, new Vantor.CurrencyHolder.CurrencyHolder()));
+        var canvas = Tendril.Content.Ui.UiKit.Canvas("Canvas");
+        Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));
     }
 
     private static LevelLoader<GameLevel> Loader(Vantor.Leveling.Levels catalogue) => new(catalogue, new ProgressHolder(0, catalogue.TotalCount));
 
-    public void Dispose() => host.Quit();
+    private HeadlessHost Host => shipped.Host;
+
+    public void Dispose() => shipped.Dispose();
 
     public static TheoryData<int> Indices() => new(Enumerable.Range(0, LevelCatalogue.Create().TotalCount));
 
@@ -56,7 +59,7 @@ public sealed class ShippedLevelsTests : IDisposable
         var loader = Loader(catalogue);
 
         loader.LoadLevel(index);
-        host.Step();
+        Host.Step();
 
         var level = Assert.IsType<GameLevel>(loader.CurrentLevel, exactMatch: false);
         Assert.Equal(template.Name, level.Name);
@@ -65,8 +68,8 @@ public sealed class ShippedLevelsTests : IDisposable
         var props = Enumerable.Range(0, level.Transform.ChildCount).Select(level.Transform.GetChild).Where(t => t.Name is not ("Ground" or "Path") && t.GetComponent<GameRoom>() is null && t.GetComponent<PlayerCharacter>() is null).ToArray();
         Assert.NotEmpty(props);
         Assert.All(props, p => Assert.InRange(MathF.Abs(p.LocalPosition.X), LevelGround.PathWidth / 2f, LevelGround.Width / 2f));
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(Host.Log.Messages(LogLevel.Error));
+        Assert.Empty(Host.Log.Messages(LogLevel.Warning));
     }
 
     [Theory]
@@ -96,25 +99,28 @@ public sealed class ShippedLevelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Indices))]
-    public void Every_level_is_won_by_killing_each_enemy_once_its_room_is_reached(int index)
+    public void Every_level_is_won_by_tapping_each_enemy_once_its_room_is_reached(int index)
     {
         var results = new List<bool>();
         completion.OnLevelFinished += r => results.Add(r.Win);
         var loader = Loader(LevelCatalogue.Create());
         loader.LoadLevel(index);
         var level = loader.CurrentLevel!;
-        host.Step();
+        Host.Step();
         level.StartLevel(null);
-        host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().Single(c => c.IsCreating).Complete();
-        var kills = 0;
+        Host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().Single(c => c.IsCreating).Complete();
+        var camera = level.PlayerCharacter!.cameraShaker!.mainCamera!;
+        var pair = level.PlayerCharacter.GetComponentInChildren<Tentacles>()!;
+        var taps = 0;
 
-        host.RunUntil(
+        Host.RunUntil(
             () =>
             {
-                if (level.RoomsChain!.CurrentStage is RoomWithEnemies { CurrentEnemy: { } enemy })
+                if (level.RoomsChain!.CurrentStage is RoomWithEnemies { CurrentEnemy: { IsActive: true } enemy } && !pair.left!.IsBusy && !pair.right!.IsBusy)
                 {
-                    enemy.ApplyDamage(100);
-                    kills++;
+                    var at = camera.WorldToScreenPoint(enemy.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                    Host.Tap(new Vector2(at.X, at.Y));
+                    taps++;
                 }
                 return results.Count > 0;
             },
@@ -122,17 +128,26 @@ public sealed class ShippedLevelsTests : IDisposable
             $"level {level.Name} to be won");
 
         Assert.Equal([true], results);
-        Assert.Equal(level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), kills);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.All(level.rooms.OfType<RoomWithEnemies>().SelectMany(r => r.EnemiesHolder.enemies), e => Assert.True(e.IsDead));
+        Assert.InRange(taps, level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), 200);
+        Assert.Empty(Host.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void Registering_the_content_stores_the_catalogue()
     {
-        Assert.Null(LevelCatalogue.Load(host.Runtime.Resources));
+        using var fresh = new HostOnly();
+        Assert.Null(LevelCatalogue.Load(fresh.Host.Runtime.Resources));
 
-        ContentResources.Register(host.Runtime);
+        ContentResources.Register(fresh.Host.Runtime);
 
-        Assert.Equal(LevelCatalogue.Create().TotalCount, LevelCatalogue.Load(host.Runtime.Resources)?.TotalCount);
+        Assert.Equal(LevelCatalogue.Create().TotalCount, LevelCatalogue.Load(fresh.Host.Runtime.Resources)?.TotalCount);
+    }
+
+    private sealed class HostOnly : IDisposable
+    {
+        public HeadlessHost Host { get; } = new();
+
+        public void Dispose() => Host.Quit();
     }
 }

@@ -1,6 +1,5 @@
 using Tendril.Engine.Logging;
 
-
 namespace GameLoopHandlers;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
 
-
 namespace Hostages;
 
 /// <summary>A captive of the level. Struck, it dies and the level is lost; at the finish a freed one runs into the portal.</summary>

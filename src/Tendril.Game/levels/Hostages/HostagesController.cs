@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 namespace Hostages;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Bodies;
 
 namespace Pathing;

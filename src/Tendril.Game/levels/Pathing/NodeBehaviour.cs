@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 namespace Pathing;
 
 /// <summary>One step of a path: an agent that reaches it is started on it, and it says when the agent is done.</summary>

@@ -1,7 +1,6 @@
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 
-
 namespace Pathing;
 
 /// <summary>

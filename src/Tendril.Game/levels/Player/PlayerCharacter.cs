@@ -14,7 +14,7 @@ public class PlayerCharacter : Behaviour
     public const float KillDelaySeconds = 0.5f;
 
     /// <summary>Length of the tap cast once the monster has walked, in units.</summary>
-    public const float WalkingTapDistance = 20f;
+    public const float WalkingTapDistance = TapToAttackHandler.WalkingMaxDistance;
 
     public Animator? tpvAnimator;
     public CameraShaker? cameraShaker;

@@ -1,6 +1,5 @@
 using Tendril.Engine.Core;
 
-
 /// <summary>Puts its object where a function says, after every frame's updates.</summary>
 public class PointFollower : Behaviour
 {

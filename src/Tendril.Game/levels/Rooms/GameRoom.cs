@@ -1,5 +1,6 @@
 using System.Collections;
 using Pathing;
+using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Routines;
 

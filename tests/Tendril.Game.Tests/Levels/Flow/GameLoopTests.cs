@@ -1,5 +1,6 @@
 using GameLoopHandlers;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Leveling;
 

@@ -1,4 +1,5 @@
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;

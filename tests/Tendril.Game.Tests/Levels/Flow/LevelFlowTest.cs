@@ -1,6 +1,7 @@
 using CharacterCreation;
 using Services;
 using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;
 using Tendril.Sdk;
@@ -20,6 +21,9 @@ public abstract class LevelFlowTest : DataTest
         Manager.playerCharacterTemplate = TestRooms.Player();
         LoadCatalogue();
         Conduit.Injector.Bind(Completion);
+        // Every level's tap handler is injected with it, as the composition root binds it.
+        Targeter = Hidden<TentacleTargeter>();
+        Conduit.Injector.Bind(Targeter);
     }
 
     protected ServicePlatform Platform { get; }
@@ -40,7 +44,7 @@ public abstract class LevelFlowTest : DataTest
 
     protected CrosshairTutor Tutor { get; private set; } = null!;
 
-    protected TentacleTargeter Targeter { get; private set; } = null!;
+    protected TentacleTargeter Targeter { get; }
 
     protected GameLevel Level => Levels.CurrentLevel!;
 
@@ -54,7 +58,6 @@ public abstract class LevelFlowTest : DataTest
         WinScreen = Hidden<LevelWinScreen>();
         FailScreen = Hidden<LevelFailScreen>();
         Tutor = Hidden<CrosshairTutor>();
-        Targeter = Hidden<TentacleTargeter>();
         var go = new GameObject("Game loader");
         go.SetActive(false);
         Loader = go.AddComponent<GameLoader>();
