@@ -32,8 +32,8 @@ public static class MonsterTemplate
     public const float JumpHeight = 1.4f;
 
     // The play view: above and behind the monster, looking down the path.
-    private static readonly Vector3 DockPosition = new(0f, 3.7f, -4.6f);
-    private static readonly Vector3 DockLookAt = new(0f, 1f, 4f);
+    private static readonly Vector3 DockPosition = new(0f, 6f, -3.2f);
+    private static readonly Vector3 DockLookAt = new(0f, 0f, 5.5f);
 
     // The opening step's view: in front of the monster, looking at its face.
     private static readonly Vector3 FrontPosition = new(0f, 2.1f, 5.4f);

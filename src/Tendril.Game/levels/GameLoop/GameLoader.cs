@@ -118,6 +118,7 @@ public class GameLoader : Behaviour
             reachHooks = [new CrosshairTutor.ShowOnRoomReached(crosshairTutor)];
         }
         var level = Required(loader.CurrentLevel);
+        Log.Info($"[Level] {level.Name} (level {progress.CurrentGlobalLevelIndex}) loaded.");
         level.StartLevel(reachHooks);
         level.LevelPlayStarted += OnPlayerPlayStartedMoving;
         LevelStartHandlers.CallEach(static h => h.Handle());
@@ -137,6 +138,7 @@ public class GameLoader : Behaviour
         }
         var level = Required(Loader.CurrentLevel);
         var progress = Progress;
+        Log.Info($"[Level] {level.Name} (level {progress.CurrentGlobalLevelIndex}) {(result.Win ? "won" : "lost")} after {CalcLevelPlaytimeSec()} s.");
         Analytics.EndLevel(EndEventData(level, progress, result.Win, result.Win ? 100 : 0));
         prevLevelStartTime = -1f;
         averageFps = -1f;
@@ -243,6 +245,7 @@ public class GameLoader : Behaviour
         averageFps = 0f;
         playFrames = 0;
         var n = progress.CurrentGlobalLevelIndex;
+        Log.Info($"[Level] {level.Name} (level {n}) started.");
         Analytics.StartLevel(n, progress.GameGlobalIdx, Loop(n, progress), level.IsBossLevel, level.Name);
         LevelTutorCompleteHandlers.CallEach(static h => h.Handle());
     }
