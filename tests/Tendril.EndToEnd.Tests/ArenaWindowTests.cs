@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tendril.Content.Monster;
-using Tendril.Engine.Rendering;
 using Tendril.Engine.Hosting;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.EndToEnd.Tests;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Conduit;
+using CurrencyViewHideShow;
 using Database;
 using Database.Parsers;
 using Db;
-using CurrencyViewHideShow;
 using Framework.UI;
 using Holders;
 using Tendril.Engine.Logging;
@@ -11,7 +11,6 @@ using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using Vantor.Player;
-
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 /// <summary>

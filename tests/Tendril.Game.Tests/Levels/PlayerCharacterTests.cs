@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Tests.Leveling;
 

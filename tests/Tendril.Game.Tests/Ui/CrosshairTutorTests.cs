@@ -1,7 +1,7 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine.Rendering;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Tests.Ui;
 
