@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
-using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;
 

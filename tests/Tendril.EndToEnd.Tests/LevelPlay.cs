@@ -1,7 +1,5 @@
 using CharacterCreation;
 using Framework.UI;
-using Tendril.Engine.Core;
-using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;

@@ -1,6 +1,4 @@
-using CharacterCreation;
 using Tendril.Bench.Data;
-using Tendril.Content.Levels;
 using Tendril.Content.Monster;
 using Tendril.Content.Ui;
 using Tendril.Engine.Hosting;

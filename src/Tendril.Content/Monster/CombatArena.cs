@@ -3,13 +3,11 @@ using Enemies;
 using FightingCore;
 using Tendril.Content.Scenes;
 using Tendril.Content.Ui;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Scenes;
-using Tendril.Engine.UI;
 
 namespace Tendril.Content.Monster;
 

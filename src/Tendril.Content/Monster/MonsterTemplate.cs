@@ -2,10 +2,10 @@ using System.Numerics;
 using Pathing;
 using Tendril.Content.Levels;
 using Tendril.Engine.Animation;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Templates;
 
 namespace Tendril.Content.Monster;

@@ -1,6 +1,6 @@
 using Tendril.Engine.Core;
-using Tendril.Engine.Lines;
 using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;
 using Tendril.Tweening;
 

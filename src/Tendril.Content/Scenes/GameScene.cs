@@ -4,9 +4,9 @@ using Misc;
 using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Scenes;
 
 namespace Tendril.Content.Scenes;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Core;
-using Tendril.Engine.UI;
 
 namespace Tendril.Content.Ui;
 

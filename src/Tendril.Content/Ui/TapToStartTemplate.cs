@@ -1,8 +1,6 @@
 using System.Numerics;
 using CharacterCreation;
 using Framework.UI;
-using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Math;
 using Tendril.Engine.Templates;
 using Tendril.Engine.UI;

@@ -248,7 +248,6 @@ public sealed partial class PhysicsWorld
         (pairs, sortedPairs) = (sortedPairs, pairs);
     }
 
-    internal static long ConsiderCount;
     private static bool Overlap(in Bounds a, in Bounds b) =>
         Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
 

@@ -98,9 +98,9 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        foreach (var rope in ropes)
+        foreach (var body in softBodies)
         {
-            rope.DrawBetweenSteps(alpha);
+            body.DrawBetweenSteps(alpha);
         }
     }
 }

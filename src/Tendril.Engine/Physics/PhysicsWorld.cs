@@ -9,7 +9,6 @@ using Tendril.Engine.Physics.Events;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
-using Tendril.Engine.Rope;
 using Tendril.Engine.Runtime;
 
 /// <summary>
@@ -40,8 +39,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
-    internal readonly List<Rope> ropes = new();
-    internal readonly List<RopeCollider> ropeColliders = new();
+    internal readonly List<ISoftBody> softBodies = new();
     internal readonly PhysicsEvents events;
     private int nextSeq;
     private int nextIsland;
@@ -272,25 +270,15 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void JointsChanged() => jointsDirty = true;
 
-    internal void AddRope(Rope rope)
+    internal void AddSoftBody(ISoftBody body)
     {
-        if (!ropes.Contains(rope))
+        if (!softBodies.Contains(body))
         {
-            ropes.Add(rope);
+            softBodies.Add(body);
         }
     }
 
-    internal void RemoveRope(Rope rope) => ropes.Remove(rope);
-
-    internal void AddRopeCollider(RopeCollider c)
-    {
-        if (!ropeColliders.Contains(c))
-        {
-            ropeColliders.Add(c);
-        }
-    }
-
-    internal void RemoveRopeCollider(RopeCollider c) => ropeColliders.Remove(c);
+    internal void RemoveSoftBody(ISoftBody body) => softBodies.Remove(body);
 
     internal int NextSleepIsland() => ++nextIsland;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Conduit;
+using CurrencyViewHideShow;
 using Database;
 using Database.Parsers;
 using Db;
-using CurrencyViewHideShow;
 using Framework.UI;
 using Holders;
 using Tendril.Engine.Logging;

@@ -1,14 +1,12 @@
 using Conduit;
 using FightingCore;
 using Hostages;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
-using static LevelCompletionHandler;
 
 /// <summary>
 /// The game's level, on the root of every level template: its rooms in play order (a starting

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Monster;
-using Tendril.Engine.Cameras;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
-using Tendril.Engine.Runtime;
 using Tendril.Tweening;
 
 namespace Tendril.Content.Tests.Monster;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Rendering;
-using Tendril.Engine.Rope;
-using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Tests.Monster;
 

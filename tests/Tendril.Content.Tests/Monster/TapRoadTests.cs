@@ -1,7 +1,7 @@
 using System.Numerics;
 using Enemies;
-using FightingCore.AttackOverrides;
 using FightingCore;
+using FightingCore.AttackOverrides;
 using Tendril.Content.Monster;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;

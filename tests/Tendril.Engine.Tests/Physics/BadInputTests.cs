@@ -10,6 +10,7 @@ using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Tests.Fixtures;
 
 public class BadInputTests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Combat;

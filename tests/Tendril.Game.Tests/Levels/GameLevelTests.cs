@@ -1,5 +1,4 @@
 // Named after the leveling code: a namespace "Levels" would hide the catalogue type.
-using Tendril.Engine.Hosting;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;

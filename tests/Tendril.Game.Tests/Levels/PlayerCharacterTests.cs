@@ -1,9 +1,8 @@
 using System.Numerics;
 using Pathing;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
-using Tendril.Engine.Runtime;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Tests.Leveling;
 

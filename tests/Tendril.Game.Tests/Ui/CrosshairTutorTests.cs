@@ -1,8 +1,7 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
-using Tendril.Engine.UI;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Tests.Ui;
 

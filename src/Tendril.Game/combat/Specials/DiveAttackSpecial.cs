@@ -1,7 +1,5 @@
 using System.Numerics;
 using Enemies;
-using Tendril.Engine.Core;
-using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
 using Tendril.Tweening;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
-using Tendril.Engine.Physics.Colliders;
-using Tendril.Engine.Physics.Queries;
 using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// Casts each tap into the scene and reports what it hit. A miss is reported too, as a point

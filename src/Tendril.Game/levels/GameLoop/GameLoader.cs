@@ -1,6 +1,5 @@
 using System.Collections;
 using Conduit;
-using Db;
 using GameLoopHandlers;
 using Holders;
 using Tendril.Engine.Core;
@@ -8,9 +7,9 @@ using Tendril.Engine.Logging;
 using Tendril.Engine.Routines;
 using Vantor.Leveling;
 using Vantor.Player;
+using static LevelCompletionHandler;
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 using RatePopup = Frameworks.RatePopup.RatePopup;
-using static LevelCompletionHandler;
 
 /// <summary>
 /// The endless cycle of levels: load the level the progress points at, start it, play, take its

@@ -1,6 +1,5 @@
 using System.Collections;
 using Enemies;
-using Tendril.Engine.Core;
 using Tendril.Engine.Routines;
 
 /// <summary>

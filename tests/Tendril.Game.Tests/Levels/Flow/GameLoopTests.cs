@@ -1,8 +1,6 @@
 using GameLoopHandlers;
-using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Leveling;
 

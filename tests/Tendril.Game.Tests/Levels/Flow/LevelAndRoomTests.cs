@@ -1,5 +1,3 @@
-using Enemies;
-using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;

@@ -1,7 +1,6 @@
 using CharacterCreation;
 using Services;
 using Tendril.Engine.Core;
-using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;

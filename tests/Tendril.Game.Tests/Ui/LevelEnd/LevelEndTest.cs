@@ -6,13 +6,12 @@ using Db;
 using FightingCore.AttackOverrides;
 using Framework.UI;
 using Holders;
+using Services;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Resources;
 using Tendril.Engine.UI;
 using Tendril.Game.Tests.Data;
 using Tendril.Game.Tests.Services;
-using Services;
 using Tendril.Sdk;
 using Vantor.CurrencyHolder;
 
