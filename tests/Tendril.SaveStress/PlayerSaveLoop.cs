@@ -65,8 +65,8 @@ internal static class PlayerSaveLoop
 
     private sealed class StressOverride : ScriptableAttackOverride
     {
-        // The save stress only loads the catalogue; nothing strikes.
+        // The save loop only loads the catalogue; nothing strikes.
         public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
-            throw new NotSupportedException("The save stress does not strike.");
+            throw new NotSupportedException("The save loop does not strike.");
     }
 }
