@@ -1,3 +1,4 @@
+
 namespace FightingCore.AttackOverrides;
 
 /// <summary>The vine skill: the tentacle grabs the enemy's foot and slams it into the ground (plain damage 100); at an empty point it only strikes.</summary>
