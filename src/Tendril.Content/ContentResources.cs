@@ -25,9 +25,8 @@ public static class ContentResources
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Resources.AddProvider(CreateProvider());
-        // The data assets that have one shared run-time copy each. The override list gains its
-        // entries with the attack moves; until then the skills that name one fall back to the plain strike.
-        runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", new AttackOverridesList { Name = "AttackOverrides" });
+        // The data assets that have one shared run-time copy each.
+        runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", AttackOverrides());
         runtime.Resources.Add(LevelCatalogue.ResourcePath, LevelCatalogue.Create());
         EnemyTemplates.Register(runtime.Resources);
     }
@@ -54,4 +53,15 @@ public static class ContentResources
         ArgumentNullException.ThrowIfNull(manager);
         manager.dbTexts = CatalogueTexts(resources);
     }
+
+    /// <summary>The authored attack overrides; the skills that name one by key find it here.</summary>
+    public static AttackOverridesList AttackOverrides() => new()
+    {
+        Name = "AttackOverrides",
+        list =
+        {
+            new AttackOverridesList.Pair { key = AttackOverrideIds.Bomb, value = new BombAttackOverride { Name = "Bomb attack", bomb = Monster.FusedBomb.Template() } },
+            new AttackOverridesList.Pair { key = AttackOverrideIds.Vine, value = new VineAttackOverride { Name = "Vine attack" } },
+        },
+    };
 }

@@ -34,8 +34,11 @@ internal sealed class LevelGround
     public void Build(Transform level)
     {
         var centre = new Vector3(0f, 0f, (Length * 0.5f) - 4f);
-        // Solid, so the enemies' walking bodies stand on it instead of falling out of the level.
-        Scenery.Place(level, "Ground", groundMesh, ground, centre, castsShadow: false).GameObject.AddComponent<PlaneCollider>();
+        var solid = Scenery.Place(level, "Ground", groundMesh, ground, centre, castsShadow: false);
+        // Solid to the edges and no farther: enemies stand and fall on it, and off it out of the level.
+        var box = solid.GameObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Width, 1f, Length);
+        box.Center = new Vector3(0f, -0.5f, 0f);
         // Just above the ground so the two never fight over the same pixels.
         Scenery.Place(level, "Path", pathMesh, path, centre + new Vector3(0f, 0.01f, 0f), castsShadow: false);
     }

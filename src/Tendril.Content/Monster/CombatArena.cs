@@ -4,6 +4,7 @@ using FightingCore;
 using Tendril.Content.Scenes;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Rendering;
@@ -32,17 +33,21 @@ public static class CombatArena
 
     /// <summary>
     /// Registers the arena as a scene that shows every move in turn on <paramref name="enemies"/>
-    /// sturdy dummies (and lets the player tap them), loadable by name.
+    /// dummies until the player taps, loadable by name.
     /// </summary>
     public static void Register(SceneManager scenes, int enemies = 4)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(BuildIndex, SceneName, _ =>
         {
-            var arena = Build(enemies, hp: 1000);
+            var arena = Build(enemies);
+            arena.Enemies.ForEach(Announce);
             arena.Body.GameObject.AddComponent<MoveShowcase>().Arena = arena;
         }, loadFrames: 1);
     }
+
+    /// <summary>Logs the enemy's fall, for whoever watches the arena from outside.</summary>
+    public static void Announce(BaseEnemy enemy) => enemy.OnDied += static _ => Log.Info("Arena: an enemy fell.");
 
     /// <summary>Where the i-th of <paramref name="count"/> enemies stands: an arc 5 to 7 m ahead, within the view.</summary>
     public static Vector3 EnemySpot(int i, int count)

@@ -37,23 +37,27 @@ public static class MonsterTentacles
     {
         ArgumentNullException.ThrowIfNull(body);
         var crack = CrackTemplate();
-        var left = BuildTentacle(body, leftAnchor, false, crack);
-        var right = BuildTentacle(body, rightAnchor, true, crack);
+        // The pair's object holds both tentacles: switching it off (death, level end) hides them.
+        var holder = new GameObject("Tentacles");
+        holder.Transform.SetParent(body, false);
+        var left = BuildTentacle(body, holder.Transform, leftAnchor, false, crack);
+        var right = BuildTentacle(body, holder.Transform, rightAnchor, true, crack);
         var handler = body.GameObject.GetComponent<TapToAttackHandler>() ?? body.GameObject.AddComponent<TapToAttackHandler>();
         handler.cam = playCamera;
-        var pair = body.GameObject.AddComponent<Tentacles>();
+        var pair = holder.AddComponent<Tentacles>();
         pair.left = left;
         pair.right = right;
         pair.input = handler;
         return new Rig(pair, left, right, handler);
     }
 
-    private static Tentacle BuildTentacle(Transform body, Transform anchor, bool isRight, ObjectTemplate crack)
+    private static Tentacle BuildTentacle(Transform body, Transform holder, Transform anchor, bool isRight, ObjectTemplate crack)
     {
         var side = isRight ? 1f : -1f;
         var name = isRight ? "Right tentacle" : "Left tentacle";
         var go = new GameObject(name);
-        go.Transform.SetParent(anchor, false);
+        go.Transform.SetParent(holder, false);
+        go.Transform.Position = anchor.Position;
         // Out to the side and forward, a little up: the tentacles frame the view instead of covering it.
         go.Transform.LookAt(go.Transform.Position + body.TransformDirection(new Vector3(0.35f * side, 0.25f, 1f)), body.Up);
 
@@ -69,7 +73,8 @@ public static class MonsterTentacles
         rope.ParticleCount = Particles;
         rope.BlueprintLength = Length;
         rope.Thickness = 0.1f;
-        rope.Root = go.Transform;
+        // Rooted on the anchor itself, so the tentacle moves with the body however it is posed.
+        rope.Root = anchor;
         rope.TipTarget = tipTarget;
         var smoother = ropeObject.AddComponent<RopePathSmoother>();
         smoother.Rope = rope;

@@ -10,18 +10,38 @@ namespace Tendril.Content.Monster;
 /// Plays every single-tentacle move in turn on the arena's dummies, one every
 /// <see cref="Interval"/> seconds, so each can be watched (and caught in a screenshot): strike,
 /// ground strike, hang, hang in place, a hang with a head hang, a hang with a swing. A dummy a move has used up
-/// is replaced by a fresh one at its spot. Taps still work in between.
+/// is replaced by a fresh one at its spot. The player's first tap ends the show: from then on the
+/// tentacles are the player's.
 /// </summary>
 public sealed class MoveShowcase : Behaviour
 {
     public const float Interval = 2.6f;
 
+    /// <summary>Seconds before the first move: time for the player to tap first.</summary>
+    public const float StartDelay = 3f;
+
     public static readonly string[] Moves = ["strike", "ground strike", "hang", "hang in place", "hang and head hang", "hang and swing"];
 
-    private float wait = 1f;
+    private float wait = StartDelay;
     private int next;
+    private CombatArena.Arena? arena;
 
-    public CombatArena.Arena? Arena { get; set; }
+    public CombatArena.Arena? Arena
+    {
+        get => arena;
+        set
+        {
+            if (arena is not null)
+            {
+                arena.Surface.Tap -= PlayerTookOver;
+            }
+            arena = value;
+            if (arena is not null)
+            {
+                arena.Surface.Tap += PlayerTookOver;
+            }
+        }
+    }
 
     /// <summary>The move shown last, as its name.</summary>
     public string? Showing { get; private set; }
@@ -42,6 +62,18 @@ public sealed class MoveShowcase : Behaviour
         var enemy = Fresh(arena, slot);
         Play(arena, enemy, next % Moves.Length);
         next++;
+    }
+
+    protected override void OnDestroy() => Arena = null;
+
+    private void PlayerTookOver(Vector3 tap)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        Enabled = false;
+        Log.Info("Arena: the player took over.");
     }
 
     private void Play(CombatArena.Arena arena, BaseEnemy enemy, int move)
@@ -88,8 +120,9 @@ public sealed class MoveShowcase : Behaviour
         var spot = CombatArena.EnemySpot(slot, arena.Enemies.Count);
         var parent = enemy.Transform.Parent!;
         EngineObject.Destroy(enemy.GameObject);
-        var fresh = TrainingDummy.Build(parent, spot, Vector3.Zero, 1000);
+        var fresh = TrainingDummy.Build(parent, spot, Vector3.Zero, enemy.hp > 0 ? enemy.hp : 1);
         fresh.Inject(arena.Player);
+        CombatArena.Announce(fresh);
         arena.Enemies[slot] = fresh;
         return fresh;
     }

@@ -3,37 +3,28 @@ using Tendril.Engine.Core;
 namespace Tendril.Content.Scenes;
 
 /// <summary>
-/// The game's named layers and tags, at fixed indices so every scene, template and query agrees.
-/// The tap cast skips the ragdoll, tentacle, player and tentacle-proof prop layers; props are
-/// told apart from bodies by their own layer. Defining them again is harmless.
+/// The game's named layers and tags for content. The layers are the tap cast's own
+/// (<see cref="TentacleLayers"/>), so what content puts on a layer is what the cast skips or
+/// tells apart; defining them again is harmless.
 /// </summary>
 public static class SceneLayers
 {
-    public const int Props = 8;
-    public const int Ragdoll = 9;
-    public const int TentacleCollider = 10;
-    public const int Player = 11;
-    public const int IgnoreTentacleProps = 12;
-
-    public const string PropsName = "Props";
-    public const string RagdollName = "Ragdoll";
-
-    // The scene's layer is spelt this way; the tap cast looks it up by this name.
-    public const string TentacleColliderName = "TetnacleCollider";
-    public const string PlayerName = "Player";
-    public const string IgnoreTentaclePropsName = "IgnoreTentacleProps";
-
     public const string BodyPartTag = "BodyPart";
     public const string DeadlyPropTriggerTag = "DeadlyPropTrigger";
 
+    /// <summary>The layer of ragdolls and walking enemy bodies, which taps pass through.</summary>
+    public static int Ragdoll => Index(TentacleLayers.Ragdoll);
+
     public static void Define()
     {
-        Layers.Define(Props, PropsName);
-        Layers.Define(Ragdoll, RagdollName);
-        Layers.Define(TentacleCollider, TentacleColliderName);
-        Layers.Define(Player, PlayerName);
-        Layers.Define(IgnoreTentacleProps, IgnoreTentaclePropsName);
+        TentacleLayers.EnsureDefined();
         Tags.Define(BodyPartTag);
         Tags.Define(DeadlyPropTriggerTag);
+    }
+
+    private static int Index(string name)
+    {
+        Define();
+        return Layers.NameToLayer(name);
     }
 }

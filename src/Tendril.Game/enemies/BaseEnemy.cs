@@ -174,9 +174,6 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
         look.HardSet(lookTarget);
     }
 
-    /// <summary>The look-at that turns the enemy towards the player (added before the first frame).</summary>
-    public LookAt LookAtComponent => EnsureLookAt();
-
     protected override void Awake() => EnsureLookAt();
 
     protected override void Start()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Enemies;
-using Tendril.Content.Scenes;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
@@ -64,7 +63,7 @@ public sealed class EnemyTemplateTests : IDisposable
         // From the player for parts on the body's middle line, from the side for the others.
         var across = target.X - enemy.Transform.Position.X;
         var from = MathF.Abs(across) < 0.05f ? new Vector3(0f, target.Y, 0f) : target + new Vector3(MathF.Sign(across) * 3f, 0f, 0f);
-        var tapMask = ~LayerMask.GetMask(SceneLayers.RagdollName, SceneLayers.TentacleColliderName, SceneLayers.PlayerName, SceneLayers.IgnoreTentaclePropsName);
+        var tapMask = TentacleLayers.TapMask();
 
         Assert.True(Physics.SphereCast(new Ray(from, Vector3.Normalize(target - from)), 0.1f, out var hit, 15f, tapMask));
 
