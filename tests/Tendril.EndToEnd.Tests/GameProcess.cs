@@ -28,10 +28,9 @@ internal sealed class RunningGame : IDisposable
         this.process = process;
     }
 
-    /// <param name="program">The program built next to the tests to run: the game unless told.</param>
-    public static RunningGame Start(IEnumerable<string> args, IDictionary<string, string?> environment, string program = "Tendril.dll")
+    public static RunningGame Start(IEnumerable<string> args, IDictionary<string, string?> environment)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, program);
+        var game = Path.Combine(AppContext.BaseDirectory, "Tendril.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Framework.UI;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
+using Tendril.SaveStress;
 
 namespace Tendril.EndToEnd.Tests;
 
@@ -21,7 +22,7 @@ public sealed class WinScreenKillTests : IDisposable
     [Fact]
     public void Killed_after_the_x3_video_the_next_start_shows_the_coins_and_the_gift_progress_it_paid()
     {
-        var saved = KilledAfter("x3", "paid 600");
+        var saved = KilledAfter(SaveLoops.WinScreenX3, "paid 600");
         Assert.Equal(600, (int)saved["c"]!);
         Assert.Equal(2, (int)saved["gl"]!);
         Assert.Equal(0.5f, (float)saved["giftProgress"]!, 3);
@@ -35,7 +36,7 @@ public sealed class WinScreenKillTests : IDisposable
     [Fact]
     public void Killed_after_the_gift_video_the_next_start_owns_the_gift()
     {
-        var saved = KilledAfter("gift", "claimed gift 2");
+        var saved = KilledAfter(SaveLoops.WinScreenGift, "claimed gift 2");
         Assert.Equal([1, 2], saved["gifts"]!.AsArray().Select(g => (int)g!));
         Assert.Equal(0f, (float)saved["giftProgress"]!);
 
@@ -57,11 +58,7 @@ public sealed class WinScreenKillTests : IDisposable
             ["TENDRIL_ADS_REWARDED_FILL_RATE"] = "1",
             ["TENDRIL_PREVIEW_SCREEN"] = null,
         };
-        using (var game = RunningGame.Start([folder.Path, mode], environment, "Tendril.WinScreenRun.dll"))
-        {
-            game.WaitForOutput(report, patience);
-            // Disposing kills the process where it stands (SIGKILL): no quit, no last save.
-        }
+        SaveKill.KillAtReport(mode, folder.Path, report, environment, patience);
         return JsonNode.Parse(Store().GetString(Vantor.Player.Player.StoreKey))!.AsObject();
     }
 

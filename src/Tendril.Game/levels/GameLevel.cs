@@ -26,8 +26,12 @@ public class GameLevel : ALevel
     private StartingRoom? startRoom;
     private bool resultReported;
 
-    /// <summary>The level made last; effects spawned in play go under it, so they leave with it.</summary>
-    public static GameLevel? CurrentLevel { get; private set; }
+    /// <summary>The level made last in this run; effects spawned in play go under it, so they leave with it.</summary>
+    public static GameLevel? CurrentLevel
+    {
+        get => RunState.CurrentOrNull?.Get<CurrentLevelSlot>().Level;
+        private set => RunState.Current.Get<CurrentLevelSlot>().Level = value;
+    }
 
     /// <summary>Raised once, when the opening step is done and the player starts moving.</summary>
     public event Action? LevelPlayStarted;
@@ -195,5 +199,11 @@ public class GameLevel : ALevel
                 camera.GameObject.AddComponent<FixMobileDepth>();
             }
         }
+    }
+
+    // Owned by the run, so a level of another run (a test's, say) is never the current one here.
+    private sealed class CurrentLevelSlot
+    {
+        public GameLevel? Level { get; set; }
     }
 }

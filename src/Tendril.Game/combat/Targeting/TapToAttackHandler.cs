@@ -39,8 +39,7 @@ public sealed class TapToAttackHandler : Behaviour
         propsLayer = TentacleLayers.PropsLayer;
     }
 
-    /// <summary>Listens to <paramref name="tentacleTargeter"/>'s taps (none when the scene has no tap surface).</summary>
-    public void Inject(TentacleTargeter? tentacleTargeter)
+    public void Inject(TentacleTargeter tentacleTargeter)
     {
         if (this.tentacleTargeter is not null)
         {
