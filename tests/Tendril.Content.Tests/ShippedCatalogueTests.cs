@@ -29,6 +29,7 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.NotNull(AttackOverridesList.Instance);
         Assert.NotNull(Assert.IsType<BombAttackOverride>(AttackOverridesList.Get(AttackOverrideIds.Bomb)).bomb);
         Assert.IsType<VineAttackOverride>(AttackOverridesList.Get(AttackOverrideIds.Vine));
+        AttackOverridesList.instance = null;
         host.Quit();
     }
 
