@@ -26,10 +26,10 @@ public static class HeadlessRun
         });
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
-        GameStartup.Configure(runtime, dataFolder, options.Sandbox);
+        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
         var frames = options.Frames ?? DefaultFrames;
         // Watched until the boot has passed the consent step (or said it waits there).
-        var watchConsent = !options.Sandbox;
+        var watchConsent = !options.Sandbox && !options.Arena;
         MainLoader? loader = null;
         for (var i = 0; i < frames; i++)
         {

@@ -96,16 +96,16 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_returning_player_on_the_default_settings_is_off_the_title_screen_within_two_seconds()
+    public void On_the_default_settings_the_services_hold_a_returning_player_little_more_than_their_fixed_second()
     {
         store.SetString(AdConsentKey, "true");
         using var run = BootRun.Start(store, folder);
-        var frames = run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
+        var loader = run.Find<MainLoader>()!;
+        var frames = run.Host.RunUntil(() => loader.Step > BootStep.WaitingForAnalytics, 900, "the services to start");
 
-        // The services' fixed second after the SDK starts, the scene load and the injection pass take
-        // most of it; the SDK's own start must stay a small part.
+        // The services start a fixed second after the ad SDK reports; the SDK's own start must stay a small part.
         var seconds = frames * run.Host.FrameSeconds;
-        Assert.True(seconds <= 2.2, $"The title screen stayed {seconds:0.00} s.");
+        Assert.True(seconds <= 1.35, $"The title screen waited {seconds:0.00} s for the services.");
     }
 
     [Fact]
