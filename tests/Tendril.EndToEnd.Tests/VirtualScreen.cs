@@ -112,51 +112,50 @@ internal sealed class VirtualScreen : IDisposable
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
         var framebuffer = Path.Combine(Path.GetTempPath(), "tendril-tests", "screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(framebuffer);
-        for (var attempt = 0; attempt < 20; attempt++)
+        // Xvfb picks a free display itself (taking over the lock of one whose server is gone) and
+        // writes its number once it accepts connections; guessing numbers runs out where killed
+        // servers have left their locks behind.
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1024x1200x24", "-nolisten", "tcp", "-fbdir", framebuffer })
         {
-            var display = Random.Shared.Next(100, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock"))
-            {
-                continue;
-            }
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{display}", "-screen", "0", "1024x1200x24", "-nolisten", "tcp", "-fbdir", framebuffer })
-            {
-                info.ArgumentList.Add(arg);
-            }
-            var server = Process.Start(info)!;
-            var socket = $"/tmp/.X11-unix/X{display}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
-            {
-                Thread.Sleep(50);
-            }
-            if (File.Exists(socket) && !server.HasExited)
-            {
-                return new VirtualScreen(server, display, framebuffer);
-            }
-            if (!server.HasExited)
-            {
-                server.Kill();
-            }
-            server.Dispose();
+            info.ArgumentList.Add(arg);
         }
+        var server = Process.Start(info)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var display) && !server.HasExited)
+        {
+            return new VirtualScreen(server, display, framebuffer);
+        }
+        Stop(server);
+        server.Dispose();
         Directory.Delete(framebuffer, true);
-        throw new InvalidOperationException("Could not start Xvfb on a free display.");
+        throw new InvalidOperationException("Could not start Xvfb: it named no display within 10 s.");
     }
 
     public void Dispose()
     {
-        if (!server.HasExited)
-        {
-            server.Kill();
-            server.WaitForExit(5000);
-        }
+        Stop(server);
         server.Dispose();
         if (Directory.Exists(framebufferFolder))
         {
             Directory.Delete(framebufferFolder, true);
         }
+    }
+
+    // A terminated server removes its lock and socket; a killed one leaves them for the next test to step round.
+    private static void Stop(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+        if (Signals.Terminate(server.Id) && server.WaitForExit(5000))
+        {
+            return;
+        }
+        server.Kill();
+        server.WaitForExit(5000);
     }
 
     private static string? FindOnPath(string program)
