@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
             var tq = t.Rotation;
             if (!Segments.IsFinite(tp) || !Segments.IsFinite(tq))
             {
-                runtime.Log.Error($"Rigidbody on \"{PhysicsChecks.SafeName(body)}\": its transform holds an invalid pose ({tp}, {tq}); the body keeps its last valid pose. Set finite positions and rotations.");
+                runtime.Log.Error($"Rigidbody on \"{ValueGuard.SafeName(body)}\": its transform holds an invalid pose ({tp}, {tq}); the body keeps its last valid pose. Set finite positions and rotations.");
                 t.SetPositionAndRotation(body.position, body.rotation);
                 tp = body.writtenPosition = t.Position;
                 tq = body.writtenRotation = t.Rotation;
@@ -259,7 +259,7 @@ public sealed partial class PhysicsWorld
                 if (!joint.reportedMissingBody)
                 {
                     joint.reportedMissingBody = true;
-                    runtime.Log.Error($"{joint.GetType().Name} on \"{PhysicsChecks.SafeName(joint)}\" has no Rigidbody on its object and holds nothing. Add a Rigidbody next to the joint.");
+                    runtime.Log.Error($"{joint.GetType().Name} on \"{ValueGuard.SafeName(joint)}\" has no Rigidbody on its object and holds nothing. Add a Rigidbody next to the joint.");
                 }
                 continue;
             }
@@ -407,7 +407,7 @@ public sealed partial class PhysicsWorld
             }
             if (!Segments.IsFinite(s.P) || !Segments.IsFinite(s.Q) || !Segments.IsFinite(s.V) || !Segments.IsFinite(s.W))
             {
-                runtime.Log.Error($"Rigidbody on \"{PhysicsChecks.SafeName(body)}\": the step produced an invalid number; the body was put back where it was and stopped.");
+                runtime.Log.Error($"Rigidbody on \"{ValueGuard.SafeName(body)}\": the step produced an invalid number; the body was put back where it was and stopped.");
                 body.velocity = body.angularVelocity = Vector3.Zero;
                 continue;
             }

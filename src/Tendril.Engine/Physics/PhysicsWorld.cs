@@ -66,13 +66,10 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         get => gravity;
         set
         {
-            if (!Segments.IsFinite(value))
+            if (ValueGuard.Set(ref gravity, value, ValueRange.Finite, this))
             {
-                runtime.Log.Error($"Gravity {value} was refused. Pass finite numbers; the old value is kept.");
-                return;
+                WakeAll();
             }
-            gravity = value;
-            WakeAll();
         }
     }
 
@@ -80,7 +77,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     public int Substeps
     {
         get => substeps;
-        set => substeps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Use 1 to 64 substeps.");
+        set => ValueGuard.Set(ref substeps, value, 1, 64, this);
     }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
@@ -453,6 +450,8 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         }
         SortBroadPhase(false);
     }
+
+    public override string ToString() => "PhysicsWorld";
 
     // ---- engine hooks ----
 

@@ -12,9 +12,8 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Size)))
+            if (ValueGuard.Set(ref size, value, ValueRange.NonNegative, this))
             {
-                size = value;
                 Changed();
             }
         }

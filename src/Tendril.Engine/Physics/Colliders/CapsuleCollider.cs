@@ -25,9 +25,8 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Radius)))
+            if (ValueGuard.Set(ref radius, value, ValueRange.NonNegative, this))
             {
-                radius = value;
                 Changed();
             }
         }
@@ -38,9 +37,8 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Height)))
+            if (ValueGuard.Set(ref height, value, ValueRange.NonNegative, this))
             {
-                height = value;
                 Changed();
             }
         }

@@ -41,11 +41,10 @@ public abstract class Collider : SwitchedComponent
         get => center;
         set
         {
-            if (!PhysicsChecks.Finite(value, this, nameof(Center)))
+            if (!ValueGuard.Set(ref center, value, ValueRange.Finite, this))
             {
                 return;
             }
-            center = value;
             Changed();
         }
     }

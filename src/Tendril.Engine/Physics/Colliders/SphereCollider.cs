@@ -12,9 +12,8 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Radius)))
+            if (ValueGuard.Set(ref radius, value, ValueRange.NonNegative, this))
             {
-                radius = value;
                 Changed();
             }
         }

@@ -214,7 +214,7 @@ internal sealed class PhysicsEvents
             }
             catch (Exception ex)
             {
-                runtime.Log.Exception(ex, $"{Name(kind)} of {b.GetType().Name} on \"{PhysicsChecks.SafeName(b)}\"");
+                runtime.Log.Exception(ex, $"{Name(kind)} of {b.GetType().Name} on \"{ValueGuard.SafeName(b)}\"");
             }
         }
     }

@@ -59,9 +59,8 @@ public abstract class Joint : Component
         get => anchor;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(Anchor)))
+            if (ValueGuard.Set(ref anchor, value, ValueRange.Finite, this))
             {
-                anchor = value;
                 Reconfigure();
             }
         }
@@ -73,9 +72,8 @@ public abstract class Joint : Component
         get => connectedAnchor;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(ConnectedAnchor)))
+            if (ValueGuard.Set(ref connectedAnchor, value, ValueRange.Finite, this))
             {
-                connectedAnchor = value;
                 Reconfigure();
             }
         }
