@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Bench;
 

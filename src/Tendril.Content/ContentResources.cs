@@ -1,7 +1,8 @@
 using Db;
 using FightingCore.AttackOverrides;
 using Tendril.Content.Levels;
-using Tendril.Engine;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Content;
 

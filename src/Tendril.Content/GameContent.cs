@@ -1,6 +1,8 @@
 using Services;
 using Tendril.Content.Scenes;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Content;
 

@@ -1,6 +1,6 @@
 using Tendril.Content;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Desktop;
 

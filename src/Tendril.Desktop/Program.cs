@@ -1,5 +1,5 @@
 using Tendril.Desktop.Window;
-using Tendril.Engine;
+using Tendril.Engine.Storage;
 
 namespace Tendril.Desktop;
 

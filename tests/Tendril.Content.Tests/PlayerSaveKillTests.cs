@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 using Vantor.Player;
 
 namespace Tendril.Content.Tests;

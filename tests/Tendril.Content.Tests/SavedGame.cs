@@ -1,6 +1,6 @@
 using Db;
 using Holders;
-using Tendril.Engine;
+using Tendril.Engine.Storage;
 using Vantor.CurrencyHolder;
 using Vantor.Leveling;
 using Vantor.Player;

@@ -2,7 +2,9 @@ using Database;
 using Database.Parsers;
 using Db;
 using FightingCore.AttackOverrides;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Resources;
 
 namespace Tendril.Content.Tests;
 

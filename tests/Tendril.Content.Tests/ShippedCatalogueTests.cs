@@ -1,8 +1,9 @@
 using Db;
-using FightingCore;
 using FightingCore.AttackOverrides;
 using FightingCore.Buffs;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 namespace Tendril.Content.Tests;
 

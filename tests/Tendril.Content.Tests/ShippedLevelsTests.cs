@@ -1,5 +1,7 @@
 using Tendril.Content.Levels;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
 using Vantor.Leveling;
 
 namespace Tendril.Content.Tests;

@@ -1,5 +1,3 @@
-using Tendril.Desktop;
-
 namespace Tendril.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,5 +1,9 @@
 using Tendril.Content;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.Storage;
+using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;
 

@@ -4,7 +4,9 @@ using Conduit;
 using Framework.UI;
 using Frameworks.PrivacyPolicy;
 using Tendril.Content.Scenes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 using TitleLoadScreen;
 using Vantor.CurrencyHolder;
 

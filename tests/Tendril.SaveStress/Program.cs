@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 // Saves a counter over and over so a test can kill this process at any moment and check that the
 // store file is never left half written. Prints "saved i" once save i has returned.

@@ -85,7 +85,7 @@ public class EaseTests
     [InlineData(Ease.InQuad, 0.25f)]
     public void A_tween_without_an_ease_takes_the_project_default(Ease projectDefault, float expectedAtHalf)
     {
-        var host = new Tendril.Engine.HeadlessHost();
+        var host = new Tendril.Engine.Hosting.HeadlessHost();
         TweenEngine.Init(host.Runtime, new TweenSettings { DefaultEase = projectDefault });
         var box = new TweenTestHost.Box();
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f);

@@ -75,7 +75,7 @@ public class LoopTests
     {
         // The item spin of the character creation reels: 360 degrees every 3.1 s, linear, incremental.
         var host = TweenTestHost.Create();
-        var spinner = new Tendril.Engine.GameObject("spinner").Transform;
+        var spinner = new Tendril.Engine.Core.GameObject("spinner").Transform;
         spinner.TweenLocalRotation(new System.Numerics.Vector3(0f, 360f, 0f), 3.1f, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
 

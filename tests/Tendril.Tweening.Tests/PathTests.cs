@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Tendril.Tweening.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Tweening.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.UI;
 
 namespace Tendril.Tweening.Tests;
 

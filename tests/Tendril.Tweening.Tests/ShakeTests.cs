@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 namespace Tendril.Tweening.Tests;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Db;
 using Holders;
-using Tendril.Engine;
+using Tendril.Engine.Storage;
 using Vantor.CurrencyHolder;
 using Vantor.Leveling;
 using Vantor.Player;

@@ -3,7 +3,9 @@ using Database.Parsers;
 using Db;
 using FightingCore.AttackOverrides;
 using Tendril.Content;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Resources;
 
 namespace Tendril.Bench.Data;
 

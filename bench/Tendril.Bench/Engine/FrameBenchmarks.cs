@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 
 namespace Tendril.Bench.Engine;
 

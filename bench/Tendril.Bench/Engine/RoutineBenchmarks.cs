@@ -1,6 +1,8 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Routines;
 
 namespace Tendril.Bench.Engine;
 

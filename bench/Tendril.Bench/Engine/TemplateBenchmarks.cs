@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Bench.Engine;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.PhysicsScenes;
 
 namespace Tendril.Bench.Physics;
 

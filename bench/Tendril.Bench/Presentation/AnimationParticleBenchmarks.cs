@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
 
 namespace Tendril.Bench.Presentation;
 

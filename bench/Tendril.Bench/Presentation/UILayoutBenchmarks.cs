@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.UI;
 
 namespace Tendril.Bench.Presentation;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Application;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;

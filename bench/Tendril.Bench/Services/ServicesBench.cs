@@ -1,5 +1,7 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;

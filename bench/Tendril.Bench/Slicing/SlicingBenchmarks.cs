@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Rendering;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Slicing;

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Runtime;
 using Tendril.Tweening;
 
 namespace Tendril.Bench.Tweens;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 using Tendril.Tweening;
 
 namespace Tendril.Bench.Tweens;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Vantor.Leveling;
 
 namespace Tendril.Content.Levels;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
 using Tendril.Sdk;
 
 namespace Tendril.Content.Sandbox;

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
 
 namespace Tendril.Content.Sandbox;
 

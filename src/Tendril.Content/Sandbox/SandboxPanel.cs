@@ -1,6 +1,12 @@
 using System.Numerics;
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Resources;
+using Tendril.Engine.UI;
 
 namespace Tendril.Content.Sandbox;
 

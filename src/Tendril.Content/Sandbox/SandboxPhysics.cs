@@ -1,4 +1,8 @@
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Sandbox;
 

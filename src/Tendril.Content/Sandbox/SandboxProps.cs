@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Sandbox;
 

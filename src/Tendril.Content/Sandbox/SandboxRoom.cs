@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tendril.Content.Scenes;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Content.Sandbox;
 

@@ -1,4 +1,8 @@
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 
 namespace Tendril.Content.Sandbox;
 

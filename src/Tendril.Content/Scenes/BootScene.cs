@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 using TitleLoadScreen;
 
 namespace Tendril.Content.Scenes;

@@ -3,7 +3,10 @@ using System.Diagnostics;
 using Database;
 using Database.Parsers;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Storage;
 using Vantor.Player;
 
 namespace Tendril.Content.Scenes;

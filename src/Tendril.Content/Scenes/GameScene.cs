@@ -1,10 +1,12 @@
 using System.Numerics;
 using Conduit;
-using Framework.UI;
 using Misc;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Content.Scenes;
 

@@ -1,4 +1,7 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Scenes;
 

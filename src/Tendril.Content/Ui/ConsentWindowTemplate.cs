@@ -1,6 +1,9 @@
 using System.Numerics;
 using Frameworks.PrivacyPolicy;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Core;
+using Tendril.Engine.Templates;
+using Tendril.Engine.UI;
 
 namespace Tendril.Content.Ui;
 

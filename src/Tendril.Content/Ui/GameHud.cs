@@ -1,6 +1,8 @@
 using System.Numerics;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 
 namespace Tendril.Content.Ui;

@@ -5,7 +5,7 @@ namespace Tendril.Desktop.Rendering;
 /// <summary>Engine values in raylib's terms.</summary>
 internal static class RaylibConvert
 {
-    public static Raylib_cs.Color Color(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    public static Raylib_cs.Color Color(Engine.Math.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     /// <summary>
     /// raylib reads a <see cref="Matrix4x4"/>'s fields as its own column-vector matrix, so an engine

@@ -11,10 +11,10 @@ namespace Tendril.Desktop.Rendering;
 /// targets are kept between frames and freed once their engine objects are gone; in steady state
 /// a frame allocates nothing.
 /// </summary>
-internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
+internal sealed class RaylibRenderer : Engine.Hosting.IRenderer, IDisposable
 {
     /// <summary>What fills the window where no camera draws: the day sky of the game's world.</summary>
-    public static readonly Engine.Color Background = Engine.Color.FromBytes(142, 202, 240);
+    public static readonly Engine.Math.Color Background = Engine.Math.Color.FromBytes(142, 202, 240);
 
     /// <summary>Frames an unused GPU copy is kept before it is freed.</summary>
     public const int KeepFrames = 90;
@@ -55,7 +55,7 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
     }
 
     /// <summary>Measures text with the font the UI is drawn in; give it to the runtime's UI system.</summary>
-    public Engine.ITextMeasurer TextMeasurer => fonts;
+    public Engine.UI.ITextMeasurer TextMeasurer => fonts;
 
     /// <summary>The last frame's draw calls.</summary>
     public DrawStats Stats { get; } = new();
@@ -70,7 +70,7 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
     public string Describe() =>
         $"  meshes: {meshes.Uploads} uploaded, {meshes.Updates} updated in place; skinned poses baked {skins.Bakes} times; {meshes.Count} meshes held at the end";
 
-    public void Render(Engine.Runtime runtime)
+    public void Render(Engine.Runtime.Runtime runtime)
     {
         var started = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -79,13 +79,13 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
         LastMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    private void Draw(Engine.Runtime runtime)
+    private void Draw(Engine.Runtime.Runtime runtime)
     {
         frame++;
         Stats.Reset();
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
-        var cameras = Engine.PresentationSystems.RenderWorld(runtime).CamerasInDrawOrder();
+        var cameras = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime).CamerasInDrawOrder();
 
         foreach (var camera in cameras)
         {
@@ -119,7 +119,7 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
             Stats.Batches++;
         }
 
-        ui.DrawOverlays(Engine.PresentationSystems.UI(runtime).CanvasesInDrawOrder(), width, height, frame);
+        ui.DrawOverlays(Engine.UI.UISystemRegistration.UI(runtime).CanvasesInDrawOrder(), width, height, frame);
         ScreenSpace.Reset(width, height);
 
         if (frame % 30 == 0)
@@ -146,9 +146,9 @@ internal sealed class RaylibRenderer : Engine.IRenderer, IDisposable
     }
 
     // The post-processing of the last screen camera that has any switched on.
-    private static Engine.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Camera> cameras)
+    private static Engine.Cameras.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Cameras.Camera> cameras)
     {
-        Engine.PostProcessing? found = null;
+        Engine.Cameras.PostProcessing? found = null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null && camera.PostProcessing is { } p && PostPass.Active(p))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Tendril.Engine;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Desktop.Window;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tendril.Engine;
+using Tendril.Engine.Input;
 
 namespace Tendril.Desktop.Window;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Tendril.Desktop.Rendering;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.UI;
 
 namespace Tendril.Desktop.Window;
 

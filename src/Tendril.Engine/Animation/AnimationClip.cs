@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Animation;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>Sets the bones of <paramref name="pose"/> for a moment of a clip, 0 at its start and 1 at its end.</summary>
 public delegate void PoseSampler(float normalizedTime, AnimationPose pose);

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Animation;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// The local pose of every bone of a rig while a clip is sampled. It starts at the rig's rest pose

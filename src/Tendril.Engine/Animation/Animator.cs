@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Animation;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones below its object. Parameters are set by

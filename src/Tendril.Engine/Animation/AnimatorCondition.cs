@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>One test a transition needs: its parameter compared with <see cref="Threshold"/> as <see cref="Mode"/> says.</summary>
 public readonly record struct AnimatorCondition(int ParameterIndex, ConditionMode Mode, float Threshold)

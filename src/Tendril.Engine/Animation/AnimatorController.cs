@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>
 /// An animator graph authored in code and shared by every rig of a kind: the bones it drives (by

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>A named input of an animator graph with its starting value (bools and triggers: 0 or 1).</summary>
 public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue)

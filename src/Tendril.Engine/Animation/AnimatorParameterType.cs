@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 public enum AnimatorParameterType
 {

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>A named node of an animator graph: the clip it plays, its speed and the transitions that leave it.</summary>
 public sealed class AnimatorState

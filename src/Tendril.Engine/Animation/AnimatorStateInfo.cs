@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>What a state layer is playing: the state, how far into it (cycles; 1.5 = half-way through the second) and its clip length.</summary>
 public readonly record struct AnimatorStateInfo(AnimatorState? State, float NormalizedTime, float Length, float Speed)

@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
+
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Advances every enabled animator of a runtime once per frame, after the behaviours' Update (so

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
+
+using System;
 
 /// <summary>
 /// A way from one state (or from any state) to another: taken as soon as all conditions hold and,

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Animation;
 
 /// <summary>How a transition condition compares its parameter.</summary>
 public enum ConditionMode

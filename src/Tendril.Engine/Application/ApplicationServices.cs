@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Application;
+
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// What the game asks of the application and the device: frame rate, vsync, touch, quit, opening

@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Tendril.Engine.Application;
 
-namespace Tendril.Engine;
+using System.Diagnostics;
 
 /// <summary>Opens an address in the user's browser (or the app that handles its scheme).</summary>
 public interface IBrowserLauncher

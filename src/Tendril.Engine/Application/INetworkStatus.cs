@@ -1,8 +1,8 @@
+namespace Tendril.Engine.Application;
+
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-
-namespace Tendril.Engine;
 
 /// <summary>Tells whether the device has a network connection.</summary>
 public interface INetworkStatus

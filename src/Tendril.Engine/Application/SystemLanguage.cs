@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Application;
 
 /// <summary>The languages the device can report; anything else is <see cref="Unknown"/>.</summary>
 public enum SystemLanguage

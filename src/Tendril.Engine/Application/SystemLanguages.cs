@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Tendril.Engine.Application;
 
-namespace Tendril.Engine;
+using System.Globalization;
 
 /// <summary>Maps culture names ("de-AT", "pt_BR.UTF-8") to <see cref="SystemLanguage"/>.</summary>
 public static class SystemLanguages

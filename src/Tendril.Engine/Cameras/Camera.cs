@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Cameras;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A view into the scene along its transform's forward (+Z), with +Y up and +X to the right of the

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Cameras;
+
+using Tendril.Engine.Rendering;
 
 /// <summary>What a camera fills its viewport with before drawing.</summary>
 public enum CameraClearFlags

@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Cameras;
+
+using System;
+using Tendril.Engine.Math;
 
 /// <summary>Colour changes applied to the whole picture.</summary>
 public sealed class ColorGradingSettings

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Cameras;
 
 /// <summary>Extra pictures a camera keeps for effects that read the scene's depth.</summary>
 [Flags]

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Cameras;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Full-screen effects applied to its camera's picture while this behaviour is enabled: a

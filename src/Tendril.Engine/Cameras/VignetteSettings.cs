@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Cameras;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>Darkens (or tints) the picture towards its edges.</summary>
 public sealed class VignetteSettings

@@ -1,7 +1,12 @@
+namespace Tendril.Engine.Core;
+
 using System.Collections;
 using System.Numerics;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Events;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Templates;
 
 /// <summary>
 /// A scripted component. Override the lifecycle methods you need; the frame loop calls only the

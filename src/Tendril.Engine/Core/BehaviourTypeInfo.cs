@@ -1,7 +1,7 @@
+namespace Tendril.Engine.Core;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Tendril.Engine;
 
 /// <summary>Which lifecycle methods a behaviour type overrides, found once per type.</summary>
 internal sealed class BehaviourTypeInfo

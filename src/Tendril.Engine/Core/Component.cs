@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Core;
+
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Components are made only by

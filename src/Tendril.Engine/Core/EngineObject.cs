@@ -1,7 +1,7 @@
+namespace Tendril.Engine.Core;
+
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-
-namespace Tendril.Engine;
 
 /// <summary>
 /// Base of everything the engine owns: game objects, components and assets.

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Core;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.Templates;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, a layer, an active switch, a <see cref="Transform"/>

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Core;
 
 /// <summary>Marks objects the engine keeps for itself; searches for live scene components skip some of them.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Core;
 
 /// <summary>A set of layers as 32 bits; bit n stands for layer n.</summary>
 public readonly record struct LayerMask(int Value)

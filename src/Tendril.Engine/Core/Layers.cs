@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Core;
 /// <summary>
 /// The project's 32 named layers. Layers 0 to 5 have their fixed names; content names the rest at
 /// start-up. A game object is on exactly one layer; queries filter by <see cref="LayerMask"/>.

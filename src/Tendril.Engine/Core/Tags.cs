@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Core;
 
 /// <summary>
 /// The project's tags. Setting a tag that was never defined is an error, so that a misspelt tag

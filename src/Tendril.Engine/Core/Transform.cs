@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Core;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent, and its place in the

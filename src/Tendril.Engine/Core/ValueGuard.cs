@@ -1,8 +1,9 @@
+namespace Tendril.Engine.Core;
+
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// The one rule for bad values given to a live object (a component's property, a material's, a

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Tendril.Engine.Core;
 
-namespace Tendril.Engine;
+using System.Globalization;
 
 /// <summary>
 /// The numbers a setter accepts: finite, and between <see cref="Min"/> and <see cref="Max"/>

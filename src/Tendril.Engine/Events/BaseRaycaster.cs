@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Events;
+
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Finds what lies under the pointer for the event system. Disabling a raycaster (or its object)

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Turns the one pointer into pointer events, before the behaviours' Update. Every frame it asks

@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Events;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// Delivers one pointer event: to every live handler of the interface on one object, or bubbling

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Events;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.UI;
 
 /// <summary>
 /// Finds the canvas's graphics under the pointer, topmost first: enabled graphics that are raycast

@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Events;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// The physics world's ray query, as the pointer events need it. The physics world registers

@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Events;
+
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Sends pointer events to scene objects with colliders seen by the camera on this object: the ray

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// The one pointer's state as the event system sends it to handlers. The same object is reused

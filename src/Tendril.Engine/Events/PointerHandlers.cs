@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Events;
 
 // One interface per pointer event. A behaviour implements the ones it wants; the event system sends
 // each event to the nearest object up the hierarchy from the one under the pointer that has a live

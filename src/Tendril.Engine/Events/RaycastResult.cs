@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
 
 /// <summary>One thing under the pointer, as a raycaster found it.</summary>
 public readonly record struct RaycastResult(

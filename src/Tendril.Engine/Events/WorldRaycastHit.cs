@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
 
 /// <summary>What a world ray hit: the collider component, where, facing which way, how far along the ray.</summary>
 public readonly record struct WorldRaycastHit(Component Collider, Vector3 Point, Vector3 Normal, float Distance)

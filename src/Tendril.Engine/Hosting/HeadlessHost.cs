@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Hosting;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Application;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Runs the frame loop without a window on a fixed clock (1/30 s a frame unless told otherwise).

@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Hosting;
+
+using Tendril.Engine.Application;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 public sealed class HeadlessHostOptions
 {

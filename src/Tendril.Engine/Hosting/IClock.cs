@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Tendril.Engine.Hosting;
 
-namespace Tendril.Engine;
+using System.Diagnostics;
 
 /// <summary>The host's source of real time: seconds that passed since the previous call.</summary>
 public interface IClock

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Hosting;
+
+using Tendril.Engine.Runtime;
 
 /// <summary>Draws what the runtime's scenes hold, once per frame.</summary>
 public interface IRenderer

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Hosting;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Input;
 
 /// <summary>
 /// Input that a test or a headless run drives: press, move and release the pointer, press the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Input;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// What the host's input source reports for one frame: where the pointer is (screen pixels, origin

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Input;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// One pointer (the mouse, or the first finger) and the back key, as of the current frame. "Down"

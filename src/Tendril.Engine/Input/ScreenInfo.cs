@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Input;
+
+using Tendril.Engine.Math;
 
 /// <summary>The size of the game's drawing surface in pixels, set by the host (it changes when the window is resized).</summary>
 public sealed class ScreenInfo

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Lines;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// A flat ribbon through a list of points, facing the camera, drawn with its material. Width along

@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Lines;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A ribbon left behind by a moving object: every frame, once the object has moved at least

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>Writes info lines to standard output and everything worse to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>
 /// Appends lines to a log file. The previous session's file is kept once as "*.prev.log" so that a

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>Receives every line a <see cref="Logger"/> writes.</summary>
 public interface ILogSink

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
+
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Static entry to the log of the runtime running on this thread (or <see cref="Logger.Shared"/>).

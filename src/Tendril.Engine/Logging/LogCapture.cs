@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>Keeps every line in memory, for tests that check messages word for word.</summary>
 public sealed class LogCapture : ILogSink

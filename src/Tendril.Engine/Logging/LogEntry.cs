@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>One log line. <see cref="Frame"/> is the frame count when it was written, -1 outside any runtime.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception, long Frame)

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>Severity of a log line, lowest first.</summary>
 public enum LogLevel

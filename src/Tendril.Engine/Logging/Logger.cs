@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Logging;
 
 /// <summary>
 /// Writes log lines to a set of sinks. Each runtime owns one; <see cref="Log"/> routes to the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>An axis-aligned box in world space, from <see cref="Min"/> to <see cref="Max"/>.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
+
+using System;
 
 /// <summary>A linear RGBA colour with components usually in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

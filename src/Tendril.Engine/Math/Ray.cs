@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (kept normalised).</summary>
 public readonly struct Ray

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>An axis-aligned rectangle: <see cref="X"/>, <see cref="Y"/> is its bottom-left corner (y up).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

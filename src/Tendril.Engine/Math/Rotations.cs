@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
 
 /// <summary>
 /// Euler angles and direction helpers over <see cref="Quaternion"/>. Angles are in degrees.

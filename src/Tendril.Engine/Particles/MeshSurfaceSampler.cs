@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Particles;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 /// <summary>Picks points evenly over a mesh's surface: a triangle by its share of the area, then a point inside it.</summary>
 internal sealed class MeshSurfaceSampler

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Particles;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// One live particle as the renderer draws it: position (in the system's space or the world's,

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Particles;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 /// <summary>The emitter's shape, in the particle system's own space.</summary>
 public sealed class ParticleShape

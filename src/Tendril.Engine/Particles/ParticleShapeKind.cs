@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Particles;
 /// <summary>Where new particles appear and which way they start moving.</summary>
 public enum ParticleShapeKind
 {

@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Particles;
+
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Moves every particle system on an active object once per frame, after the behaviours' Update,

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace Tendril.Engine.Particles;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A particle effect: emits particles at <see cref="RateOverTime"/> and in <see cref="Bursts"/>

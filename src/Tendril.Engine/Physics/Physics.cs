@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Queries and settings of the physics world of the runtime on this thread

@@ -1,7 +1,10 @@
+namespace Tendril.Engine.Physics;
+
 using System.Numerics;
 using System.Runtime.Intrinsics;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A pair of colliders whose bounds overlap this step; A has the lower join number.</summary>
 /// <summary>Two bodies held by a joint that keeps them from colliding.</summary>

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
 
 public sealed partial class PhysicsWorld
 {

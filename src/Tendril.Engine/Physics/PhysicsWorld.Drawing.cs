@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Physics.Bodies;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Queries;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,6 +1,13 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Queries;
 
 public sealed partial class PhysicsWorld
 {

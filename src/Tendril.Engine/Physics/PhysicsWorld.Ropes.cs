@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

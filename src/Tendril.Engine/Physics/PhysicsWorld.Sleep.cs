@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics;
+
+using Tendril.Engine.Physics.Solver;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Solver;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,6 +1,16 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Events;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// The physics of one runtime: bodies, colliders, joints and ropes, stepped once per physics step

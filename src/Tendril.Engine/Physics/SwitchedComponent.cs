@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// A component with its own on/off switch that takes part in an engine system (the physics world,

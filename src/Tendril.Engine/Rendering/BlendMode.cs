@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
 
 /// <summary>How a material's pixels combine with what is behind them.</summary>
 public enum BlendMode

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A named morph target of a mesh: per-vertex offsets of positions (and normals) reached at full

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
 
 /// <summary>Stable ordering of a few items by a key into a reused buffer: cameras by depth, canvases by sorting order.</summary>
 internal static class DrawOrder

@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>A light in the scene; a directional light shines along its transform's forward.</summary>
 public sealed class Light : Component

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// A shader and the values of its properties, addressed by name or by id

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// Triangles and their per-vertex data, as a renderer uploads them. Every change bumps

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// Gathers vertices and triangles for the generated meshes. Triangles are turned to face the way

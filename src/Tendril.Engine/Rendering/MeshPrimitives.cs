@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// Generated solids for the game's low-poly look. Each is centred on the origin with its axis

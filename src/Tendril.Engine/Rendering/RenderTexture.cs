@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// A picture a camera draws into instead of the screen, shown by a raw image (3D item

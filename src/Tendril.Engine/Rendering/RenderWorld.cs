@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// What a runtime has to draw, kept up to date as components become active or inactive, so that

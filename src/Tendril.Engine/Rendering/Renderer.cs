@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Something drawn with materials: the base of mesh, skinned-mesh, line and trail renderers.

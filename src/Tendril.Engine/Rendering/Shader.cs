@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Math;
 
 /// <summary>
 /// A named drawing program as the renderer knows it, and the properties its materials carry. The

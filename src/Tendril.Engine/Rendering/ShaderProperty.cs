@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Math;
 
 /// <summary>One named input of a shader with the value a new material starts with.</summary>
 public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Color DefaultColor = default, float DefaultFloat = 0f, string? DefaultTexture = null)

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rendering;
+
+using Tendril.Engine.Math;
 
 /// <summary>
 /// The shaders the renderer provides. Property names follow the artists' habits:

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Rendering;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// Draws a mesh bent by bones: each vertex follows up to four of <see cref="Bones"/> as the

@@ -1,6 +1,6 @@
-using System.Reflection;
+namespace Tendril.Engine.Resources;
 
-namespace Tendril.Engine;
+using System.Reflection;
 
 /// <summary>
 /// Text resources embedded in an assembly. Each embedded file whose logical name starts with

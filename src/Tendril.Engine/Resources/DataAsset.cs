@@ -1,7 +1,8 @@
+namespace Tendril.Engine.Resources;
+
 using System.Collections;
 using System.Reflection;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// A stored data object authored in content (collections, tuning tables). <see cref="CreateCopy{T}"/>

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Resources;
 
 /// <summary>
 /// A source of named resources. Paths are relative, with '/' between folders and without file

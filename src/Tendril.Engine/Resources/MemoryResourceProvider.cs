@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Resources;
 
 /// <summary>Resources registered in code by content and tests, kept in the order they were added.</summary>
 public sealed class MemoryResourceProvider : IResourceProvider

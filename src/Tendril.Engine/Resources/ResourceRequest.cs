@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Resources;
+
+using Tendril.Engine.Routines;
 
 /// <summary>An asynchronous resource load; <see cref="Asset"/> is set when it is done (null if nothing was found).</summary>
 public sealed class ResourceRequest : AsyncOperation

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Resources;
 
 /// <summary>
 /// The built-in resource folders: named assets from the providers content registers, searched in

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Resources;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// A 2D picture for the UI: a named texture (a file among the content's textures, or a generated

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Resources;
+
+using Tendril.Engine.Core;
 
 /// <summary>A named text resource, such as a catalogue table.</summary>
 public sealed class TextAsset : EngineObject

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Rope;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// A rope of particles solved with extended position-based dynamics. Its first particle is held

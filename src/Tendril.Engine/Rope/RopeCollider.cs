@@ -1,9 +1,13 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rope;
+
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
 
 /// <summary>
 /// Lets ropes touch a collider (<see cref="Source"/>, by default the one on this object). Ropes
 /// pass through colliders without one, so gameplay decides what a tentacle can wrap: switch
-/// <see cref="Enabled"/> to let it grab or slip through.
+/// <see cref="SwitchedComponent.Enabled"/> to let it grab or slip through.
 /// </summary>
 public sealed class RopeCollider : SwitchedComponent
 {

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Rope;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// A polyline with its length along the way and normals carried along it without twisting

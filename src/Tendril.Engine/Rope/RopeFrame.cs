@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Rope;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>A point on a rope with its direction (tangent, root to tip) and a normal across it.</summary>
 public readonly struct RopeFrame

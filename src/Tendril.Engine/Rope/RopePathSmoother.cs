@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Rope;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// A smooth curve through a rope's particles (Catmull-Rom, <see cref="Subdivisions"/> points per

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Rope;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Companion of a <see cref="RopeCollider"/>: while enabled, ropes pressing on the collider push

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace Tendril.Engine.Rope;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// The particles of one rope and their XPBD step: several substeps, each predicting positions

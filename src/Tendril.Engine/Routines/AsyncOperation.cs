@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Routines;
 /// <summary>
 /// Work that finishes on a later frame (a scene load, a resource load). A routine can yield it to
 /// wait for it. <see cref="Completed"/> runs once when it is done; a handler added after that runs at once.

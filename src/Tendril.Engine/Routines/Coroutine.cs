@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Tendril.Engine.Routines;
 
-namespace Tendril.Engine;
+using System.Collections;
+using Tendril.Engine.Core;
 
 /// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine

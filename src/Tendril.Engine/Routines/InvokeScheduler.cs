@@ -1,7 +1,10 @@
+namespace Tendril.Engine.Routines;
+
+using System;
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Delayed calls by method name on game time. They run after Update with the routines, keep

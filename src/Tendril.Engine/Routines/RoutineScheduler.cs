@@ -1,6 +1,8 @@
-using System.Collections;
+namespace Tendril.Engine.Routines;
 
-namespace Tendril.Engine;
+using System.Collections;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Resumes routines. A routine runs at once up to its first yield; every wait is first checked on

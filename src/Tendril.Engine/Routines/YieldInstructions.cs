@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Routines;
 
 /// <summary>Yield from a routine to resume it once this many seconds of game time have passed. One instance may be yielded again and again.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Keeps "active in the hierarchy" up to date and sends the components of every object whose state

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Calls the behaviours' lifecycle methods. Each phase has its own list holding only the

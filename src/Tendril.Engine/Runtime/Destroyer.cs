@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Routines;
 
 /// <summary>
 /// Deferred destruction. A requested destroy happens at the end of the frame (or once its delay of

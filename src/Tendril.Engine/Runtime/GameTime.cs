@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using System;
 
 /// <summary>
 /// The clocks of one runtime, advanced once per frame from the host's clock. Scaled values follow

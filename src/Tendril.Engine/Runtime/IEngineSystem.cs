@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
 
 /// <summary>
 /// A subsystem the frame loop drives (tweens, physics, the event system). Each hook runs once per

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
 
 /// <summary>
 /// The live members of one per-runtime list (behaviours of a frame phase, renderers, cameras,

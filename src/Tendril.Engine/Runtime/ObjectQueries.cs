@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using Tendril.Engine.Core;
 
 /// <summary>Searches over every object in the loaded scenes (the persistent scene included), roots in scene order, depth first.</summary>
 public sealed class ObjectQueries

@@ -1,6 +1,15 @@
-using System.Collections.Concurrent;
+namespace Tendril.Engine.Runtime;
 
-namespace Tendril.Engine;
+using System.Collections.Concurrent;
+using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Input;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.Storage;
+using Tendril.Engine.Templates;
 
 /// <summary>
 /// One running game: clocks, scenes and their objects, the frame loop, routines and services.
@@ -114,6 +123,20 @@ public sealed class Runtime
             }
         }
         return null;
+    }
+
+    /// <summary>The runtime's system of type <typeparamref name="T"/>, made by <paramref name="create"/> and added to the frame loop on first use.</summary>
+    public T GetOrAddSystem<T>(Func<Runtime, T> create)
+        where T : class, IEngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var system = GetSystem<T>();
+        if (system is null)
+        {
+            system = create(this);
+            AddSystem(system);
+        }
+        return system;
     }
 
     /// <summary>Runs <paramref name="action"/> on the main loop at the start of the next frame. Safe from any thread.</summary>

@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Runtime;
+
+using Tendril.Engine.Application;
+using Tendril.Engine.Input;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 /// <summary>What a host decides about the runtime it creates.</summary>
 public sealed class RuntimeOptions

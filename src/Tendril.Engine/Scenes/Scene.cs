@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Scenes;
+
+using System;
+using Tendril.Engine.Core;
 
 /// <summary>A loaded scene: a name, a build index (-1 for scenes made at run time) and its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Scenes;
 
 /// <summary>A buildable scene: its build index, name, and the builder that creates its objects.</summary>
 public sealed class SceneDefinition

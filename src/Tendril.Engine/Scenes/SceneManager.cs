@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Scenes;
+
+using System;
+using Tendril.Engine.Core;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// The registry of buildable scenes and the loaded ones. A scene is built by a builder registered

@@ -1,8 +1,9 @@
+namespace Tendril.Engine.Storage;
+
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// A store kept in one JSON file per profile, <c>&lt;folder&gt;/&lt;profile&gt;.kv.json</c>. Values are

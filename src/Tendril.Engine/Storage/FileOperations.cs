@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace Tendril.Engine.Storage;
 
-namespace Tendril.Engine;
+using System.Runtime.InteropServices;
 
 /// <summary>The real file system.</summary>
 public sealed class FileOperations : IFileOperations

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Storage;
 
 /// <summary>
 /// The file steps the stores take, one method per step, so tests can make any single step fail the

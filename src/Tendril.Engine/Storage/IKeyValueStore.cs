@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Storage;
 
 /// <summary>
 /// String values under string keys: the save document and a few small records. Changes live in

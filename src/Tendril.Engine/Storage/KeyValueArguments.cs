@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Storage;
 /// <summary>Argument checks shared by every store, so a test store refuses what the file store refuses.</summary>
 internal static class KeyValueArguments
 {

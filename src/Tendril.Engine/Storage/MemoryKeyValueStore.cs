@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Storage;
 
 /// <summary>A store that lives only in memory, for tests. <see cref="SaveCount"/> tells whether game code saved.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Storage;
 
 /// <summary>The desktop platforms whose folder conventions <see cref="UserDataPaths"/> follows.</summary>
 public enum HostPlatform

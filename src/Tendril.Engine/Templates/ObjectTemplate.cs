@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Templates;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A named builder of an object tree. Instantiating makes a fresh tree: the root is created,

@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Templates;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// Objects created while a template is being built are held back (staged) until the builder is

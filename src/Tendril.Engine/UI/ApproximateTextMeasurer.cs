@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A font-free estimate for headless runs: every character advances 0.55 × the size, lines are 1.2 ×

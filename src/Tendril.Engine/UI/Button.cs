@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Events;
 
 /// <summary>A control that runs <see cref="OnClick"/> when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,7 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using System;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Settings for a whole branch of the UI: its opacity (multiplied into every graphic below), whether

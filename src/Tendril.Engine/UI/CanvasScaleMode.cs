@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
 
 public enum CanvasScaleMode
 {

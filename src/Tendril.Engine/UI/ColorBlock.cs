@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Math;
 
 /// <summary>The tints a control's target graphic takes in each state, and how long a change of tint takes (real seconds).</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float ColorMultiplier = 1f, float FadeDuration = 0.1f)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
 
 /// <summary>Sizes its own element to its content (a layout group's children, a text, a sprite) on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Behaviour

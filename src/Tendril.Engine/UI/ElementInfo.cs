@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>What the canvas's layout pass knows about one element, in depth-first order.</summary>
 internal struct ElementInfo

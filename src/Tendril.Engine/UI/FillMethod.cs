@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
 
 /// <summary>
 /// How a filled image grows. Origins: Horizontal 0 left, 1 right; Vertical 0 bottom, 1 top;

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// Something the UI draws in its element's rectangle: the base of images, raw images and texts.

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>Children in cells of <see cref="CellSize"/>, filling rows left to right from the top.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

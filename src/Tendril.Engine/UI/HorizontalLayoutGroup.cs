@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
 
 /// <summary>Children side by side, left to right.</summary>
 public sealed class HorizontalLayoutGroup : LinearLayoutGroup

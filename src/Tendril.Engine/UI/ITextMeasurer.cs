@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>Measures text as the renderer will draw it, so layout and auto-sizing agree with the picture.</summary>
 public interface ITextMeasurer

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Resources;
 
 /// <summary>
 /// A sprite (or a plain colour without one) in the element's rectangle, optionally keeping the
@@ -37,7 +40,7 @@ public sealed class Image : Graphic
         set => SetVisual(ref field, value);
     } = FillMethod.Radial360;
 
-    /// <summary>Which edge or corner the fill starts from (see <see cref="Engine.FillMethod"/>).</summary>
+    /// <summary>Which edge or corner the fill starts from (see <see cref="Engine.UI.FillMethod"/>).</summary>
     public int FillOrigin
     {
         get;

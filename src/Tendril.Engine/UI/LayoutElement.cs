@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Core;
 
 /// <summary>Overrides the sizes a layout group sees for this element; −1 leaves a value to the element's content.</summary>
 public sealed class LayoutElement : Component

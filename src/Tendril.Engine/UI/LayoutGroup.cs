@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// Places the element's direct children (those not marked <see cref="LayoutElement.IgnoreLayout"/>)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// Children in a row (horizontal) or a column (vertical, top to bottom), <see cref="Spacing"/>

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// A whole texture in the rectangle, by name or as a camera's render target (3D thumbnails), showing

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Core;
 
 /// <summary>
 /// Clips everything below this element to its rectangle, for drawing and for the pointer (a scroll

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// The rectangle of a UI element, laid out in its parent's rectangle. Anchors are fractions of the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>Screen points against UI rectangles, for either kind of canvas.</summary>
 public static class RectTransformUtility

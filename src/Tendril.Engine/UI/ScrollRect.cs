@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 
 /// <summary>
 /// A viewport onto a larger content rectangle that the pointer drags (horizontally, vertically or

@@ -1,4 +1,9 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using System;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Math;
 
 /// <summary>
 /// A control the pointer works: highlighted under the pointer, pressed while held, disabled when

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
+using Tendril.Engine.Events;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (0..1 by default) shown by a

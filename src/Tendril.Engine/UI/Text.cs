@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.UI;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A string drawn in the rectangle at <see cref="FontSize"/> (canvas units), aligned by

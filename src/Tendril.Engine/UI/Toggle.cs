@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Events;
 
 /// <summary>An on/off control: a click flips it, <see cref="Graphic"/> (the check mark) shows while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Core;
 
 /// <summary>At most one of its toggles is on; with <see cref="AllowSwitchOff"/> off, exactly one once any is.</summary>
 public sealed class ToggleGroup : Behaviour

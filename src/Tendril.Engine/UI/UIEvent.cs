@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// A list of listeners invoked in the order they were added. Listeners may add or remove

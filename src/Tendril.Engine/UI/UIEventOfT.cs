@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Logging;
 
 /// <summary>A <see cref="UIEvent"/> that passes a value (a slider's value, a toggle's state).</summary>
 public sealed class UIEvent<T>

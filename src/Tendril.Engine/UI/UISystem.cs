@@ -1,4 +1,8 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
+
+using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// The canvases of a runtime: lays out those with pending changes after LateUpdate, and lists them

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.UI;
 
 /// <summary>Children one under another, top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LinearLayoutGroup

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Tendril.Engine;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Sdk;
 

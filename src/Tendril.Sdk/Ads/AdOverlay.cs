@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.UI;
 
 namespace Tendril.Sdk;
 

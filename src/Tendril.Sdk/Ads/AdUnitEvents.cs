@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Sdk;
 
@@ -15,7 +15,7 @@ public sealed class AdUnitEvents
     public AdUnitEvents(AdFormat format, Func<Logger>? log = null)
     {
         Format = format;
-        this.log = log ?? (static () => Tendril.Engine.Log.Current);
+        this.log = log ?? (static () => Tendril.Engine.Logging.Log.Current);
     }
 
     public AdFormat Format { get; }

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Sdk;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
 
 namespace Tendril.Sdk;
 

@@ -74,7 +74,7 @@ internal sealed class CapBuilder
         }
     }
 
-    /// <summary>Cut vertices carry the same bone weights on both pieces; <paramref name="cutVertices"/> is where they are read.</summary>
+    /// <summary>The unused segment whose start lies nearest <paramref name="end"/> within the weld distance; -1 when none does.</summary>
     private int NearestFreeStart(Vector3 end)
     {
         var best = -1;
@@ -91,6 +91,7 @@ internal sealed class CapBuilder
         return best;
     }
 
+    /// <summary>Cut vertices carry the same bone weights on both pieces; <paramref name="cutVertices"/> is where they are read.</summary>
     private void Fan(SlicePlane plane, Vector3 axisU, Vector3 axisV, SlicedPiece piece, SlicedPiece cutVertices, Vector3 normal, bool reversed)
     {
         var centroid = Vector3.Zero;

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Tweening;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Math;
 
 namespace Tendril.Tweening;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Tweening;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Tendril.Tweening;
 

@@ -2,7 +2,7 @@ using CsCheck;
 using Database;
 using Database.Parsers;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Content.Tests.Fuzz;
 

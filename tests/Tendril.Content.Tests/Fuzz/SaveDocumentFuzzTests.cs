@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using CsCheck;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 using Vantor.Player;
 
 namespace Tendril.Content.Tests.Fuzz;

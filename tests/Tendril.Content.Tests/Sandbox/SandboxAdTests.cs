@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
-using Tendril.Sdk;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.UI;
 
 namespace Tendril.Content.Tests.Sandbox;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 
 namespace Tendril.Content.Tests.Sandbox;
 

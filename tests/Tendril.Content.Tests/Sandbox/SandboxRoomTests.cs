@@ -1,6 +1,12 @@
 using System.Numerics;
 using Tendril.Content.Sandbox;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.UI;
 using Tendril.Sdk;
 
 namespace Tendril.Content.Tests.Sandbox;

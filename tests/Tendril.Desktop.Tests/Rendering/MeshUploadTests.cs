@@ -10,7 +10,7 @@ public sealed unsafe class MeshUploadTests
     [Fact]
     public void Indexed_meshes_copy_their_data_and_fill_what_they_lack()
     {
-        var mesh = new Engine.Mesh();
+        var mesh = new Engine.Rendering.Mesh();
         mesh.SetVertices([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f)]);
         mesh.SetUv([new(0f, 0f), new(1f, 0f), new(0f, 1f)]);
         mesh.SetTriangles([0, 2, 1]);
@@ -28,7 +28,7 @@ public sealed unsafe class MeshUploadTests
     [Fact]
     public void Unindexed_meshes_repeat_each_triangle_corner_with_its_colour()
     {
-        var mesh = new Engine.Mesh();
+        var mesh = new Engine.Rendering.Mesh();
         mesh.SetVertices([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f)]);
         mesh.SetColors([new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f), new(1f, 1f, 1f, 0.5f)]);
         mesh.SetTriangles([0, 1, 2, 2, 1, 3]);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Desktop.Rendering;
-using Tendril.Engine;
 
 namespace Tendril.Desktop.Tests.Rendering;
 
@@ -14,7 +13,7 @@ public class NineSliceTests
     public void Borders_keep_their_size_and_shrink_together_when_the_rectangle_is_smaller(float w, float h, float l, float b, float r, float t, string xs, string ys)
     {
         Span<float> grid = stackalloc float[16];
-        NineSlice.Grid(new Engine.Rect(0f, 0f, w, h), new Vector4(l, b, r, t), new Vector2(100f, 100f), grid[..4], grid[4..8], grid[8..12], grid[12..16]);
+        NineSlice.Grid(new Engine.Math.Rect(0f, 0f, w, h), new Vector4(l, b, r, t), new Vector2(100f, 100f), grid[..4], grid[4..8], grid[8..12], grid[12..16]);
         Assert.Equal(xs, Join(grid[..4]));
         Assert.Equal(ys, Join(grid[4..8]));
     }
@@ -23,7 +22,7 @@ public class NineSliceTests
     public void Texture_lines_are_the_borders_as_fractions_of_the_sprite()
     {
         Span<float> grid = stackalloc float[16];
-        NineSlice.Grid(new Engine.Rect(10f, 20f, 300f, 300f), new Vector4(16f, 8f, 32f, 0f), new Vector2(64f, 32f), grid[..4], grid[4..8], grid[8..12], grid[12..16]);
+        NineSlice.Grid(new Engine.Math.Rect(10f, 20f, 300f, 300f), new Vector4(16f, 8f, 32f, 0f), new Vector2(64f, 32f), grid[..4], grid[4..8], grid[8..12], grid[12..16]);
         Assert.Equal("0 0.25 0.5 1", Join(grid[8..12]));
         Assert.Equal("0 0.25 1 1", Join(grid[12..16]));
         Assert.Equal("10 26 278 310", Join(grid[..4]));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tendril.Desktop.Rendering;
-using Tendril.Engine;
+using Tendril.Engine.Math;
 
 namespace Tendril.Desktop.Tests.Rendering;
 

@@ -5,9 +5,9 @@ namespace Tendril.Desktop.Tests.Rendering;
 
 public class SkyGradientTests
 {
-    private static readonly Engine.Color Sky = new(0f, 0f, 1f);
-    private static readonly Engine.Color Horizon = new(1f, 1f, 1f);
-    private static readonly Engine.Color Ground = new(0f, 1f, 0f);
+    private static readonly Engine.Math.Color Sky = new(0f, 0f, 1f);
+    private static readonly Engine.Math.Color Horizon = new(1f, 1f, 1f);
+    private static readonly Engine.Math.Color Ground = new(0f, 1f, 0f);
 
     [Theory]
     [InlineData(0f, 1f, 0f, "sky")]

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Animation;
+
+using System.Numerics;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
 
 public class AnimatorTransitionTests
 {

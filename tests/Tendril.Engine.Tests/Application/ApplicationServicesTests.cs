@@ -1,6 +1,9 @@
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Application;
+
+using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 public class ApplicationServicesTests
 {

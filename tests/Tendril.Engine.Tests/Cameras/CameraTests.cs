@@ -1,7 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Cameras;
+
+using System.Numerics;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 public class CameraTests
 {
@@ -86,10 +90,10 @@ public class CameraTests
         var main = new GameObject("main").AddComponent<Camera>();
         main.Tag = Tags.MainCamera;
         main.Depth = -1f;
-        Assert.Same(main, Engine.Camera.Main);
+        Assert.Same(main, Engine.Cameras.Camera.Main);
         Assert.Equal([main, ui], host.Runtime.RenderWorld().CamerasInDrawOrder().ToArray());
         main.Enabled = false;
-        Assert.Null(Engine.Camera.Main);
+        Assert.Null(Engine.Cameras.Camera.Main);
         main.GameObject.SetActive(false);
         Assert.Single(host.Runtime.RenderWorld().Cameras.ToArray());
     }

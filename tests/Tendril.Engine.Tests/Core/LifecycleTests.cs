@@ -1,7 +1,11 @@
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Core;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Storage;
+using Tendril.Engine.Tests.Fixtures;
 
 public class LifecycleTests
 {

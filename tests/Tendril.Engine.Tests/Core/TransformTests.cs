@@ -1,7 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Core;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
 
 public class TransformTests
 {

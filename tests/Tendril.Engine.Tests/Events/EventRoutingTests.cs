@@ -1,8 +1,13 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Events;
+
+using System.Numerics;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Tests.Fixtures;
+using Tendril.Engine.UI;
 
 public class EventRoutingTests
 {

@@ -1,6 +1,7 @@
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Fixtures;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 
 /// <summary>Writes every pointer event it gets into a shared list as "name event".</summary>
 public sealed class PointerLog : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,

@@ -1,6 +1,6 @@
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Fixtures;
+
+using Tendril.Engine.Core;
 
 /// <summary>A shared journal of lifecycle calls: "name.Method" entries in call order.</summary>
 public sealed class Journal

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Fixtures;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.UI;
 
 /// <summary>A headless host with one screen overlay canvas (reference 1080 × 1920) and its raycaster.</summary>
 public sealed class UiScene

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Hosting;
+
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Input;
+using Tendril.Engine.Runtime;
 
 public class HeadlessHostTests
 {

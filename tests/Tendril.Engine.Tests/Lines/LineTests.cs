@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Lines;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Math;
 
 public class LineTests
 {

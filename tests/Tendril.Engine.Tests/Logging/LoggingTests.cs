@@ -1,6 +1,7 @@
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Logging;
+
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 
 public class LoggingTests
 {

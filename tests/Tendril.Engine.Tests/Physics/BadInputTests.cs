@@ -1,7 +1,17 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rope;
 
 public class BadInputTests
 {
@@ -118,7 +128,7 @@ public class BadInputTests
         var body = thing.GetComponent<Rigidbody>()!;
         var sphere = thing.GetComponent<SphereCollider>()!;
         var joint = thing.GetComponent<SwingTwistJoint>()!;
-        var rope = thing.GetComponent<Tendril.Engine.Rope>()!;
+        var rope = thing.GetComponent<Tendril.Engine.Rope.Rope>()!;
         var bone = thing.GetComponent<RopeBoneAttachment>()!;
         return setter switch
         {
@@ -145,7 +155,7 @@ public class BadInputTests
         thing.AddComponent<SphereCollider>().Material = new PhysicsMaterial { Name = "rubber", Friction = 0.4f, Bounciness = 0.2f };
         thing.AddComponent<Rigidbody>();
         thing.AddComponent<SwingTwistJoint>();
-        thing.AddComponent<Tendril.Engine.Rope>();
+        thing.AddComponent<Tendril.Engine.Rope.Rope>();
         thing.AddComponent<RopeBoneAttachment>();
         host.Step();
         var (setBad, read) = Setter(setter, thing);

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
 
 /// <summary>Small builders for physics scenes: shapes with or without a body.</summary>
 internal static class Bodies

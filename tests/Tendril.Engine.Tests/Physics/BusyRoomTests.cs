@@ -1,7 +1,8 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.PhysicsScenes;
 
 public class BusyRoomTests
 {

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
 
 public class CollisionTests
 {

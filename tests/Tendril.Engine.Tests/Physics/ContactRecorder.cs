@@ -1,7 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Events;
 
 /// <summary>Notes every trigger and collision callback its object receives.</summary>
 public sealed class ContactRecorder : Behaviour

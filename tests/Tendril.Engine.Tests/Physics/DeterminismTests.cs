@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.PhysicsScenes;
 
 public class DeterminismTests
 {

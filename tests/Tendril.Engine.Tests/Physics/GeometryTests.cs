@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
 
 public class GeometryTests
 {

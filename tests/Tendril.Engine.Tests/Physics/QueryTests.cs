@@ -1,7 +1,13 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Queries;
 
 public class QueryTests
 {
@@ -242,7 +248,7 @@ public class QueryTests
     public void The_static_facade_queries_the_world_of_the_current_runtime()
     {
         var target = Target("box");
-        Assert.True(Tendril.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), 20f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out var hit));
+        Assert.True(Tendril.Engine.Physics.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), 20f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out var hit));
         Assert.Same(target, hit.Collider);
         Assert.Same(target.Transform, hit.Transform);
         Assert.Null(hit.Rigidbody);

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Physics.Ragdolls;
 
 public class RagdollTests
 {

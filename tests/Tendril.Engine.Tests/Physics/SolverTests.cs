@@ -1,7 +1,10 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Physics;
+
+using System.Numerics;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Colliders;
 
 public class SolverTests
 {

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Rendering;
+
+using System.Numerics;
+using Tendril.Engine.Rendering;
 
 public class MeshTests
 {

@@ -1,8 +1,7 @@
-using System.Collections;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Resources;
+
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Resources;
 
 public class ResourceStoreTests
 {

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Rope;
+
+using System;
+using System.Numerics;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Rope;
 
 public class RopePathSmootherTests
 {
@@ -53,7 +55,7 @@ public class RopePathSmootherTests
         return max;
     }
 
-    private static float MaxChainTurn(Tendril.Engine.Rope r)
+    private static float MaxChainTurn(Tendril.Engine.Rope.Rope r)
     {
         var max = 0f;
         for (var i = 1; i < r.ParticleCount - 1; i++)

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Rope;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Rope;
 
 public class RopeTests
 {
@@ -119,7 +125,7 @@ public class RopeTests
         }
     }
 
-    private static float MinimumBendRest(Tendril.Engine.Rope rope)
+    private static float MinimumBendRest(Tendril.Engine.Rope.Rope rope)
     {
         var min = 1f;
         for (var i = 1; i < rope.ParticleCount - 1; i++)

@@ -1,6 +1,9 @@
-using Tendril.Engine;
-
 namespace Tendril.Engine.Tests.Routines;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 public class InvokeTests
 {

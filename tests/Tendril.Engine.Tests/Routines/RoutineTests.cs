@@ -1,8 +1,12 @@
-using System.Collections;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Routines;
+
+using System.Collections;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RoutineTests
 {

@@ -1,7 +1,10 @@
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Scenes;
+
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.Tests.Fixtures;
 
 public class SceneTests
 {

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.Scenes;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Math;
+using Tendril.Engine.Templates;
+using Tendril.Engine.Tests.Fixtures;
 
 public class TemplateTests
 {

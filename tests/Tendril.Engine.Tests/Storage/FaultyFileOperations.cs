@@ -1,5 +1,7 @@
 namespace Tendril.Engine.Tests.Storage;
 
+using Tendril.Engine.Storage;
+
 /// <summary>
 /// The real file system, except that one chosen call fails the way a full disk or a read-only folder
 /// does. Records the name of every call so tests can tell which step failed.

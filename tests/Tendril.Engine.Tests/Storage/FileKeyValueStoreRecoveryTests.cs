@@ -1,6 +1,8 @@
-using System.Text;
-
 namespace Tendril.Engine.Tests.Storage;
+
+using System.Text;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 /// <summary>A store file that cannot be read must never stop the game, and must never be lost.</summary>
 public sealed class FileKeyValueStoreRecoveryTests : IDisposable

@@ -1,5 +1,8 @@
 namespace Tendril.Engine.Tests.Storage;
 
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
+
 /// <summary>A save that fails midway must leave the previous file as it was and try again next time.</summary>
 public sealed class FileKeyValueStoreSaveFailureTests : IDisposable
 {

@@ -1,7 +1,9 @@
+namespace Tendril.Engine.Tests.Storage;
+
 using System.Text;
 using System.Text.Json;
-
-namespace Tendril.Engine.Tests.Storage;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 public sealed class FileKeyValueStoreTests : IDisposable
 {

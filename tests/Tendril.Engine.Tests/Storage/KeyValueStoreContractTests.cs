@@ -1,6 +1,8 @@
-using System.Text.RegularExpressions;
-
 namespace Tendril.Engine.Tests.Storage;
+
+using System.Text.RegularExpressions;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 /// <summary>Behaviour every store shares, so the test store stands in faithfully for the file store.</summary>
 public sealed class KeyValueStoreContractTests : IDisposable

@@ -1,8 +1,10 @@
+namespace Tendril.Engine.Tests.Storage;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-
-namespace Tendril.Engine.Tests.Storage;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 /// <summary>
 /// Kills a process that saves in a loop at random moments and checks that the store file it leaves

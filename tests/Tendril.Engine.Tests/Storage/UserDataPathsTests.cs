@@ -1,5 +1,7 @@
 namespace Tendril.Engine.Tests.Storage;
 
+using Tendril.Engine.Storage;
+
 public sealed class UserDataPathsTests
 {
     // Variables as "NAME=value;NAME=value". Paths are compared with '/' so Windows-style values

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.UI;
+
+using System;
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Tests.Fixtures;
+using Tendril.Engine.UI;
 
 public class ImageTests
 {

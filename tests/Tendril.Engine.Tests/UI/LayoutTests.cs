@@ -1,8 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.UI;
+
+using System.Numerics;
+using Tendril.Engine.Math;
+using Tendril.Engine.Tests.Fixtures;
+using Tendril.Engine.UI;
 
 public class LayoutTests
 {

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Tests.Fixtures;
-
 namespace Tendril.Engine.Tests.UI;
+
+using System.Numerics;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RectTransformTests
 {
@@ -129,8 +130,8 @@ public class RectTransformTests
         ui.Host.Step();
         Assert.True(image.RectTransform.Rect.IsEmpty);
         Assert.False(image.IsDrawn);
-        Span<Vector2> p = stackalloc Vector2[Engine.Image.MaxFillVertices];
-        Span<Vector2> uv = stackalloc Vector2[Engine.Image.MaxFillVertices];
+        Span<Vector2> p = stackalloc Vector2[Engine.UI.Image.MaxFillVertices];
+        Span<Vector2> uv = stackalloc Vector2[Engine.UI.Image.MaxFillVertices];
         Assert.Equal(0, image.GetFillGeometry(p, uv));
         ui.Host.Tap(new Vector2(50f, 50f));
         Assert.Empty(ui.Host.Log.Messages(LogLevel.Exception));

@@ -1,6 +1,8 @@
 using Conduit;
 using Misc;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Boot;
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 using Tendril.Tweening;
 using Utils.Tween;
 

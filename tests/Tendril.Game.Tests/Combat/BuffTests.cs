@@ -4,7 +4,7 @@ using Db;
 using FightingCore;
 using FightingCore.AttackOverrides;
 using FightingCore.Buffs;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Tendril.Game.Tests.Data;
 
 namespace Tendril.Game.Tests.Combat;

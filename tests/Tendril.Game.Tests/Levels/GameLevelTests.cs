@@ -1,7 +1,7 @@
-using Tendril.Engine;
+// Named after the leveling code: a namespace "Levels" would hide the catalogue type.
+using Tendril.Engine.Hosting;
 using Vantor.Leveling;
 
-// Named after the leveling code: a namespace "Levels" would hide the catalogue type.
 namespace Tendril.Game.Tests.Leveling;
 
 public sealed class GameLevelTests : IDisposable

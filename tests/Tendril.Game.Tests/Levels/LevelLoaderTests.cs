@@ -1,7 +1,9 @@
-using Tendril.Engine;
+// Named after the leveling code: a namespace "Levels" would hide the catalogue type.
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 using Vantor.Leveling;
 
-// Named after the leveling code: a namespace "Levels" would hide the catalogue type.
 namespace Tendril.Game.Tests.Leveling;
 
 public sealed class LevelLoaderTests : IDisposable

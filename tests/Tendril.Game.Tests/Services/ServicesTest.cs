@@ -1,7 +1,11 @@
 using Conduit;
 using Misc;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Storage;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
 using Tendril.Tweening;
 
 namespace Tendril.Game.Tests.Ui;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 using Vantor.CurrencyHolder;
 

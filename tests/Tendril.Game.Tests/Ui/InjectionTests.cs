@@ -1,6 +1,8 @@
 using Conduit;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.UI;
 using Vantor.CurrencyHolder;
 using Vantor.Leveling;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 
 namespace Tendril.Game.Tests.Ui;
 

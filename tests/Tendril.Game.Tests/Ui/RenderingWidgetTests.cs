@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Ui;

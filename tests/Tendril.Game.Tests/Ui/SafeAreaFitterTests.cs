@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Math;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Ui;
 

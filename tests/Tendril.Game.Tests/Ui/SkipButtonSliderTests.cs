@@ -1,6 +1,6 @@
 using System.Numerics;
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Ui;
 

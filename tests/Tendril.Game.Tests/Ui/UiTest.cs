@@ -1,7 +1,10 @@
 using System.Numerics;
 using Conduit;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 
 namespace Tendril.Game.Tests.Ui;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Framework.UI;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.UI;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Ui;

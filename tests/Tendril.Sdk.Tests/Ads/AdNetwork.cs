@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Storage;
+using Tendril.Engine.UI;
 
 namespace Tendril.Sdk.Tests.Ads;
 

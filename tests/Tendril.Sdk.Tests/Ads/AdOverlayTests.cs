@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.UI;
 
 namespace Tendril.Sdk.Tests.Ads;
 

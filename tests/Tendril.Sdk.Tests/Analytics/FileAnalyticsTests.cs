@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Sdk.Tests.Analytics;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
-using Tendril.Sdk;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Sdk.Tests.Lightning;
 

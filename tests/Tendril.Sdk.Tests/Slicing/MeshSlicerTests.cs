@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
-using Tendril.Sdk;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Sdk.Tests.Slicing;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
-using Tendril.Sdk;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Sdk.Tests.Slicing;
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.UI;
 
 namespace Tendril.Content.Sandbox;
 

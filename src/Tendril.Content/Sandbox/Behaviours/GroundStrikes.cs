@@ -1,5 +1,12 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Sandbox;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Physics.Bodies;
 
 namespace Tendril.Content.Sandbox;
 

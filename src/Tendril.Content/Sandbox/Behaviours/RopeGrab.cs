@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Content.Sandbox;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.Rope;
 
 namespace Tendril.Content.Sandbox;
 

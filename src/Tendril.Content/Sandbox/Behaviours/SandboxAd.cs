@@ -1,5 +1,7 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Tendril.Sdk;
 
 namespace Tendril.Content.Sandbox;

@@ -6,13 +6,13 @@ namespace Tendril.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's meshes: uploaded the first time a mesh is drawn, written again
-/// in place when its <see cref="Engine.Mesh.Version"/> moves (made anew only when its size
+/// in place when its <see cref="Engine.Rendering.Mesh.Version"/> moves (made anew only when its size
 /// changes), and freed once the mesh is destroyed or has not been drawn for a while.
 /// Meshes past raylib's 16-bit indices are drawn unindexed, three vertices per triangle.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Engine.Mesh, Entry> entries = new(64);
+    private readonly Dictionary<Engine.Rendering.Mesh, Entry> entries = new(64);
 
     /// <summary>Meshes made on the GPU (first uploads, and again after a change of size).</summary>
     public int Uploads { get; private set; }
@@ -23,7 +23,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The drawable copy of <paramref name="mesh"/>, current with its version; false when it has no triangles.</summary>
-    public bool TryGet(Engine.Mesh mesh, int frame, out Raylib_cs.Mesh gpu)
+    public bool TryGet(Engine.Rendering.Mesh mesh, int frame, out Raylib_cs.Mesh gpu)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
@@ -66,7 +66,7 @@ internal sealed unsafe class MeshCache : IDisposable
         entries.Clear();
     }
 
-    private void Refresh(Engine.Mesh mesh, Entry entry)
+    private void Refresh(Engine.Rendering.Mesh mesh, Entry entry)
     {
         entry.Version = mesh.Version;
         var vertices = mesh.VertexCount;
@@ -118,7 +118,7 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Writes the mesh's data into raylib's arrays; missing normals point up, missing colours are white.</summary>
-    internal static void Fill(Engine.Mesh mesh, ref Raylib_cs.Mesh gpu, bool expanded)
+    internal static void Fill(Engine.Rendering.Mesh mesh, ref Raylib_cs.Mesh gpu, bool expanded)
     {
         var n = gpu.VertexCount;
         var positions = new Span<Vector3>(gpu.Vertices, n);
@@ -149,7 +149,7 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     // Bytes R, G, B, A in memory order.
-    private static uint Pack(Engine.Color c)
+    private static uint Pack(Engine.Math.Color c)
     {
         Span<byte> rgba = [RaylibConvert.Byte(c.R), RaylibConvert.Byte(c.G), RaylibConvert.Byte(c.B), RaylibConvert.Byte(c.A)];
         return MemoryMarshal.Read<uint>(rgba);

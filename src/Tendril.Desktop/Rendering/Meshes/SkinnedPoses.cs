@@ -9,13 +9,13 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed class SkinnedPoses
 {
-    private readonly Dictionary<Engine.SkinnedMeshRenderer, Pose> poses = new(16);
+    private readonly Dictionary<Engine.Rendering.SkinnedMeshRenderer, Pose> poses = new(16);
 
     /// <summary>Bakes so far, for the profile.</summary>
     public int Bakes { get; private set; }
 
     /// <summary>The mesh to draw for <paramref name="renderer"/> this frame, or null when it has none.</summary>
-    public Engine.Mesh? Current(Engine.SkinnedMeshRenderer renderer, int frame)
+    public Engine.Rendering.Mesh? Current(Engine.Rendering.SkinnedMeshRenderer renderer, int frame)
     {
         var source = renderer.SharedMesh;
         if (source is null)
@@ -30,7 +30,7 @@ internal sealed class SkinnedPoses
         }
         if (!poses.TryGetValue(renderer, out var pose))
         {
-            pose = new Pose(new Engine.Mesh(source.Name + " (posed)"));
+            pose = new Pose(new Engine.Rendering.Mesh(source.Name + " (posed)"));
             poses.Add(renderer, pose);
         }
         pose.LastUsed = frame;
@@ -62,7 +62,7 @@ internal sealed class SkinnedPoses
     }
 
     // Compares each bone's pose in the renderer's space with the one last baked, and keeps the new ones.
-    private static bool BonesMoved(Pose pose, Engine.SkinnedMeshRenderer renderer, ReadOnlySpan<Engine.Transform> bones)
+    private static bool BonesMoved(Pose pose, Engine.Rendering.SkinnedMeshRenderer renderer, ReadOnlySpan<Engine.Core.Transform> bones)
     {
         if (pose.Bones.Length != bones.Length)
         {
@@ -82,11 +82,11 @@ internal sealed class SkinnedPoses
         return moved;
     }
 
-    private sealed class Pose(Engine.Mesh baked)
+    private sealed class Pose(Engine.Rendering.Mesh baked)
     {
-        public Engine.Mesh Baked { get; } = baked;
+        public Engine.Rendering.Mesh Baked { get; } = baked;
 
-        public Engine.Mesh? Source { get; set; }
+        public Engine.Rendering.Mesh? Source { get; set; }
 
         public int MeshVersion { get; set; } = -1;
 

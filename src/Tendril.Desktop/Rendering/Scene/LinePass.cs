@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Lines;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Desktop.Rendering;
 
@@ -98,10 +100,10 @@ internal sealed class LinePass(QuadBatch batch, TextureRegistry textures)
         return n;
     }
 
-    private static Engine.Color Tint(Renderer r) =>
-        r.DrawMaterials.Length > 0 && r.DrawMaterials[0] is { } m && m.HasProperty(Shaders.ColorId) ? m.GetColor(Shaders.ColorId) : Engine.Color.White;
+    private static Engine.Math.Color Tint(Renderer r) =>
+        r.DrawMaterials.Length > 0 && r.DrawMaterials[0] is { } m && m.HasProperty(Shaders.ColorId) ? m.GetColor(Shaders.ColorId) : Engine.Math.Color.White;
 
-    private static Raylib_cs.Color Multiply(Engine.Color a, Engine.Color b) => RaylibConvert.Color(new Engine.Color(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A));
+    private static Raylib_cs.Color Multiply(Engine.Math.Color a, Engine.Math.Color b) => RaylibConvert.Color(new Engine.Math.Color(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A));
 
     private void Ensure(int n)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Particles;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Desktop.Rendering;
 
@@ -29,7 +31,7 @@ internal sealed class ParticlePass(QuadBatch batch, TextureRegistry textures, Me
             drawn.Add(material);
             var texture = material?.MainTexture;
             batch.Texture(texture is null ? textures.SoftDot.Id : textures.Get(texture).Texture.Id);
-            var tint = material is not null && material.HasProperty(Shaders.ColorId) ? material.GetColor(Shaders.ColorId) : Engine.Color.White;
+            var tint = material is not null && material.HasProperty(Shaders.ColorId) ? material.GetColor(Shaders.ColorId) : Engine.Math.Color.White;
             for (var j = i; j < systems.Length; j++)
             {
                 var other = systems[j];
@@ -66,7 +68,7 @@ internal sealed class ParticlePass(QuadBatch batch, TextureRegistry textures, Me
     private static bool Shows(ParticleSystem ps, Camera camera) =>
         ps.ParticleCount > 0 && ps.GameObject.ActiveInHierarchy && camera.CullingMask.Contains(ps.GameObject.Layer);
 
-    private void Billboards(ParticleSystem ps, Vector3 right, Vector3 up, Engine.Color tint)
+    private void Billboards(ParticleSystem ps, Vector3 right, Vector3 up, Engine.Math.Color tint)
     {
         var local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         var matrix = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
@@ -75,7 +77,7 @@ internal sealed class ParticlePass(QuadBatch batch, TextureRegistry textures, Me
             var centre = local ? Vector3.Transform(p.Position, matrix) : p.Position;
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);
-            var c = RaylibConvert.Color(new Engine.Color(p.Color.R * tint.R, p.Color.G * tint.G, p.Color.B * tint.B, p.Color.A * tint.A));
+            var c = RaylibConvert.Color(new Engine.Math.Color(p.Color.R * tint.R, p.Color.G * tint.G, p.Color.B * tint.B, p.Color.A * tint.A));
             batch.Quad(
                 centre - r - u, new Vector2(0f, 1f),
                 centre - r + u, new Vector2(0f, 0f),

@@ -9,9 +9,9 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed class RenderTargets : IDisposable
 {
-    private readonly Dictionary<Engine.RenderTexture, Entry> entries = new(8);
+    private readonly Dictionary<Engine.Rendering.RenderTexture, Entry> entries = new(8);
 
-    public RenderTexture2D Get(Engine.RenderTexture texture, int frame)
+    public RenderTexture2D Get(Engine.Rendering.RenderTexture texture, int frame)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {

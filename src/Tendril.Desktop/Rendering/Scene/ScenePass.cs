@@ -16,13 +16,13 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
 
     private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly Engine.Color[] skyEdges = new Engine.Color[SkyGradient.Bands + 1];
+    private readonly Engine.Math.Color[] skyEdges = new Engine.Math.Color[SkyGradient.Bands + 1];
     private Queued[] queued = new Queued[64];
     private int queuedCount;
 
-    public void Draw(Engine.Runtime runtime, Engine.Camera camera, int targetWidth, int targetHeight, int frame)
+    public void Draw(Engine.Runtime.Runtime runtime, Engine.Cameras.Camera camera, int targetWidth, int targetHeight, int frame)
     {
-        var world = Engine.PresentationSystems.RenderWorld(runtime);
+        var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
         var r = camera.PixelRect;
         var x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
         var y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
@@ -46,7 +46,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         shadows.Begin();
         queuedCount = 0;
         DrawOpaque(world.Renderers, camera, frame);
-        var systems = Engine.PresentationSystems.Particles(runtime).Systems;
+        var systems = Engine.Particles.ParticleSimulationRegistration.Particles(runtime).Systems;
         particles.DrawMeshes(systems, camera, frame);
 
         // From here on nothing writes depth, and the flat things show from both sides.
@@ -58,12 +58,12 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         Rlgl.EnableBackfaceCulling();
         DrawQueued(frame);
         Rlgl.DisableBackfaceCulling();
-        lines.Draw(world.Renderers, camera, Engine.BlendMode.Transparent);
-        particles.DrawBillboards(systems, camera, Engine.BlendMode.Transparent);
+        lines.Draw(world.Renderers, camera, Engine.Rendering.BlendMode.Transparent);
+        particles.DrawBillboards(systems, camera, Engine.Rendering.BlendMode.Transparent);
         batch.Flush();
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        lines.Draw(world.Renderers, camera, Engine.BlendMode.Additive);
-        particles.DrawBillboards(systems, camera, Engine.BlendMode.Additive);
+        lines.Draw(world.Renderers, camera, Engine.Rendering.BlendMode.Additive);
+        particles.DrawBillboards(systems, camera, Engine.Rendering.BlendMode.Additive);
         batch.Flush();
         Raylib.EndBlendMode();
         DrawCanvases(runtime, camera, frame);
@@ -75,7 +75,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         ScreenSpace.Reset(targetWidth, targetHeight);
     }
 
-    private void DrawOpaque(ReadOnlySpan<Engine.Renderer> renderers, Engine.Camera camera, int frame)
+    private void DrawOpaque(ReadOnlySpan<Engine.Rendering.Renderer> renderers, Engine.Cameras.Camera camera, int frame)
     {
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
@@ -97,7 +97,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
             for (var slot = 0; slot < materials.Length; slot++)
             {
                 var material = materials[slot];
-                if ((material?.Blend ?? Engine.BlendMode.Opaque) == Engine.BlendMode.Opaque)
+                if ((material?.Blend ?? Engine.Rendering.BlendMode.Opaque) == Engine.Rendering.BlendMode.Opaque)
                 {
                     DrawMesh(material, gpu, model);
                 }
@@ -124,26 +124,26 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
                 continue;
             }
             var material = item.Renderer.DrawMaterials[item.Slot];
-            Raylib.BeginBlendMode(material?.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Raylib.BeginBlendMode(material?.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             DrawMesh(material, gpu, item.Renderer.Transform.LocalToWorldMatrix);
         }
         Raylib.EndBlendMode();
         Array.Clear(queued, 0, queuedCount);
     }
 
-    private void DrawMesh(Engine.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model)
+    private void DrawMesh(Engine.Rendering.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model)
     {
         lit.Apply(material);
         lit.Draw(gpu, model);
         stats.MeshDraws++;
     }
 
-    private bool TryMesh(Engine.Renderer renderer, int frame, out Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
+    private bool TryMesh(Engine.Rendering.Renderer renderer, int frame, out Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu)
     {
-        Engine.Mesh? found = renderer switch
+        Engine.Rendering.Mesh? found = renderer switch
         {
-            Engine.MeshRenderer m => m.Mesh,
-            Engine.SkinnedMeshRenderer s => skins.Current(s, frame),
+            Engine.Rendering.MeshRenderer m => m.Mesh,
+            Engine.Rendering.SkinnedMeshRenderer s => skins.Current(s, frame),
             _ => null,
         };
         mesh = found!;
@@ -151,7 +151,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         return found is not null && meshes.TryGet(found, frame, out gpu);
     }
 
-    private void Queue(Engine.Renderer renderer, int slot, float distance)
+    private void Queue(Engine.Rendering.Renderer renderer, int slot, float distance)
     {
         if (queuedCount == queued.Length)
         {
@@ -160,13 +160,13 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         queued[queuedCount++] = new Queued(renderer, slot, distance);
     }
 
-    private void SetLight(Engine.RenderWorld world)
+    private void SetLight(Engine.Rendering.RenderWorld world)
     {
         var toward = Vector3.UnitY;
         var color = Vector3.Zero;
         foreach (var light in world.Lights)
         {
-            if (light.Enabled && light.Type == Engine.LightType.Directional && light.GameObject.ActiveInHierarchy)
+            if (light.Enabled && light.Type == Engine.Rendering.LightType.Directional && light.GameObject.ActiveInHierarchy)
             {
                 toward = -light.Transform.Forward;
                 color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -177,16 +177,16 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         lit.SetLight(toward, color, new Vector3(a.R, a.G, a.B));
     }
 
-    private void Clear(Engine.Camera camera, Engine.RenderWorld world, int x, int y, int w, int h)
+    private void Clear(Engine.Cameras.Camera camera, Engine.Rendering.RenderWorld world, int x, int y, int w, int h)
     {
         var flags = camera.ClearFlags;
-        if (flags == Engine.CameraClearFlags.Nothing)
+        if (flags == Engine.Cameras.CameraClearFlags.Nothing)
         {
             return;
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (flags == Engine.CameraClearFlags.Depth)
+        if (flags == Engine.Cameras.CameraClearFlags.Depth)
         {
             // Clearing honours the colour mask: with it closed only depth is cleared.
             Rlgl.ColorMask(false, false, false, false);
@@ -198,14 +198,14 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
             Raylib.ClearBackground(RaylibConvert.Color(camera.BackgroundColor));
         }
         Rlgl.DisableScissorTest();
-        if (flags == Engine.CameraClearFlags.Skybox && world.Skybox is { } sky)
+        if (flags == Engine.Cameras.CameraClearFlags.Skybox && world.Skybox is { } sky)
         {
             PaintSky(camera, sky, x, y, w, h);
         }
     }
 
     // Bands in the viewport, in viewport fractions (0..1 each way, y up).
-    private void PaintSky(Engine.Camera camera, Engine.Material sky, int x, int y, int w, int h)
+    private void PaintSky(Engine.Cameras.Camera camera, Engine.Rendering.Material sky, int x, int y, int w, int h)
     {
         SkyGradient.Edges(camera, sky, skyEdges);
         Rlgl.Viewport(x, y, w, h);
@@ -229,16 +229,16 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCanvases(Engine.Runtime runtime, Engine.Camera camera, int frame)
+    private void DrawCanvases(Engine.Runtime.Runtime runtime, Engine.Cameras.Camera camera, int frame)
     {
-        foreach (var canvas in Engine.PresentationSystems.UI(runtime).CanvasesInDrawOrder())
+        foreach (var canvas in Engine.UI.UISystemRegistration.UI(runtime).CanvasesInDrawOrder())
         {
-            if (canvas.IsActiveAndEnabled && canvas.RenderMode == Engine.CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(canvas.WorldCamera, camera))
+            if (canvas.IsActiveAndEnabled && canvas.RenderMode == Engine.UI.CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(canvas.WorldCamera, camera))
             {
                 ui.DrawInScene(canvas, frame);
             }
         }
     }
 
-    private readonly record struct Queued(Engine.Renderer Renderer, int Slot, float Distance);
+    private readonly record struct Queued(Engine.Rendering.Renderer Renderer, int Slot, float Distance);
 }

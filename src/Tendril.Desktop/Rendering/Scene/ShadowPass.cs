@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Desktop.Rendering;
 
@@ -23,7 +24,7 @@ internal sealed class ShadowPass(QuadBatch batch, TextureRegistry textures)
     public void Begin() => count = 0;
 
     /// <summary>Takes <paramref name="r"/> as a caster when it qualifies.</summary>
-    public void Consider(Renderer r, Engine.Mesh mesh, in Matrix4x4 model)
+    public void Consider(Renderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 model)
     {
         if (!r.CastShadows || !Disc(mesh.Bounds, model, out var disc))
         {
@@ -71,7 +72,7 @@ internal sealed class ShadowPass(QuadBatch batch, TextureRegistry textures)
             var d = casters[i];
             var fade = Math.Clamp(1f - (d.W / MaxHeight), 0f, 1f);
             var radius = d.Z * (1.15f + (0.35f * (1f - fade)));
-            var c = RaylibConvert.Color(new Engine.Color(0.05f, 0.08f, 0.16f, Darkness * fade));
+            var c = RaylibConvert.Color(new Engine.Math.Color(0.05f, 0.08f, 0.16f, Darkness * fade));
             batch.Quad(
                 new Vector3(d.X - radius, y, d.Y - radius), new Vector2(0f, 0f),
                 new Vector3(d.X - radius, y, d.Y + radius), new Vector2(0f, 1f),

@@ -10,10 +10,10 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private static readonly int DissolveId = Engine.Shader.PropertyToID(Engine.Shaders.DissolveAmountName);
-    private static readonly int EdgeColorId = Engine.Shader.PropertyToID("_EdgeColor");
+    private static readonly int DissolveId = Engine.Rendering.Shader.PropertyToID(Engine.Rendering.Shaders.DissolveAmountName);
+    private static readonly int EdgeColorId = Engine.Rendering.Shader.PropertyToID("_EdgeColor");
 
-    private readonly Dictionary<Engine.Shader, PropertySlots> slots = new(8);
+    private readonly Dictionary<Engine.Rendering.Shader, PropertySlots> slots = new(8);
     private readonly TextureRegistry textures;
     private readonly int texTiling;
     private readonly int lightDirection;
@@ -25,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int edgeColor;
     private readonly int unlit;
     private Material material;
-    private Engine.Material? lastMaterial;
+    private Engine.Rendering.Material? lastMaterial;
     private int lastVersion;
     private bool disposed;
 
@@ -61,7 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sends the material's values; a missing material draws plain white and lit.</summary>
-    public void Apply(Engine.Material? m)
+    public void Apply(Engine.Rendering.Material? m)
     {
         if (m is not null && ReferenceEquals(m, lastMaterial) && m.Version == lastVersion)
         {
@@ -71,16 +71,16 @@ internal sealed unsafe class LitShader : IDisposable
         lastVersion = m?.Version ?? 0;
         var s = m is null ? default : Slots(m.Shader);
         var shader = material.Shader;
-        material.Maps[0].Color = RaylibConvert.Color(m is not null && s.Color >= 0 ? m.ColorAt(s.Color) : Engine.Color.White);
+        material.Maps[0].Color = RaylibConvert.Color(m is not null && s.Color >= 0 ? m.ColorAt(s.Color) : Engine.Math.Color.White);
         var texture = m is not null && s.MainTex >= 0 ? m.TextureAt(s.MainTex) : null;
         material.Maps[0].Texture = texture is null ? textures.White : textures.Get(texture).Texture;
         var tiling = m is not null && s.MainTex >= 0 ? m.TextureScaleOffsetAt(s.MainTex) : new Vector4(1f, 1f, 0f, 0f);
         Raylib.SetShaderValue(shader, texTiling, tiling, ShaderUniformDataType.Vec4);
-        var emission = m is not null && s.Emission >= 0 ? m.ColorAt(s.Emission) : Engine.Color.Black;
+        var emission = m is not null && s.Emission >= 0 ? m.ColorAt(s.Emission) : Engine.Math.Color.Black;
         Raylib.SetShaderValue(shader, emissionColor, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, mono, m is not null && s.Mono >= 0 ? m.FloatAt(s.Mono) : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, dissolve, m is not null && s.Dissolve >= 0 ? m.FloatAt(s.Dissolve) : 0f, ShaderUniformDataType.Float);
-        var edge = m is not null && s.Edge >= 0 ? m.ColorAt(s.Edge) : Engine.Color.White;
+        var edge = m is not null && s.Edge >= 0 ? m.ColorAt(s.Edge) : Engine.Math.Color.White;
         Raylib.SetShaderValue(shader, edgeColor, new Vector3(edge.R, edge.G, edge.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, unlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
@@ -100,15 +100,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadMaterial(material);
     }
 
-    private PropertySlots Slots(Engine.Shader shader)
+    private PropertySlots Slots(Engine.Rendering.Shader shader)
     {
         if (!slots.TryGetValue(shader, out var s))
         {
             s = new PropertySlots(
-                IndexOf(shader, Engine.Shaders.ColorId),
-                IndexOf(shader, Engine.Shaders.EmissionColorId),
-                IndexOf(shader, Engine.Shaders.MonoId),
-                IndexOf(shader, Engine.Shaders.MainTexId),
+                IndexOf(shader, Engine.Rendering.Shaders.ColorId),
+                IndexOf(shader, Engine.Rendering.Shaders.EmissionColorId),
+                IndexOf(shader, Engine.Rendering.Shaders.MonoId),
+                IndexOf(shader, Engine.Rendering.Shaders.MainTexId),
                 IndexOf(shader, DissolveId),
                 IndexOf(shader, EdgeColorId),
                 IsUnlit(shader));
@@ -117,10 +117,10 @@ internal sealed unsafe class LitShader : IDisposable
         return s;
     }
 
-    private static bool IsUnlit(Engine.Shader shader) =>
-        ReferenceEquals(shader, Engine.Shaders.Unlit) || ReferenceEquals(shader, Engine.Shaders.Additive) || shader.Name is "Unlit" or "Additive";
+    private static bool IsUnlit(Engine.Rendering.Shader shader) =>
+        ReferenceEquals(shader, Engine.Rendering.Shaders.Unlit) || ReferenceEquals(shader, Engine.Rendering.Shaders.Additive) || shader.Name is "Unlit" or "Additive";
 
-    private static int IndexOf(Engine.Shader shader, int id)
+    private static int IndexOf(Engine.Rendering.Shader shader, int id)
     {
         var props = shader.Properties;
         for (var i = 0; i < props.Length; i++)

@@ -7,7 +7,7 @@ namespace Tendril.Desktop.Rendering;
 /// break by the wider of the two faces' advances, so a text measured in one weight never needs
 /// more room when drawn in the other.
 /// </summary>
-internal sealed class FontSet : Engine.ITextMeasurer, IGlyphAdvances
+internal sealed class FontSet : Engine.UI.ITextMeasurer, IGlyphAdvances
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";

@@ -96,7 +96,7 @@ internal sealed class TextureRegistry : IDisposable
     {
         if (path is not null)
         {
-            Engine.Log.Info($"Texture \"{name}\": {Missing(path)}; the UI draws the generated {ProceduralTextures.KindOf(name)}, coloured by its sprite's tint.");
+            Engine.Logging.Log.Info($"Texture \"{name}\": {Missing(path)}; the UI draws the generated {ProceduralTextures.KindOf(name)}, coloured by its sprite's tint.");
         }
         return new UiEntry(atlas.TextureId, atlas.Region(name), Generated: true);
     }
@@ -110,13 +110,13 @@ internal sealed class TextureRegistry : IDisposable
             if (loaded.Id != 0)
             {
                 Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-                Engine.Log.Info($"Texture \"{name}\": loaded from {path}.");
+                Engine.Logging.Log.Info($"Texture \"{name}\": loaded from {path}.");
                 return new Entry(loaded, Generated: false);
             }
-            Engine.Log.Warning($"Texture \"{name}\": {path} could not be read as an image; drawing a generated one instead. Check that it is a valid PNG.");
+            Engine.Logging.Log.Warning($"Texture \"{name}\": {path} could not be read as an image; drawing a generated one instead. Check that it is a valid PNG.");
         }
         var picture = ProceduralTextures.Make(name);
-        Engine.Log.Info($"Texture \"{name}\": {Missing(path)}; drawing the generated {picture.Kind}, coloured by its material.");
+        Engine.Logging.Log.Info($"Texture \"{name}\": {Missing(path)}; drawing the generated {picture.Kind}, coloured by its material.");
         return new Entry(PixelUpload.Texture(picture.Rgba, picture.Width, picture.Height), Generated: true);
     }
 

@@ -14,7 +14,7 @@ internal static class NineSlice
     /// fractions across the sprite each way (0 at its left or bottom edge).
     /// </summary>
     /// <param name="border">Left, bottom, right, top, in sprite pixels.</param>
-    public static void Grid(Engine.Rect rect, Vector4 border, Vector2 spriteSize, Span<float> xs, Span<float> ys, Span<float> us, Span<float> vs)
+    public static void Grid(Engine.Math.Rect rect, Vector4 border, Vector2 spriteSize, Span<float> xs, Span<float> ys, Span<float> us, Span<float> vs)
     {
         var (left, right) = Fit(border.X, border.Z, rect.Width);
         var (bottom, top) = Fit(border.Y, border.W, rect.Height);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Resources;
+using Tendril.Engine.UI;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Tendril.Desktop.Rendering;
@@ -94,7 +95,7 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
         var uv = sprite is null ? entry.Area : SpriteUv(sprite, entry);
         if (sprite is not null)
         {
-            color = new Engine.Color(color.R * sprite.Tint.R, color.G * sprite.Tint.G, color.B * sprite.Tint.B, color.A * sprite.Tint.A);
+            color = new Engine.Math.Color(color.R * sprite.Tint.R, color.G * sprite.Tint.G, color.B * sprite.Tint.B, color.A * sprite.Tint.A);
         }
         var c = RaylibConvert.Color(color);
         switch (image.Type)
@@ -126,7 +127,7 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
         }
     }
 
-    private void DrawSliced(Engine.Rect rect, Sprite sprite, Vector4 uv, Raylib_cs.Color c)
+    private void DrawSliced(Engine.Math.Rect rect, Sprite sprite, Vector4 uv, Raylib_cs.Color c)
     {
         var g = grid.AsSpan();
         NineSlice.Grid(rect, sprite.Border, new Vector2(sprite.Width, sprite.Height), g[..4], g[4..8], g[8..12], g[12..16]);
@@ -145,7 +146,7 @@ internal sealed class UiPass(QuadBatch batch, TextureRegistry textures, FontSet 
         }
     }
 
-    private void DrawTiled(Engine.Rect rect, Vector2 tile, Vector4 uv, Raylib_cs.Color c)
+    private void DrawTiled(Engine.Math.Rect rect, Vector2 tile, Vector4 uv, Raylib_cs.Color c)
     {
         var columns = (int)MathF.Ceiling(rect.Width / tile.X);
         var rows = (int)MathF.Ceiling(rect.Height / tile.Y);

@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Physics.Bodies;
 /// <summary>World axes along which a body may not move, or about which it may not turn.</summary>
 [Flags]
 public enum RigidbodyConstraints

@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Physics.Bodies;
 /// <summary>What a body's transform shows between two physics steps.</summary>
 public enum RigidbodyInterpolation
 {

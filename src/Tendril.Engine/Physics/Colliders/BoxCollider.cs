@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Colliders;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A box of <see cref="Size"/> along the object's axes, scaled with the object.</summary>
 public sealed class BoxCollider : Collider

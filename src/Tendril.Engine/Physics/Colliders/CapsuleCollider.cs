@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Colliders;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>Which of the object's axes a capsule runs along.</summary>
 public enum CapsuleDirection

@@ -1,5 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics.Colliders;
 
+using Tendril.Engine.Core;
 /// <summary>
 /// Surface properties of a collider. Two touching colliders use the average of their friction and rolling
 /// resistance and the larger of their bounciness. A bad number is refused as every setter refuses

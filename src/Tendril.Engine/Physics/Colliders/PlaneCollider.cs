@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Colliders;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Endless static ground or wall: the solid half-space below the plane through the object's

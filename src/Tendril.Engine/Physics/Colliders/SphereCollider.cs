@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Colliders;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A ball; its radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider

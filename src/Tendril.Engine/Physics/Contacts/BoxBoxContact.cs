@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Contacts;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Box against box by separating axes (three faces of each, nine edge pairs). A face axis clips

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Contacts;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Capsule against box. Apart, the exact closest points of the capsule's segment and the box give

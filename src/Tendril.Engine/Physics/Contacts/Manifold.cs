@@ -1,7 +1,8 @@
+namespace Tendril.Engine.Physics.Contacts;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>One contact point of a manifold: where the shapes meet, and the solver's state for it.</summary>
 internal struct ManifoldPoint

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Contacts;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>Keeps the four points of a larger contact patch that hold the bodies best.</summary>
 internal static class ManifoldReduction

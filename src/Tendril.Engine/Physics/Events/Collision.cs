@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
 
 /// <summary>
 /// What a collision callback is told: the other collider, where the two touch and how fast they

@@ -1,7 +1,8 @@
+namespace Tendril.Engine.Physics.Events;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Tendril.Engine;
+using Tendril.Engine.Physics.Contacts;
 
 [InlineArray(Manifold.MaxPoints)]
 internal struct ContactVectors

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Colliders;
 
 /// <summary>One point of a contact, as seen from the collider receiving the callback.</summary>
 public readonly struct ContactPoint

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Events;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A pair of colliders that overlap (triggers) or touch, with what the callbacks need.</summary>
 internal struct PairRecord : IKeyed

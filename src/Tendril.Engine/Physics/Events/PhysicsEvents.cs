@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Events;
 
-namespace Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Runtime;
 
 internal enum PhysicsEventKind : byte
 {

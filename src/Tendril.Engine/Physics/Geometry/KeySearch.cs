@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Physics.Geometry;
 /// <summary>Something kept in ascending order of a 64-bit key.</summary>
 internal interface IKeyed
 {

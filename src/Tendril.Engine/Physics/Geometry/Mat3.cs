@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Geometry;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>A 3x3 matrix in the column-vector convention (M * v), for inertia tensors and effective masses.</summary>
 internal struct Mat3

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Geometry;
 
-namespace Tendril.Engine;
+using System;
+using System.Numerics;
 
 /// <summary>Closest-point helpers for points, segments and boxes shared by contacts, casts and the rope.</summary>
 internal static class Segments

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Joints;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
 
 /// <summary>Welds two bodies (or a body to the world) in the relative pose they had when joined.</summary>
 public sealed class FixedJoint : Joint

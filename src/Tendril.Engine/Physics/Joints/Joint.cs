@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Joints;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
 
 /// <summary>
 /// Holds the body on its own object to <see cref="ConnectedBody"/>, or to its place in the world

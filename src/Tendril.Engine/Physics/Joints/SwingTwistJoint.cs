@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Joints;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
+using Tendril.Engine.Physics;
 
 /// <summary>
 /// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on

@@ -1,4 +1,6 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Physics.Queries;
+
+using Tendril.Engine.Physics;
 
 /// <summary>Whether a query reports trigger colliders.</summary>
 public enum QueryTriggerInteraction

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Queries;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
 
 /// <summary>What a ray or sphere cast hit: the collider, the point on its surface, the surface normal and the distance travelled.</summary>
 public readonly struct RaycastHit

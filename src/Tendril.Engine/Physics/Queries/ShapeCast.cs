@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Queries;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Sweeps a sphere of radius r (0 for a ray) along a unit direction against one shape. A cast that

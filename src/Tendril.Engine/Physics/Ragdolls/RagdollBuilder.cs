@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Ragdolls;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Joints;
 
 /// <summary>
 /// Builds a ten-body humanoid ragdoll (torso, head, two-part arms and legs) with limited

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Ragdolls;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
 
 /// <summary>
 /// The bodies of a skeleton held together by joints, switched as one between kinematic (the

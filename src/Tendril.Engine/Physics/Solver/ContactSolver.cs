@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Tendril.Engine.Physics.Solver;
 
-namespace Tendril.Engine;
+using System.Numerics;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Non-penetration and friction for the step's manifolds, as soft constraints solved once per

@@ -1,5 +1,4 @@
-namespace Tendril.Engine;
-
+namespace Tendril.Engine.Physics.Solver;
 /// <summary>
 /// A constraint that behaves like a stiff, damped spring (frequency in hertz, damping ratio), so
 /// that errors are pushed out smoothly over a few substeps instead of in one violent kick.

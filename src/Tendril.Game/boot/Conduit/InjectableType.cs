@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Conduit;
 

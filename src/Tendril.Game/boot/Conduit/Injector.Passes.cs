@@ -1,6 +1,10 @@
 using System.Collections;
 using Misc;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 
 namespace Conduit;
 

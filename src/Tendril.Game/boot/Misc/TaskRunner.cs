@@ -1,5 +1,9 @@
 using System.Collections;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Runtime;
 
 namespace Misc;
 

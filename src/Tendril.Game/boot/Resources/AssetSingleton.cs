@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
 
 /// <summary>
 /// A data asset with one shared run-time copy per type, made from the first T stored in the

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// Picks items from a pool without repeating one before the whole pool has been used. The pool is

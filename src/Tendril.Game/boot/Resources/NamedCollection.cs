@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Resources;
 
 /// <summary>A data asset holding items under string keys; lookups are exact (case-sensitive).</summary>
 public abstract class NamedCollection<TItem, TDict> : DataAsset

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Templates;
 
 /// <summary>3D thumbnail templates by name.</summary>
 public sealed class ObjectsCollection : NamedCollection<ObjectTemplate, StringObjectDict>;

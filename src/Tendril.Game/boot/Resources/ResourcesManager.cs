@@ -1,5 +1,8 @@
 using Misc;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Templates;
 
 /// <summary>
 /// Assets by name: item sprites, 3D thumbnails, catalogue tables and the player character. Its

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Resources;
 
 /// <summary>Item sprites by name.</summary>
 public sealed class SpritesCollection : NamedCollection<Sprite, StringSpriteDict>;

@@ -1,3 +1,3 @@
-using Tendril.Engine;
+using Tendril.Engine.Templates;
 
 public sealed class StringObjectDict : Dictionary<string, ObjectTemplate>;

@@ -1,3 +1,3 @@
-using Tendril.Engine;
+using Tendril.Engine.Resources;
 
 public sealed class StringSpriteDict : Dictionary<string, Sprite>;

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Resources;
 
 /// <summary>Catalogue tables by table name.</summary>
 public sealed class TextResourceCollection : NamedCollection<TextAsset, StringTextResourceDict>;

@@ -2,7 +2,11 @@ using System.Collections;
 using System.Diagnostics;
 using Conduit;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Routines;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 using Tendril.Tweening;
 
 namespace TitleLoadScreen;

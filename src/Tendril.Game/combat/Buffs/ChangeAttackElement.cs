@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Database;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Player;
 
 namespace FightingCore.Buffs;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using FightingCore.AttackOverrides;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Player;
 
 namespace FightingCore.Buffs;

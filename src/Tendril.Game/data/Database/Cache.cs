@@ -1,5 +1,5 @@
 using System.Collections;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Database;
 

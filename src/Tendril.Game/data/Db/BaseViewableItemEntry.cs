@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Templates;
 using Vantor.Player;
 
 namespace Db;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Player;
 
 namespace Holders;

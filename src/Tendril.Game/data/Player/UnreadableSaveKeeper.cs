@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 namespace Vantor.Player;
 

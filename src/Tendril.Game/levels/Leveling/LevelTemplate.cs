@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Templates;
 
 namespace Vantor.Leveling;
 
@@ -18,7 +19,7 @@ public sealed class LevelTemplate
         Rotation = rotation;
     }
 
-    /// <summary>Builds the tree below a fresh <typeparamref name="TLevel"/> on the root.</summary>
+    /// <summary>Builds the tree below a fresh level component of <see cref="LevelType"/> on the root.</summary>
     public ObjectTemplate Template { get; }
 
     public string Name => Template.Name;

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Tendril.Engine;
+using Tendril.Engine.Resources;
 
 namespace Vantor.Leveling;
 

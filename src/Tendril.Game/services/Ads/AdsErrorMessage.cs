@@ -1,5 +1,5 @@
 using Framework.UI;
-using Tendril.Engine;
+using Tendril.Engine.UI;
 
 /// <summary>Says that a video could not be shown; hidden at creation and by its close button.</summary>
 public class AdsErrorMessage : UIView

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 /// <summary>A continuation that runs at most once, whoever asks first; its exceptions are logged, not thrown.</summary>
 internal sealed class RunOnce(Action? action)

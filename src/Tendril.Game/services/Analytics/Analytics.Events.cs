@@ -99,7 +99,7 @@ public static partial class Analytics
         }
         catch (Exception e)
         {
-            Tendril.Engine.Log.Error($"Analytics event {name} dropped: {e}");
+            Tendril.Engine.Logging.Log.Error($"Analytics event {name} dropped: {e}");
         }
     }
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 /// <summary>The one level end kept in the key-value store while the application is in the background.</summary>
 public static partial class Analytics

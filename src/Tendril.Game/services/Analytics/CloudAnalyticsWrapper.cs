@@ -1,5 +1,6 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Tendril.Sdk;
 
 /// <summary>

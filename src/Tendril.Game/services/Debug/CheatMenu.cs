@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Core;
 
 /// <summary>
 /// The development cheat menu's entry points. In this build none of them adds anything; the

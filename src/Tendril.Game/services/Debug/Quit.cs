@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Input;
+using Tendril.Engine.Runtime;
 
 /// <summary>Quits the application when the back key (escape) goes down.</summary>
 public class Quit : Behaviour

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Turns its object about the downward axis at a constant speed.</summary>
 public class Rotator : Behaviour

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 /// <summary>Switches the game between a quarter of normal speed and normal speed.</summary>
 public class SlowmoToggler : Behaviour

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Runtime;
 
 namespace Services;
 

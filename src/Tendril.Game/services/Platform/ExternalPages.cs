@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Services;
 

@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Runtime;
 using Tendril.Sdk;
 
 namespace Services;

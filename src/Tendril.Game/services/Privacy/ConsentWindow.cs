@@ -1,5 +1,6 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.UI;
 
 namespace Frameworks.PrivacyPolicy;
 

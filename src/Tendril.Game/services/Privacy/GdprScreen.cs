@@ -1,5 +1,8 @@
 using Frameworks.PrivacyPolicy;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Templates;
 
 /// <summary>Opens the consent window over the main canvas. One lives for the whole run.</summary>
 public class GdprScreen : Behaviour

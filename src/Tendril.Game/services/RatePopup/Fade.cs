@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 
 namespace Frameworks.RatePopup;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Frameworks.RatePopup;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Routines;
 
 namespace Frameworks.RatePopup;
 

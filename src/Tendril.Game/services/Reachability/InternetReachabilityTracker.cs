@@ -1,6 +1,7 @@
 using System.Collections;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Routines;
 
 /// <summary>
 /// Whether the internet is reachable, and a periodic check that reports changes. Asking

@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.UI;
 
 /// <summary>An image's two looks on a button that needs the internet.</summary>
 public struct ColoringImage

@@ -1,5 +1,5 @@
 using System.Text;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Services;
 

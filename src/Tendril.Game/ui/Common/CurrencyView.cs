@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.UI;
 using Tendril.Tweening;
 using Vantor.CurrencyHolder;
 

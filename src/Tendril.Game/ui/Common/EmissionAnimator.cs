@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Tweening;
 
 /// <summary>

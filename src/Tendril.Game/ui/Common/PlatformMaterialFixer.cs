@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// Keeps the detail texture of a stretched platform at one density: its tiling follows the

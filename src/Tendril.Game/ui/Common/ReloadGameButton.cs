@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.UI;
 using Vantor.Leveling;
 
 namespace Framework.UI;

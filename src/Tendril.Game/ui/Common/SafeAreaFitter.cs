@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.UI;
 
 /// <summary>Fits its rectangle to the part of the screen that no notch or rounded corner hides.</summary>
 public class SafeAreaFitter : Behaviour

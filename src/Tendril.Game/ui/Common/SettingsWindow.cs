@@ -1,5 +1,5 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.UI;
 
 namespace Framework.UI;
 

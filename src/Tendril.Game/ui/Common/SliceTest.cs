@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 /// <summary>For trying the slicer by hand: cuts its own model level, 1.5 units above its position, when it starts.</summary>

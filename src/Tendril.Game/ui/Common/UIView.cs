@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Framework.UI;
 

@@ -1,5 +1,7 @@
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
 

@@ -1,5 +1,5 @@
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
 

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
 

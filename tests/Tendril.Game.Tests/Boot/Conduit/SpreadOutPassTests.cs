@@ -1,5 +1,8 @@
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
 

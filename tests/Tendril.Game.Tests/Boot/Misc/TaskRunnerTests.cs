@@ -1,5 +1,9 @@
 using Misc;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
 
 namespace Tendril.Game.Tests.Boot.Misc;
 

@@ -1,4 +1,5 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Boot.Resources;
 

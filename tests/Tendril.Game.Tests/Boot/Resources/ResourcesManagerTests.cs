@@ -1,6 +1,9 @@
 using System.Numerics;
 using Database;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Game.Tests.Boot.Resources;
 

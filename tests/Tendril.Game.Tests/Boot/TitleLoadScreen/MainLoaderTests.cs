@@ -1,5 +1,9 @@
 using Conduit;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Scenes;
+using Tendril.Engine.UI;
 using Tendril.Game.Tests.Services;
 using TitleLoadScreen;
 

@@ -1,7 +1,7 @@
 using Database;
 using Database.Parsers;
 using Db;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Data.Database;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Database.Parsers;
 using Db;
 using FightingCore.Buffs;
-using Tendril.Engine;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Templates;
 
 namespace Tendril.Game.Tests.Data.Db;
 

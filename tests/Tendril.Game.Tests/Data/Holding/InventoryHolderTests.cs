@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Db;
 using Holders;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Player;
 
 namespace Tendril.Game.Tests.Data.Holding;

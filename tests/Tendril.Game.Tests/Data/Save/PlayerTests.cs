@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Resources;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Storage;
 using Vantor.Leveling;
 using Vantor.Player;
 

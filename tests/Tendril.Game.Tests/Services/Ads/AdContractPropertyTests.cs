@@ -1,5 +1,4 @@
 using CsCheck;
-using Services;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;
@@ -75,7 +74,7 @@ public class AdContractPropertyTests
 
         public AdMediationStandIn Sdk => AdSdk;
 
-        public new Tendril.Engine.HeadlessHost Host => base.Host;
+        public new Tendril.Engine.Hosting.HeadlessHost Host => base.Host;
 
         /// <summary>Plays one step; true when it is one of the ways a rewarded show ends.</summary>
         public bool Rewarded(int step)

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Templates;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Services;
 

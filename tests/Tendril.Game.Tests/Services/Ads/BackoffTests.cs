@@ -1,4 +1,6 @@
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 using Tendril.Sdk;
 using Xunit.Abstractions;
 

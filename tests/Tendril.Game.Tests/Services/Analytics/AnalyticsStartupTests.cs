@@ -1,5 +1,8 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
+using Tendril.Engine.Storage;
 
 namespace Tendril.Game.Tests.Services;
 

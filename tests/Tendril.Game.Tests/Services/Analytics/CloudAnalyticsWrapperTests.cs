@@ -1,4 +1,4 @@
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

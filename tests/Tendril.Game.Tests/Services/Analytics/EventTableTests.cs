@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

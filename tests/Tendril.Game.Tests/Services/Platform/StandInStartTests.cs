@@ -2,7 +2,9 @@ using System.Text.Json.Nodes;
 using Conduit;
 using Misc;
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Frameworks.PrivacyPolicy;
-using Services;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Hosting;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
+using Tendril.Engine.Templates;
+using Tendril.Engine.UI;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Frameworks.RatePopup;
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Core;
+using Tendril.Engine.Events;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Math;
+using Tendril.Engine.Storage;
+using Tendril.Engine.UI;
 using Popup = Frameworks.RatePopup.RatePopup;
 
 namespace Tendril.Game.Tests.Services;

@@ -1,4 +1,7 @@
-using Tendril.Engine;
+using Tendril.Engine.Application;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.UI;
 
 namespace Tendril.Game.Tests.Services;
 

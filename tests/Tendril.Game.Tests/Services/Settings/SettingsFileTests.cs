@@ -1,5 +1,5 @@
 using Services;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Tendril.Sdk;
 
 namespace Tendril.Game.Tests.Services;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Tendril.Engine;
+using Tendril.Engine.Logging;
 using Vantor.Player;
 
 namespace Database.Parsers;

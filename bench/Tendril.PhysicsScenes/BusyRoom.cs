@@ -1,9 +1,17 @@
 using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Rope;
+using Tendril.Engine.Runtime;
 
-namespace Tendril.Engine;
+namespace Tendril.PhysicsScenes;
 
 /// <summary>
-/// A room full of physics for benchmarks and the sandbox: a floor, four walls and scattered
+/// A room full of physics for the benchmarks and the tests that hold them to account: a floor, four walls and scattered
 /// props (static colliders), ragdolls tumbling on the floor with rope colliders on their parts,
 /// two tentacle ropes whose tips sweep through the room, and a camera that sphere-casts into it.
 /// Build it inside a running runtime; call <see cref="Animate"/> and <see cref="Cast"/> once per

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A piecewise-linear curve through keys (time, value), read with <see cref="Evaluate"/>; before the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Tendril.Engine.Math;
 
-namespace Tendril.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A small, fast random sequence (xorshift32) that repeats exactly for the same seed, for effects

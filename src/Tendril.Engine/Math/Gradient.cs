@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
 
 /// <summary>
 /// Colour along a line from 0 to 1: colour keys and alpha keys, each blended linearly between its

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
 
 /// <summary>A value picked uniformly between <see cref="Min"/> and <see cref="Max"/> for each particle (equal for a constant).</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
 
 /// <summary>Finds where a time falls among sorted key times, for the piecewise-linear curves and gradients.</summary>
 internal static class Keyframes

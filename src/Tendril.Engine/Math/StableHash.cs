@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
 
 /// <summary>
 /// A 32-bit FNV-1a hash of a string's UTF-16 code units: the same on every run and machine, unlike

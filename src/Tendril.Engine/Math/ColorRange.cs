@@ -1,4 +1,4 @@
-namespace Tendril.Engine;
+namespace Tendril.Engine.Math;
 
 /// <summary>A colour picked between two colours for each particle (equal for a constant).</summary>
 public readonly record struct ColorRange(Color Min, Color Max)
