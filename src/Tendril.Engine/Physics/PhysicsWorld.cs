@@ -4,11 +4,15 @@ using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Events;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Physics.Sleep;
+using Tendril.Engine.Physics.Solver;
 using Tendril.Engine.Rope;
 using Tendril.Engine.Runtime;
 
@@ -20,31 +24,34 @@ using Tendril.Engine.Runtime;
 /// always give the same poses.
 /// </summary>
 /// <remarks>
-/// Solver: rigid bodies use sequential impulses with soft constraints and warm starting, solved
-/// over substeps of the fixed step (integrate velocities, apply last impulses, solve, move, relax
-/// without the position bias, then restitution). Warm-started impulses are what keep a stack of
-/// boxes standing without creeping; substeps with soft constraints keep long ragdoll chains and
-/// heavy-to-light joints stiff without iterating to exhaustion; contacts found ahead of time
-/// (speculative, as far as the bodies can travel in the step) stop a small fast sphere at a thin
-/// wall instead of letting it tunnel. Ropes are particles solved with extended position-based
-/// dynamics (XPBD): compliance gives them a stretch that does not depend on step or substep count,
-/// and position-level constraints cannot blow up when a tip jumps metres in one frame.
+/// The world keeps who is in it and steps its parts in order: the bodies read their transforms
+/// (<see cref="BodyPoses"/>), the broad phase pairs colliders whose bounds meet
+/// (<see cref="SweepAndPrune"/>), sleepers that something reaches wake (<see cref="SleepIslands"/>),
+/// the contacts of the pairs are found and warm-started (<see cref="ContactManifolds"/>), the
+/// solver moves the bodies (<see cref="RigidBodySolver"/>, which gives its reasoning), the bodies
+/// write their transforms, still islands fall asleep, the touches and overlaps become callbacks
+/// (<see cref="PhysicsEvents"/>), and last the ropes step against the colliders where the bodies
+/// now are. Ropes are particles solved with extended position-based dynamics (XPBD): compliance
+/// gives them a stretch that does not depend on step or substep count, and position-level
+/// constraints cannot blow up when a tip jumps metres in one frame.
 /// </remarks>
 public sealed partial class PhysicsWorld : IWorldRaycaster
 {
-    internal const float LinearSlop = 0.005f;
-    internal const float SpeculativeDistance = 4f * LinearSlop;
-
     private readonly Runtime runtime;
-    private readonly uint[] layerCollisions = new uint[Layers.Count];
+    private readonly CollisionLayerMatrix layerCollisions = new();
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
     internal readonly List<Rope> ropes = new();
     internal readonly List<RopeCollider> ropeColliders = new();
     internal readonly PhysicsEvents events;
+    private readonly SweepAndPrune broadPhase;
+    private readonly ContactManifolds contacts = new();
+    private readonly RigidBodySolver solver;
+    private readonly SleepIslands islands = new();
+    private readonly BodyPoses poses;
+    private readonly WorldQueries queries;
     private int nextSeq;
-    private int nextIsland;
     private bool attachmentsDirty = true;
     private bool jointsDirty = true;
     private bool stepping;
@@ -55,7 +62,10 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     {
         this.runtime = runtime;
         events = new PhysicsEvents(runtime);
-        Array.Fill(layerCollisions, uint.MaxValue);
+        broadPhase = new SweepAndPrune(colliders, layerCollisions);
+        solver = new RigidBodySolver(runtime.Log);
+        poses = new BodyPoses(runtime.Log);
+        queries = new WorldQueries(this, colliders, broadPhase, runtime.Log);
     }
 
     /// <summary>The world of <paramref name="runtime"/>, made and registered on first use.</summary>
@@ -119,23 +129,14 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
-        return (layerCollisions[layer1] & (1u << layer2)) == 0;
+        return !layerCollisions.Meet(layer1, layer2);
     }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
-        if (ignore)
-        {
-            layerCollisions[layer1] &= ~(1u << layer2);
-            layerCollisions[layer2] &= ~(1u << layer1);
-        }
-        else
-        {
-            layerCollisions[layer1] |= 1u << layer2;
-            layerCollisions[layer2] |= 1u << layer1;
-        }
+        layerCollisions.Set(layer1, layer2, !ignore);
         WakeAll();
     }
 
@@ -146,8 +147,6 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers run from 0 to {Layers.Count - 1}.");
         }
     }
-
-    internal bool LayersMeet(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
 
     // ---- membership ----
 
@@ -205,7 +204,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         collider.attachedBody = collider is PlaneCollider ? null : FindBody(collider);
         collider.shape = collider.CurrentShape();
         collider.fatBounds = collider.shape.Bounds;
-        AddToBroadPhase(collider.index);
+        broadPhase.Add(collider.index);
         attachmentsDirty = true;
         collider.attachedBody?.WakeUp();
     }
@@ -222,7 +221,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         {
             colliders[i].index = i;
         }
-        RemoveFromBroadPhase(index);
+        broadPhase.Remove(index);
         collider.attachedBody?.WakeUp();
         collider.world = null;
         collider.index = -1;
@@ -237,7 +236,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     internal void ColliderChanged(Collider collider)
     {
         attachmentsDirty = true;
-        queryArraysValid = false;
+        broadPhase.Invalidate();
         collider.shape = collider.CurrentShape();
         collider.attachedBody?.WakeUp();
     }
@@ -289,7 +288,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void RemoveRopeCollider(RopeCollider c) => ropeColliders.Remove(c);
 
-    internal int NextSleepIsland() => ++nextIsland;
+    internal int NextSleepIsland() => islands.NextIsland();
 
     internal void BodyTeleported(Rigidbody body)
     {
@@ -429,26 +428,9 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     }
 
     /// <summary>Wakes every body that fell asleep together with the one given.</summary>
-    internal void WakeIsland(int island)
-    {
-        foreach (var body in bodies)
-        {
-            if (body.sleeping && body.sleepIsland == island)
-            {
-                body.sleeping = false;
-                body.sleepTime = 0f;
-            }
-        }
-    }
+    internal void WakeIsland(int island) => SleepIslands.WakeIsland(bodies, island);
 
-    private void WakeAll()
-    {
-        foreach (var body in bodies)
-        {
-            body.sleeping = false;
-            body.sleepTime = 0f;
-        }
-    }
+    private void WakeAll() => SleepIslands.WakeAll(bodies);
 
     /// <summary>Re-reads every collider's pose from its transform, for queries between steps.</summary>
     public void SyncTransforms()
@@ -458,7 +440,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         {
             c.shape = c.CurrentShape();
         }
-        SortBroadPhase(false);
+        broadPhase.Sort(false);
     }
 
     public override string ToString() => "PhysicsWorld";
@@ -468,4 +450,120 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     void IEngineSystem.FixedStep() => Step(runtime.Time.FixedDeltaTime);
 
     void IEngineSystem.EarlyUpdate() => DrawBetweenSteps();
+
+    /// <summary>Number of physics steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds. The engine calls this once per physics step.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        stepping = true;
+        try
+        {
+            StepCount++;
+            RefreshAttachments();
+            poses.Read(this, bodies, dt);
+            ShapesAtStart(dt);
+            broadPhase.Sort(true);
+            if (jointsDirty)
+            {
+                jointsDirty = false;
+                broadPhase.RefreshJointPairs(joints);
+            }
+            broadPhase.FindPairs();
+            SleepIslands.WakeTouched(broadPhase.Pairs, colliders, joints);
+            solver.BuildStates(bodies, gravity);
+            solver.PrepareJoints(joints);
+            contacts.Build(broadPhase.Pairs, colliders, solver.States, dt);
+            solver.Solve(dt, substeps, contacts.Solved, BounceThreshold);
+            solver.WriteBack(bodies);
+            poses.Write(bodies);
+            ShapesAtEnd();
+            islands.Update(dt, bodies, solver, contacts.Solved, SleepThreshold, TimeToSleep);
+            events.BeginStep();
+            contacts.ReportTouches(events, colliders);
+            contacts.ReportTriggers(broadPhase.Pairs, events, colliders);
+            events.EndStep();
+            // Ropes go after the bodies, so they meet colliders where this step left them.
+            for (var i = 0; i < ropes.Count; i++)
+            {
+                ropes[i].Step(this, dt);
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
+        events.Dispatch();
+    }
+
+    /// <summary>Where each collider starts the step, and the box it may sweep through.</summary>
+    private void ShapesAtStart(float dt)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.attachedBody;
+            if (body is null)
+            {
+                c.shape = c.CurrentShape();
+                c.fatBounds = c.shape.Bounds.Expanded(PhysicsTuning.SpeculativeDistance);
+                continue;
+            }
+            if (body.sleeping && !body.IsKinematic)
+            {
+                c.fatBounds = c.shape.Bounds.Expanded(PhysicsTuning.SpeculativeDistance);
+                continue;
+            }
+            if (c.hasRelativePose)
+            {
+                RefreshRelativePose(c, body);
+            }
+            c.shape = ShapeAt(c, body.position, body.rotation);
+            var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, 2f) * dt;
+            c.fatBounds = c.shape.Bounds.Swept(body.velocity * dt).Expanded(PhysicsTuning.SpeculativeDistance + spin);
+        }
+    }
+
+    /// <summary>Where the step left each moved collider; then the broad phase is sorted by those bounds for queries.</summary>
+    private void ShapesAtEnd()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.attachedBody;
+            if (body is not null && body.simulatedThisStep)
+            {
+                c.shape = ShapeAt(c, body.position, body.rotation);
+            }
+        }
+        broadPhase.Sort(false);
+    }
+
+    private static WorldShape ShapeAt(Collider c, Vector3 position, Quaternion rotation)
+    {
+        if (c.hasRelativePose)
+        {
+            position += Vector3.Transform(c.relativePosition, rotation);
+            rotation *= c.relativeRotation;
+        }
+        return c.BuildShape(position, rotation, c.Transform.LossyScale);
+    }
+
+    /// <summary>After the frame's physics steps: bodies and ropes that interpolate are drawn between their last two poses.</summary>
+    private void DrawBetweenSteps()
+    {
+        var time = runtime.Time;
+        var dt = time.FixedDeltaTime;
+        var alpha = (float)System.Math.Clamp((time.TimeAsDouble - time.FixedTimeAsDouble) / dt, 0.0, 1.0);
+        poses.DrawBetweenSteps(this, alpha, dt);
+        foreach (var rope in ropes)
+        {
+            rope.DrawBetweenSteps(alpha);
+        }
+    }
 }

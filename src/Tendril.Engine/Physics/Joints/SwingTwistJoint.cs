@@ -156,7 +156,7 @@ public sealed class SwingTwistJoint : Joint
         PreparePoint(a, b);
         // Far from every limit and turning too slowly to reach one this step: skip the limit rows.
         var room = RoomLeft();
-        var turn = ((b.W - a.W).Length() * PhysicsWorld.LimitLookAhead) + 0.05f;
+        var turn = ((b.W - a.W).Length() * PhysicsTuning.LimitLookAhead) + 0.05f;
         limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
     }
 
