@@ -50,9 +50,9 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     private readonly RigidBodySolver solver;
     private readonly SleepIslands islands = new();
     private readonly BodyPoses poses;
+    private readonly BodyAttachments attachments;
     private readonly WorldQueries queries;
     private int nextSeq;
-    private bool attachmentsDirty = true;
     private bool jointsDirty = true;
     private bool stepping;
     private int substeps = 4;
@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         broadPhase = new SweepAndPrune(colliders, layerCollisions);
         solver = new RigidBodySolver(runtime.Log);
         poses = new BodyPoses(runtime.Log);
+        attachments = new BodyAttachments(this, bodies, colliders);
         queries = new WorldQueries(this, colliders, broadPhase, runtime.Log);
     }
 
@@ -169,7 +170,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         body.massDirty = true;
         body.sleeping = false;
         body.sleepTime = 0f;
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         jointsDirty = true;
     }
 
@@ -187,7 +188,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         body.world = null;
         body.index = -1;
         body.attachedColliders.Clear();
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         jointsDirty = true;
     }
 
@@ -201,11 +202,11 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         collider.seq = ++nextSeq;
         collider.index = colliders.Count;
         colliders.Add(collider);
-        collider.attachedBody = collider is PlaneCollider ? null : FindBody(collider);
+        collider.attachedBody = collider is PlaneCollider ? null : attachments.FindBody(collider);
         collider.shape = collider.CurrentShape();
         collider.fatBounds = collider.shape.Bounds;
         broadPhase.Add(collider.index);
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         collider.attachedBody?.WakeUp();
     }
 
@@ -225,7 +226,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         collider.attachedBody?.WakeUp();
         collider.world = null;
         collider.index = -1;
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         events.ColliderLeft(collider);
         if (!stepping)
         {
@@ -235,7 +236,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void ColliderChanged(Collider collider)
     {
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         broadPhase.Invalidate();
         collider.shape = collider.CurrentShape();
         collider.attachedBody?.WakeUp();
@@ -298,134 +299,11 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         }
     }
 
-    private Rigidbody? FindBody(Collider collider)
-    {
-        for (var t = collider.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody body && ReferenceEquals(body.world, this))
-                {
-                    return body;
-                }
-            }
-        }
-        return null;
-    }
+    internal void RefreshAttachments() => attachments.Refresh();
 
-    /// <summary>Which body each collider moves with, after bodies or colliders came or went.</summary>
-    internal void RefreshAttachments()
-    {
-        if (!attachmentsDirty)
-        {
-            return;
-        }
-        attachmentsDirty = false;
-        foreach (var body in bodies)
-        {
-            body.attachedColliders.Clear();
-            body.massDirty = true;
-        }
-        foreach (var c in colliders)
-        {
-            var body = c is PlaneCollider ? null : FindBody(c);
-            c.attachedBody = body;
-            c.hasRelativePose = body is not null && !ReferenceEquals(body.GameObject, c.GameObject);
-            c.relativePosition = Vector3.Zero;
-            c.relativeRotation = Quaternion.Identity;
-            if (body is not null)
-            {
-                body.attachedColliders.Add(c);
-                if (c.hasRelativePose)
-                {
-                    RefreshRelativePose(c, body);
-                }
-            }
-        }
-    }
+    internal void RefreshMass(Rigidbody body) => attachments.RefreshMass(body);
 
-    private static void RefreshRelativePose(Collider c, Rigidbody body)
-    {
-        var bt = body.Transform;
-        var ct = c.Transform;
-        var inverse = Quaternion.Inverse(bt.Rotation);
-        c.relativePosition = Vector3.Transform(ct.Position - bt.Position, inverse);
-        c.relativeRotation = Quaternion.Normalize(inverse * ct.Rotation);
-    }
-
-    /// <summary>Centre of mass and inertia from the body's solid colliders, shared by volume.</summary>
-    internal void RefreshMass(Rigidbody body)
-    {
-        RefreshAttachments();
-        if (!body.massDirty)
-        {
-            return;
-        }
-        body.massDirty = false;
-        var totalVolume = 0f;
-        var weighted = Vector3.Zero;
-        foreach (var c in body.attachedColliders)
-        {
-            if (c.IsTrigger || c is PlaneCollider)
-            {
-                continue;
-            }
-            var scale = c.Transform.LossyScale;
-            var v = MathF.Max(c.Volume(scale), 1e-9f);
-            totalVolume += v;
-            weighted += LocalCenter(c, scale) * v;
-        }
-        var com = body.CenterOfMassOverride ?? (totalVolume > 0f ? weighted / totalVolume : Vector3.Zero);
-        var inertia = Vector3.Zero;
-        if (totalVolume > 0f)
-        {
-            foreach (var c in body.attachedColliders)
-            {
-                if (c.IsTrigger || c is PlaneCollider)
-                {
-                    continue;
-                }
-                var scale = c.Transform.LossyScale;
-                var share = body.Mass * MathF.Max(c.Volume(scale), 1e-9f) / totalVolume;
-                var own = Mat3.RotateDiagonal(c.relativeRotation, c.UnitInertia(scale) * share);
-                var d = LocalCenter(c, scale) - com;
-                var d2 = d.LengthSquared();
-                inertia += new Vector3(own.M11, own.M22, own.M33) + (share * (new Vector3(d2) - (d * d)));
-            }
-        }
-        else
-        {
-            inertia = new Vector3(0.1f * body.Mass);
-        }
-        body.localCenterOfMass = com;
-        body.localInertia = Vector3.Max(inertia, new Vector3(1e-6f * body.Mass));
-    }
-
-    private static Vector3 LocalCenter(Collider c, Vector3 scale) =>
-        c.relativePosition + Vector3.Transform(c.ScaledCenter(scale), c.relativeRotation);
-
-    internal Vector3 ClosestPointOfBody(Rigidbody body, Vector3 point)
-    {
-        RefreshAttachments();
-        var best = body.WorldCenterOfMass;
-        var bestDistance = float.MaxValue;
-        foreach (var c in body.attachedColliders)
-        {
-            if (c.IsTrigger)
-            {
-                continue;
-            }
-            var p = c.shape.ClosestPoint(point);
-            var d = Vector3.DistanceSquared(p, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = p;
-            }
-        }
-        return best;
-    }
+    internal Vector3 ClosestPointOfBody(Rigidbody body, Vector3 point) => attachments.ClosestPoint(body, point);
 
     /// <summary>Wakes every body that fell asleep together with the one given.</summary>
     internal void WakeIsland(int island) => SleepIslands.WakeIsland(bodies, island);
@@ -521,7 +399,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             }
             if (c.hasRelativePose)
             {
-                RefreshRelativePose(c, body);
+                BodyAttachments.RefreshRelativePose(c, body);
             }
             c.shape = ShapeAt(c, body.position, body.rotation);
             var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, 2f) * dt;
