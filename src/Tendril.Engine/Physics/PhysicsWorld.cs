@@ -356,7 +356,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             SleepIslands.WakeTouched(broadPhase.Pairs, colliders, joints);
             solver.BuildStates(bodies, gravity);
             solver.PrepareJoints(joints);
-            contacts.Build(broadPhase.Pairs, colliders, solver.States, dt);
+            contacts.Build(broadPhase.Pairs, colliders, solver.States, solver.Inputs, dt);
             solver.Solve(dt, substeps, contacts.Solved, BounceThreshold);
             solver.WriteBack(bodies);
             poses.Write(bodies);

@@ -43,7 +43,7 @@ internal sealed class ContactManifolds
     }
 
     /// <summary>Last step's manifolds become the previous ones; the pairs that can collide make this step's.</summary>
-    public void Build(ReadOnlySpan<ColliderPair> pairs, List<Collider> colliders, ReadOnlySpan<BodyState> states, float dt)
+    public void Build(ReadOnlySpan<ColliderPair> pairs, List<Collider> colliders, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, float dt)
     {
         (manifolds, previous) = (previous, manifolds);
         previousCount = manifoldCount;
@@ -101,7 +101,7 @@ internal sealed class ContactManifolds
             m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
             m.RollingImpulse = Vector3.Zero;
             m.Touching = false;
-            ref readonly var sa = ref states[slotA];
+            ref readonly var sa = ref inputs[slotA];
             var inverseA = Quaternion.Inverse(sa.Q0);
             for (var k = 0; k < m.PointCount; k++)
             {

@@ -10,7 +10,7 @@ using Tendril.Engine.Physics.Geometry;
 /// </summary>
 internal static class ContactSolver
 {
-    public static void Prepare(Span<Manifold> manifolds, Span<BodyState> bodies)
+    public static void Prepare(Span<Manifold> manifolds, Span<BodyState> bodies, ReadOnlySpan<BodyStepInputs> inputs)
     {
         for (var i = 0; i < manifolds.Length; i++)
         {
@@ -24,8 +24,8 @@ internal static class ContactSolver
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref m.Points[k];
-                p.RA = p.Point - a.P0;
-                p.RB = p.Point - b.P0;
+                p.RA = p.Point - inputs[m.BodyA].P0;
+                p.RB = p.Point - inputs[m.BodyB].P0;
                 p.RnA = Vector3.Cross(p.RA, n);
                 p.RnB = Vector3.Cross(p.RB, n);
                 p.LinearA = a.InvMass * n;

@@ -21,6 +21,7 @@ internal sealed class RigidBodySolver
 {
     private readonly Logger log;
     private BodyState[] states = new BodyState[64];
+    private BodyStepInputs[] inputs = new BodyStepInputs[64];
     private int stateCount = 1;
     private int[] active = new int[64];
     private int activeCount;
@@ -34,6 +35,9 @@ internal sealed class RigidBodySolver
 
     /// <summary>Every body's state this step, the world's in slot 0.</summary>
     public ReadOnlySpan<BodyState> States => states.AsSpan(0, stateCount);
+
+    /// <summary>What each body brought to this step, slot by slot like <see cref="States"/>.</summary>
+    public ReadOnlySpan<BodyStepInputs> Inputs => inputs.AsSpan(0, stateCount);
 
     /// <summary>The slots simulated this step: awake dynamic bodies and every kinematic one, in join order.</summary>
     public ReadOnlySpan<int> Active => active.AsSpan(0, activeCount);
@@ -56,17 +60,21 @@ internal sealed class RigidBodySolver
     {
         stateCount = bodies.Count + 1;
         Buffers.Grow(ref states, stateCount);
+        Buffers.Grow(ref inputs, stateCount);
         Buffers.Grow(ref active, stateCount);
         states[0] = BodyState.World;
+        inputs[0] = BodyStepInputs.World;
         activeCount = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             ref var s = ref states[i + 1];
+            ref var input = ref inputs[i + 1];
             var com = body.position + Vector3.Transform(body.localCenterOfMass, body.rotation);
             s = BodyState.World;
-            s.P = s.P0 = com;
-            s.Q = s.Q0 = body.rotation;
+            input = BodyStepInputs.World;
+            s.P = input.P0 = com;
+            s.Q = input.Q0 = body.rotation;
             body.simulatedThisStep = false;
             if (body.IsKinematic)
             {
@@ -85,16 +93,21 @@ internal sealed class RigidBodySolver
             var c = body.Constraints;
             var linearMask = LinearMask(c);
             s.InvMass = linearMask / body.Mass;
-            s.AngularMask = AngularMask(c);
-            s.InvInertiaLocal = Vector3.One / body.localInertia;
-            s.RefreshInertia();
+            s.IsMovable = true;
+            input.AngularMask = AngularMask(c);
+            input.InvInertiaLocal = Vector3.One / body.localInertia;
+            s.InvI = Mat3.RotateDiagonal(s.Q, input.InvInertiaLocal);
+            if (input.AngularMask != Vector3.One)
+            {
+                s.InvI = s.InvI.Masked(input.AngularMask);
+            }
             s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
-            s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * s.AngularMask;
-            s.Acceleration = ((body.UseGravity ? gravity : Vector3.Zero) * linearMask) + (s.InvMass * body.force);
-            s.AngularAcceleration = s.InvI.Transform(body.torque);
-            s.LinearDamping = body.Drag;
-            s.AngularDamping = body.AngularDrag;
-            s.MaxAngularSpeed = body.MaxAngularVelocity;
+            s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
+            input.Acceleration = ((body.UseGravity ? gravity : Vector3.Zero) * linearMask) + (s.InvMass * body.force);
+            input.AngularAcceleration = s.InvI.Transform(body.torque);
+            input.LinearDamping = body.Drag;
+            input.AngularDamping = body.AngularDrag;
+            input.MaxAngularSpeed = body.MaxAngularVelocity;
             body.force = body.torque = body.impulse = body.angularImpulse = Vector3.Zero;
             body.previousPosition = body.position;
             body.previousRotation = body.rotation;
@@ -156,7 +169,7 @@ internal sealed class RigidBodySolver
         var staticSoft = Softness.Make(PhysicsTuning.StaticContactStiffening * contactHertz, PhysicsTuning.ContactDampingRatio, h);
         var jointSoft = Softness.Make(MathF.Min(PhysicsTuning.JointHertz, 0.5f * substeps / dt), PhysicsTuning.JointDampingRatio, h);
         var bodies = states.AsSpan(0, stateCount);
-        ContactSolver.Prepare(contacts, bodies);
+        ContactSolver.Prepare(contacts, bodies, inputs);
         for (var j = 0; j < jointCount; j++)
         {
             joints[j].Prepare(bodies);
@@ -188,24 +201,26 @@ internal sealed class RigidBodySolver
     {
         for (var i = 0; i < activeCount; i++)
         {
-            ref var s = ref states[active[i]];
+            var slot = active[i];
+            ref var s = ref states[slot];
             if (s.Kind != BodyKind.Dynamic)
             {
                 continue;
             }
-            var v = s.V + (s.Acceleration * h);
-            var w = s.W + (s.AngularAcceleration * h);
-            v *= 1f / (1f + (h * s.LinearDamping));
-            w *= 1f / (1f + (h * s.AngularDamping));
+            ref readonly var input = ref inputs[slot];
+            var v = s.V + (input.Acceleration * h);
+            var w = s.W + (input.AngularAcceleration * h);
+            v *= 1f / (1f + (h * input.LinearDamping));
+            w *= 1f / (1f + (h * input.AngularDamping));
             var speed = v.Length();
             if (speed > PhysicsTuning.MaxLinearSpeed)
             {
                 v *= PhysicsTuning.MaxLinearSpeed / speed;
             }
             var spin = w.Length();
-            if (spin > s.MaxAngularSpeed)
+            if (spin > input.MaxAngularSpeed)
             {
-                w *= s.MaxAngularSpeed / spin;
+                w *= input.MaxAngularSpeed / spin;
             }
             s.V = v;
             s.W = w;
@@ -216,7 +231,9 @@ internal sealed class RigidBodySolver
     {
         for (var i = 0; i < activeCount; i++)
         {
-            ref var s = ref states[active[i]];
+            var slot = active[i];
+            ref var s = ref states[slot];
+            ref readonly var input = ref inputs[slot];
             if (s.Kind == BodyKind.Dynamic)
             {
                 // A last guard: no contact or joint may fling a body faster than the limits.
@@ -226,9 +243,9 @@ internal sealed class RigidBodySolver
                     s.V *= PhysicsTuning.MaxLinearSpeed / speed;
                 }
                 var spin = s.W.Length();
-                if (spin > s.MaxAngularSpeed)
+                if (spin > input.MaxAngularSpeed)
                 {
-                    s.W *= s.MaxAngularSpeed / spin;
+                    s.W *= input.MaxAngularSpeed / spin;
                 }
             }
             s.P += s.V * h;
@@ -236,13 +253,12 @@ internal sealed class RigidBodySolver
             var q = s.Q;
             q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
             s.Q = Quaternion.Normalize(q);
-            s.Dp = s.P - s.P0;
-            var dq = s.Q * Quaternion.Inverse(s.Q0);
+            s.Dp = s.P - input.P0;
+            var dq = s.Q * Quaternion.Inverse(input.Q0);
             if (dq.W < 0f)
             {
                 dq = -dq;
             }
-            s.Dq = dq;
             s.DqMatrix = Mat3.Rotation(dq);
             // The world inertia stays as the step began: turns within one step are small.
             s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
