@@ -25,6 +25,7 @@ internal sealed class RigidBodySolver
     private int stateCount = 1;
     private int[] active = new int[64];
     private int activeCount;
+    private ContactConstraint[] constraints = new ContactConstraint[128];
     private Joint[] joints = new Joint[16];
     private int jointCount;
 
@@ -160,7 +161,7 @@ internal sealed class RigidBodySolver
     }
 
     /// <summary>Solves the step's contacts and joints over <paramref name="substeps"/> substeps of <paramref name="dt"/>.</summary>
-    public void Solve(float dt, int substeps, Span<Manifold> contacts, float bounceThreshold)
+    public void Solve(float dt, int substeps, Span<Manifold> manifolds, float bounceThreshold)
     {
         var h = dt / substeps;
         var inverseH = 1f / h;
@@ -169,7 +170,9 @@ internal sealed class RigidBodySolver
         var staticSoft = Softness.Make(PhysicsTuning.StaticContactStiffening * contactHertz, PhysicsTuning.ContactDampingRatio, h);
         var jointSoft = Softness.Make(MathF.Min(PhysicsTuning.JointHertz, 0.5f * substeps / dt), PhysicsTuning.JointDampingRatio, h);
         var bodies = states.AsSpan(0, stateCount);
-        ContactSolver.Prepare(contacts, bodies, inputs);
+        Buffers.Grow(ref constraints, manifolds.Length);
+        var contacts = constraints.AsSpan(0, manifolds.Length);
+        ContactSolver.Prepare(manifolds, contacts, bodies, inputs);
         for (var j = 0; j < jointCount; j++)
         {
             joints[j].Prepare(bodies);
@@ -195,6 +198,7 @@ internal sealed class RigidBodySolver
             ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
         ContactSolver.Restitution(contacts, bodies, bounceThreshold);
+        ContactSolver.Store(contacts, manifolds);
     }
 
     private void IntegrateVelocities(float h)
