@@ -123,6 +123,9 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>The last step's contacts, for tests of the parts.</summary>
+    internal ContactManifolds Contacts => contacts;
+
     public int ColliderCount => colliders.Count;
 
     /// <summary>Whether colliders on these two layers meet (contacts and triggers). All layers meet at first.</summary>
