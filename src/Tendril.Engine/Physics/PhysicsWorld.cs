@@ -57,6 +57,10 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     private bool stepping;
     private int substeps = 4;
     private Vector3 gravity = new(0f, -9.81f, 0f);
+    private float sleepThreshold = 0.05f;
+    private float timeToSleep = 0.5f;
+    private float bounceThreshold = 1f;
+    private float kinematicTeleportDistance = 5f;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -110,16 +114,33 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     /// </summary>
     public bool AutoSyncTransforms { get; set; }
 
-    /// <summary>Bodies slower than this (m/s and rad/s) for <see cref="TimeToSleep"/> seconds stop being simulated.</summary>
-    public float SleepThreshold { get; set; } = 0.05f;
+    /// <summary>Bodies slower than this (m/s and rad/s) for <see cref="TimeToSleep"/> seconds stop being simulated; 0 keeps them awake.</summary>
+    public float SleepThreshold
+    {
+        get => sleepThreshold;
+        set => ValueGuard.Set(ref sleepThreshold, value, ValueRange.NonNegative, this);
+    }
 
-    public float TimeToSleep { get; set; } = 0.5f;
+    /// <summary>Seconds an island must stay still before it sleeps.</summary>
+    public float TimeToSleep
+    {
+        get => timeToSleep;
+        set => ValueGuard.Set(ref timeToSleep, value, ValueRange.NonNegative, this);
+    }
 
     /// <summary>Impacts slower than this (m/s) do not bounce.</summary>
-    public float BounceThreshold { get; set; } = 1f;
+    public float BounceThreshold
+    {
+        get => bounceThreshold;
+        set => ValueGuard.Set(ref bounceThreshold, value, ValueRange.NonNegative, this);
+    }
 
-    /// <summary>A kinematic body moved farther than this in one step jumps instead of sweeping (and pushing) through.</summary>
-    public float KinematicTeleportDistance { get; set; } = 5f;
+    /// <summary>A kinematic body moved farther than this (metres) in one step jumps instead of sweeping (and pushing) through.</summary>
+    public float KinematicTeleportDistance
+    {
+        get => kinematicTeleportDistance;
+        set => ValueGuard.Set(ref kinematicTeleportDistance, value, ValueRange.NonNegative, this);
+    }
 
     public int BodyCount => bodies.Count;
 

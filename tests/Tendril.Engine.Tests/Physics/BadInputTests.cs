@@ -118,7 +118,7 @@ public class BadInputTests
     public static TheoryData<string> PerFrameSetters => new()
     {
         "body drag", "body velocity", "sphere radius", "material friction", "material bounciness", "world gravity",
-        "world substeps", "joint swing limit", "rope damping", "rope substeps", "rope particles", "bone position",
+        "world substeps", "world sleep threshold", "joint swing limit", "rope damping", "rope substeps", "rope particles", "bone position",
     };
 
     /// <summary>How to give one property of a live object a bad value, and how to read it back.</summary>
@@ -139,6 +139,7 @@ public class BadInputTests
             "material bounciness" => (() => sphere.Material!.Bounciness = 1.5f, () => sphere.Material!.Bounciness),
             "world gravity" => (() => world.Gravity = Infinite3, () => world.Gravity),
             "world substeps" => (() => world.Substeps = 0, () => world.Substeps),
+            "world sleep threshold" => (() => world.SleepThreshold = float.NaN, () => world.SleepThreshold),
             "joint swing limit" => (() => joint.Swing1Limit = 200f, () => joint.Swing1Limit),
             "rope damping" => (() => rope.Damping = -2f, () => rope.Damping),
             "rope substeps" => (() => rope.Substeps = 65, () => rope.Substeps),

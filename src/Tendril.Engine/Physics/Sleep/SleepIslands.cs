@@ -5,6 +5,7 @@ using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Solver;
 
@@ -30,12 +31,9 @@ internal sealed class SleepIslands
     /// <summary>Every slot its own island, for <paramref name="count"/> slots.</summary>
     internal void Reset(int count)
     {
-        if (parent.Length < count)
-        {
-            Array.Resize(ref parent, System.Math.Max(count, parent.Length * 2));
-            Array.Resize(ref stillFor, parent.Length);
-            Array.Resize(ref islandOf, parent.Length);
-        }
+        Buffers.Grow(ref parent, count);
+        Buffers.Grow(ref stillFor, count);
+        Buffers.Grow(ref islandOf, count);
         for (var i = 0; i < count; i++)
         {
             parent[i] = i;
