@@ -16,7 +16,7 @@ using Tendril.Engine.Logging;
 public static class ValueGuard
 {
     // Properties already reported, per object; weak, so that a destroyed object takes its entry along.
-    private static readonly ConditionalWeakTable<object, HashSet<string>> Reported = new();
+    private static readonly ConditionalWeakTable<object, HashSet<string>> reported = new();
 
     /// <summary>Stores <paramref name="value"/> when <paramref name="range"/> holds it; otherwise reports it and keeps the field.</summary>
     public static bool Set(ref float field, float value, in ValueRange range, object owner, [CallerMemberName] string property = "")
@@ -66,7 +66,7 @@ public static class ValueGuard
     public static bool Refuse(object owner, string property, string value, string advice)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var seen = Reported.GetValue(owner, static _ => new HashSet<string>(StringComparer.Ordinal));
+        var seen = reported.GetValue(owner, static _ => new HashSet<string>(StringComparer.Ordinal));
         bool first;
         lock (seen)
         {

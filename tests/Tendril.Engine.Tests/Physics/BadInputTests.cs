@@ -5,12 +5,12 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
-using Tendril.Engine.Physics;
 using Tendril.Engine.Rope;
 
 public class BadInputTests

@@ -3,10 +3,10 @@ namespace Tendril.Engine.Physics.Colliders;
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Queries;
-using Tendril.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in physics: it collides, or with <see cref="IsTrigger"/> it only reports

@@ -13,7 +13,7 @@ public sealed class PhysicsMaterial
     private float rollingResistance = 0.02f;
     private readonly bool shared;
 
-    private static readonly ValueRange BouncinessRange = ValueRange.Between(0f, 1f);
+    private static readonly ValueRange bouncinessRange = ValueRange.Between(0f, 1f);
 
     public PhysicsMaterial()
     {
@@ -50,7 +50,7 @@ public sealed class PhysicsMaterial
     public float Bounciness
     {
         get => bounciness;
-        set => ValueGuard.Set(ref bounciness, Unshared(value), BouncinessRange, this);
+        set => ValueGuard.Set(ref bounciness, Unshared(value), bouncinessRange, this);
     }
 
     public override string ToString() => $"PhysicsMaterial \"{Name}\"";

@@ -2,9 +2,9 @@ namespace Tendril.Engine.Physics.Joints;
 
 using System.Numerics;
 using Tendril.Engine.Core;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Solver;
-using Tendril.Engine.Physics;
 
 /// <summary>
 /// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on
@@ -16,8 +16,8 @@ using Tendril.Engine.Physics;
 /// </summary>
 public sealed class SwingTwistJoint : Joint
 {
-    private static readonly ValueRange TwistRange = ValueRange.Between(-180f, 180f).Advising("Give an angle from -180 to 180 degrees");
-    private static readonly ValueRange SwingRange = ValueRange.Between(0f, 180f).Advising("Give an angle from 0 to 180 degrees");
+    private static readonly ValueRange twistRange = ValueRange.Between(-180f, 180f).Advising("Give an angle from -180 to 180 degrees");
+    private static readonly ValueRange swingRange = ValueRange.Between(0f, 180f).Advising("Give an angle from 0 to 180 degrees");
 
     private Vector3 axis = Vector3.UnitX;
     private Vector3 swingAxis = Vector3.UnitY;
@@ -53,25 +53,25 @@ public sealed class SwingTwistJoint : Joint
     public float LowTwistLimit
     {
         get => lowTwist;
-        set => SetLimit(ref lowTwist, value, TwistRange, nameof(LowTwistLimit));
+        set => SetLimit(ref lowTwist, value, twistRange, nameof(LowTwistLimit));
     }
 
     public float HighTwistLimit
     {
         get => highTwist;
-        set => SetLimit(ref highTwist, value, TwistRange, nameof(HighTwistLimit));
+        set => SetLimit(ref highTwist, value, twistRange, nameof(HighTwistLimit));
     }
 
     public float Swing1Limit
     {
         get => swing1;
-        set => SetLimit(ref swing1, value, SwingRange, nameof(Swing1Limit));
+        set => SetLimit(ref swing1, value, swingRange, nameof(Swing1Limit));
     }
 
     public float Swing2Limit
     {
         get => swing2;
-        set => SetLimit(ref swing2, value, SwingRange, nameof(Swing2Limit));
+        set => SetLimit(ref swing2, value, swingRange, nameof(Swing2Limit));
     }
 
     /// <summary>The twist of this joint's body against the connected one, in degrees (after the last step).</summary>

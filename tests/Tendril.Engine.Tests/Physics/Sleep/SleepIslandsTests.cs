@@ -12,7 +12,7 @@ public class SleepIslandsTests
     };
 
     // Slots 1-2-5-7 hang together, 3-6 too, 4 and 8 stand alone.
-    private static readonly (int A, int B)[] Links = [(5, 2), (7, 5), (6, 3), (1, 7), (2, 7)];
+    private static readonly (int A, int B)[] links = [(5, 2), (7, 5), (6, 3), (1, 7), (2, 7)];
 
     [Theory]
     [MemberData(nameof(LinkOrders))]
@@ -22,7 +22,7 @@ public class SleepIslandsTests
         islands.Reset(9);
         foreach (var i in order)
         {
-            islands.Union(Links[i].A, Links[i].B);
+            islands.Union(links[i].A, links[i].B);
         }
         Assert.All(new[] { 1, 2, 5, 7 }, s => Assert.Equal(1, islands.Find(s)));
         Assert.All(new[] { 3, 6 }, s => Assert.Equal(3, islands.Find(s)));
