@@ -19,6 +19,13 @@ internal static class PhysicsTuning
     public const float SpeculativeDistance = 4f * LinearSlop;
 
     /// <summary>
+    /// Metres: the longest lever arm counted when a spinning body's reach in a step is estimated
+    /// (its bounds grow by spin times this, not times its full size), so that a long prop turning
+    /// slowly does not pair with half the room.
+    /// </summary>
+    public const float SpinReachRadius = 2f;
+
+    /// <summary>
     /// Hertz of the spring that pushes overlapping bodies apart. 30 Hz is firm enough that a stack
     /// does not sink, and soft enough for four substeps; the solver caps it at a quarter of the
     /// substep rate, where a stiffer spring would overshoot.

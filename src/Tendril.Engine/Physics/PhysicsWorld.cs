@@ -426,7 +426,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
                 BodyAttachments.RefreshRelativePose(c, body);
             }
             c.shape = ShapeAt(c, body.position, body.rotation);
-            var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, 2f) * dt;
+            var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, PhysicsTuning.SpinReachRadius) * dt;
             c.fatBounds = c.shape.Bounds.Swept(body.velocity * dt).Expanded(PhysicsTuning.SpeculativeDistance + spin);
         }
     }

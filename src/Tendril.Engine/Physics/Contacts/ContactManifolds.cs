@@ -39,7 +39,7 @@ internal sealed class ContactManifolds
         {
             return 0f;
         }
-        return (body.velocity.Length() + (body.angularVelocity.Length() * MathF.Min(shape.BoundingRadius, 2f))) * dt;
+        return (body.velocity.Length() + (body.angularVelocity.Length() * MathF.Min(shape.BoundingRadius, PhysicsTuning.SpinReachRadius))) * dt;
     }
 
     /// <summary>Last step's manifolds become the previous ones; the pairs that can collide make this step's.</summary>
