@@ -1,8 +1,6 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
+using Tendril.SaveStress;
 using Vantor.Player;
 
 namespace Tendril.Content.Tests;
@@ -36,7 +34,7 @@ public sealed class PlayerSaveKillTests : IDisposable
 
         var random = new Random(20417);
         var delays = Enumerable.Range(0, Kills).Select(_ => whole.LoopTime * random.NextDouble()).ToArray();
-        var runs = new ChildRun[Kills];
+        var runs = new SaveLoopRun[Kills];
         Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i => runs[i] = Run(Path.Combine(root, $"kill{i}"), delays[i]));
 
         foreach (var run in runs)
@@ -70,79 +68,5 @@ public sealed class PlayerSaveKillTests : IDisposable
         return game.Currency.Currency;
     }
 
-    private static ChildRun Run(string folder, TimeSpan? killAfter)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tendril.PlayerSaveStress.dll"));
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(Count.ToString(CultureInfo.InvariantCulture));
-
-        using var child = Process.Start(start)!;
-        var output = new StringBuilder();
-        var firstSave = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data is { } data)
-            {
-                lock (output)
-                {
-                    output.Append(data).Append('\n');
-                }
-                firstSave.Set();
-            }
-        };
-        child.BeginOutputReadLine();
-        var errors = child.StandardError.ReadToEndAsync();
-        try
-        {
-            // The kill window starts at the first reported save, so start-up does not eat it.
-            Assert.True(firstSave.Wait(patience), "the save loop did not start");
-            var loop = Stopwatch.StartNew();
-            if (killAfter is { } delay)
-            {
-                Thread.Sleep(delay);
-                child.Kill();
-            }
-            Assert.True(child.WaitForExit(patience), "the save loop did not end");
-            child.WaitForExit();
-            loop.Stop();
-            Assert.Equal("", errors.Result);
-            if (killAfter is null)
-            {
-                Assert.Equal(0, child.ExitCode);
-            }
-            string lines;
-            lock (output)
-            {
-                lines = output.ToString();
-            }
-            return new ChildRun(folder, LastSaved(lines), loop.Elapsed);
-        }
-        finally
-        {
-            if (!child.HasExited)
-            {
-                child.Kill();
-            }
-        }
-    }
-
-    private static int LastSaved(string output)
-    {
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
-        // A line the kill cut short is no report of a save.
-        if (lines.Count > 0 && lines[^1] != $"saved {lines.Count - 1}" && $"saved {lines.Count - 1}".StartsWith(lines[^1], StringComparison.Ordinal))
-        {
-            lines.RemoveAt(lines.Count - 1);
-        }
-        Assert.Equal(Enumerable.Range(0, lines.Count).Select(i => $"saved {i}"), lines);
-        return lines.Count - 1;
-    }
-
-    private sealed record ChildRun(string Folder, int LastSaved, TimeSpan LoopTime);
+    private static SaveLoopRun Run(string folder, TimeSpan? killAfter) => SaveKill.Run(SaveLoops.Player, folder, Count, killAfter, patience);
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tendril.Content.Sandbox;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Rendering;
 using Tendril.Sdk;
 
 namespace Tendril.EndToEnd.Tests;

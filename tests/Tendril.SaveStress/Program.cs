@@ -1,27 +1,16 @@
 using System.Globalization;
-using Tendril.Engine.Logging;
-using Tendril.Engine.Storage;
+using Tendril.SaveStress;
 
-// Saves a counter over and over so a test can kill this process at any moment and check that the
-// store file is never left half written. Prints "saved i" once save i has returned.
-if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+// A save loop that a kill test may kill at any moment: "store" saves a counter and some bulk through
+// the key-value store, "player" saves the game's real save aggregate. Prints "saved i" once save i
+// has returned.
+if (args.Length != 3
+    || !SaveLoops.All.TryGetValue(args[0], out var loop)
+    || !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
 {
-    Console.Error.WriteLine("usage: Tendril.SaveStress <folder> <count>");
+    Console.Error.WriteLine($"usage: Tendril.SaveStress {string.Join('|', SaveLoops.All.Keys)} <folder> <count>");
     return 2;
 }
 
-var store = new FileKeyValueStore(args[0], "stress", new Logger().AddSink(new ConsoleLogSink()));
-for (var i = 0; i < count; i++)
-{
-    var text = i.ToString(CultureInfo.InvariantCulture);
-    store.SetString("counter", text);
-    // Larger values make each write take long enough for a kill to land inside it.
-    for (var blob = 0; blob < 4; blob++)
-    {
-        store.SetString($"blob{blob}", string.Concat(Enumerable.Repeat($"{text}:{blob};", 2048 / (text.Length + 3))));
-    }
-    store.Save();
-    Console.Out.WriteLine($"saved {text}");
-    Console.Out.Flush();
-}
+loop(args[1], count);
 return 0;

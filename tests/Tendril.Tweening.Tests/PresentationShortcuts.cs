@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine.Animation;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Lines;
 using Tendril.Engine.Math;

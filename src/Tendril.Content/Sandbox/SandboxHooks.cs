@@ -1,5 +1,5 @@
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Sandbox;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -26,6 +25,8 @@ internal static class SandboxPanel
         "Lit meshes: colour, emission, grey-out",
         "Dissolving pillar with a glowing edge",
         "Skinned tentacle with a blend shape",
+        "Reaching tentacle: it grabs at each strike",
+        "Worm sliding to and fro along a curve",
         "Particles: fireflies and spark bursts",
         "Lightning bolts and a glowing trail",
         "Soft round shadows",

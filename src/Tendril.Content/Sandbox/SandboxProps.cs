@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
-using Tendril.Engine.Lines;
 using Tendril.Engine.Math;
 using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tendril.Content.Ui;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Scenes;
 using TitleLoadScreen;

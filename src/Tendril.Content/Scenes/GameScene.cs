@@ -3,9 +3,9 @@ using Conduit;
 using Misc;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Scenes;
 
 namespace Tendril.Content.Scenes;

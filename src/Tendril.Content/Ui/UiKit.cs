@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Math;
 using Tendril.Engine.Resources;
 using Tendril.Engine.UI;

@@ -11,7 +11,7 @@ namespace Tendril.Desktop.Rendering;
 /// targets are kept between frames and freed once their engine objects are gone; in steady state
 /// a frame allocates nothing.
 /// </summary>
-internal sealed class RaylibRenderer : Engine.Hosting.IRenderer, IDisposable
+internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
 {
     /// <summary>What fills the window where no camera draws: the day sky of the game's world.</summary>
     public static readonly Engine.Math.Color Background = Engine.Math.Color.FromBytes(142, 202, 240);
@@ -146,9 +146,9 @@ internal sealed class RaylibRenderer : Engine.Hosting.IRenderer, IDisposable
     }
 
     // The post-processing of the last screen camera that has any switched on.
-    private static Engine.Cameras.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Cameras.Camera> cameras)
+    private static Engine.Rendering.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Rendering.Camera> cameras)
     {
-        Engine.Cameras.PostProcessing? found = null;
+        Engine.Rendering.PostProcessing? found = null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null && camera.PostProcessing is { } p && PostPass.Active(p))

@@ -1,6 +1,6 @@
 namespace Tendril.Engine.Application;
 
-using Tendril.Engine.Runtime;
+using Tendril.Engine.Logging;
 
 /// <summary>
 /// What the game asks of the application and the device: frame rate, vsync, touch, quit, opening
@@ -9,21 +9,37 @@ using Tendril.Engine.Runtime;
 public sealed class ApplicationServices
 {
     private static readonly HashSet<string> openableSchemes = new(StringComparer.OrdinalIgnoreCase) { "http", "https", "mailto", "market" };
-    private readonly Runtime runtime;
+    private readonly Logger log;
+    private readonly Func<double> realtimeSinceStartup;
     private readonly IBrowserLauncher browser;
     private readonly INetworkStatus network;
     private readonly DateTime startUtc;
 
-    internal ApplicationServices(Runtime runtime, RuntimeOptions options)
+    /// <param name="log">Where refused and failed openings are reported.</param>
+    /// <param name="realtimeSinceStartup">The host's real seconds since it started, pauses included.</param>
+    /// <param name="browser">Opens addresses; null for the system browser.</param>
+    /// <param name="network">Tells reachability; null to ask the operating system.</param>
+    /// <param name="language">Null to detect the system's.</param>
+    internal ApplicationServices(
+        Logger log,
+        Func<double> realtimeSinceStartup,
+        IBrowserLauncher? browser,
+        INetworkStatus? network,
+        string identifier,
+        SystemLanguage? language,
+        string? dataPath,
+        string version,
+        DateTime startUtc)
     {
-        this.runtime = runtime;
-        browser = options.Browser ?? new SystemBrowserLauncher();
-        network = options.Network ?? new OperatingSystemNetworkStatus();
-        Identifier = options.ApplicationIdentifier;
-        SystemLanguage = options.Language ?? SystemLanguages.Detect();
-        DataPath = options.DataPath ?? "";
-        Version = options.Version;
-        startUtc = DateTime.SpecifyKind(options.StartUtc, DateTimeKind.Utc);
+        this.log = log;
+        this.realtimeSinceStartup = realtimeSinceStartup;
+        this.browser = browser ?? new SystemBrowserLauncher();
+        this.network = network ?? new OperatingSystemNetworkStatus();
+        Identifier = identifier;
+        SystemLanguage = language ?? SystemLanguages.Detect();
+        DataPath = dataPath ?? "";
+        Version = version;
+        this.startUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
     }
 
     /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
@@ -51,7 +67,7 @@ public sealed class ApplicationServices
     public bool IsPaused { get; internal set; }
 
     /// <summary>The calendar now, in UTC: the host's start date plus the real time since (pauses included).</summary>
-    public DateTime UtcNow => startUtc.AddSeconds(runtime.Time.RealtimeSinceStartup);
+    public DateTime UtcNow => startUtc.AddSeconds(realtimeSinceStartup());
 
     public bool QuitRequested { get; private set; }
 
@@ -66,7 +82,7 @@ public sealed class ApplicationServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || !openableSchemes.Contains(address.Scheme))
         {
-            runtime.Log.Error($"Refusing to open \"{url}\": only absolute http, https, mailto and market addresses are opened.");
+            log.Error($"Refusing to open \"{url}\": only absolute http, https, mailto and market addresses are opened.");
             return false;
         }
         try
@@ -76,7 +92,7 @@ public sealed class ApplicationServices
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            runtime.Log.Error($"Could not open \"{address.AbsoluteUri}\": {e.Message}");
+            log.Error($"Could not open \"{address.AbsoluteUri}\": {e.Message}");
             return false;
         }
     }

@@ -1,7 +1,7 @@
 namespace Tendril.Engine.Events;
 
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 
 /// <summary>
@@ -20,6 +20,9 @@ public abstract class BaseRaycaster : Behaviour
 
     /// <summary>Appends what lies under <paramref name="eventData"/>'s position, nearest or topmost first.</summary>
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> results);
+
+    /// <summary>True when this raycaster's hits are UI elements, for <see cref="EventSystem.IsPointerOverUI"/>.</summary>
+    internal virtual bool HitsUserInterface => false;
 
     protected internal override void OnEnable() => Runtime.EventSystem().AddRaycaster(this);
 

@@ -48,7 +48,7 @@ public sealed class EventSystem : IEngineSystem
     public GameObject? CurrentHit => Pointer.PointerCurrentRaycast.IsValid ? Pointer.PointerCurrentRaycast.GameObject : null;
 
     /// <summary>True when the pointer is over a UI element (not a scene object).</summary>
-    public bool IsPointerOverUI() => Pointer.PointerCurrentRaycast.Module is GraphicRaycaster;
+    public bool IsPointerOverUI() => Pointer.PointerCurrentRaycast.Module is { HitsUserInterface: true };
 
     /// <summary>Everything under <paramref name="screenPoint"/>, first the one that gets events; the list is cleared first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> into)

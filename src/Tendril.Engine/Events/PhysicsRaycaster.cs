@@ -1,8 +1,8 @@
 namespace Tendril.Engine.Events;
 
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 
 /// <summary>

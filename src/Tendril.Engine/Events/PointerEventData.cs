@@ -1,8 +1,8 @@
 namespace Tendril.Engine.Events;
 
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// The one pointer's state as the event system sends it to handlers. The same object is reused

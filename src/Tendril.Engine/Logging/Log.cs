@@ -1,14 +1,18 @@
 namespace Tendril.Engine.Logging;
 
-using Tendril.Engine.Runtime;
-
 /// <summary>
 /// Static entry to the log of the runtime running on this thread (or <see cref="Logger.Shared"/>).
 /// Game code logs through here so that tests can capture exact messages.
 /// </summary>
 public static class Log
 {
-    public static Logger Current => Runtime.CurrentOrNull?.Log ?? Logger.Shared;
+    [ThreadStatic]
+    private static Logger? current;
+
+    public static Logger Current => current ?? Logger.Shared;
+
+    /// <summary>Makes <paramref name="logger"/> the log of the calling thread (the runtime that runs on it calls this).</summary>
+    internal static void MakeCurrent(Logger logger) => current = logger ?? throw new ArgumentNullException(nameof(logger));
 
     public static void Info(string message) => Current.Info(message);
 

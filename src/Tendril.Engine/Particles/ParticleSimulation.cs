@@ -1,6 +1,5 @@
 namespace Tendril.Engine.Particles;
 
-using Tendril.Engine.Lines;
 using Tendril.Engine.Math;
 using Tendril.Engine.Runtime;
 

@@ -13,7 +13,6 @@ using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
 using Tendril.Engine.Physics.Sleep;
 using Tendril.Engine.Physics.Solver;
-using Tendril.Engine.Rope;
 using Tendril.Engine.Runtime;
 
 /// <summary>
@@ -30,8 +29,8 @@ using Tendril.Engine.Runtime;
 /// the contacts of the pairs are found and warm-started (<see cref="ContactManifolds"/>), the
 /// solver moves the bodies (<see cref="RigidBodySolver"/>, which gives its reasoning), the bodies
 /// write their transforms, still islands fall asleep, the touches and overlaps become callbacks
-/// (<see cref="PhysicsEvents"/>), and last the ropes step against the colliders where the bodies
-/// now are. Ropes are particles solved with extended position-based dynamics (XPBD): compliance
+/// (<see cref="PhysicsEvents"/>), and last the soft bodies (ropes) step against the colliders
+/// where the bodies now are. Ropes are particles solved with extended position-based dynamics (XPBD): compliance
 /// gives them a stretch that does not depend on step or substep count, and position-level
 /// constraints cannot blow up when a tip jumps metres in one frame.
 /// </remarks>
@@ -42,8 +41,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
-    internal readonly List<Rope> ropes = new();
-    internal readonly List<RopeCollider> ropeColliders = new();
+    internal readonly List<ISoftBody> softBodies = new();
     internal readonly PhysicsEvents events;
     private readonly SweepAndPrune broadPhase;
     private readonly ContactManifolds contacts = new();
@@ -293,25 +291,15 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void JointsChanged() => jointsDirty = true;
 
-    internal void AddRope(Rope rope)
+    internal void AddSoftBody(ISoftBody body)
     {
-        if (!ropes.Contains(rope))
+        if (!softBodies.Contains(body))
         {
-            ropes.Add(rope);
+            softBodies.Add(body);
         }
     }
 
-    internal void RemoveRope(Rope rope) => ropes.Remove(rope);
-
-    internal void AddRopeCollider(RopeCollider c)
-    {
-        if (!ropeColliders.Contains(c))
-        {
-            ropeColliders.Add(c);
-        }
-    }
-
-    internal void RemoveRopeCollider(RopeCollider c) => ropeColliders.Remove(c);
+    internal void RemoveSoftBody(ISoftBody body) => softBodies.Remove(body);
 
     internal int NextSleepIsland() => islands.NextIsland();
 
@@ -390,10 +378,10 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             contacts.ReportTouches(events, colliders);
             contacts.ReportTriggers(broadPhase.Pairs, events, colliders);
             events.EndStep();
-            // Ropes go after the bodies, so they meet colliders where this step left them.
-            for (var i = 0; i < ropes.Count; i++)
+            // Ropes and other soft bodies go after the rigid bodies, so they meet colliders where this step left them.
+            for (var i = 0; i < softBodies.Count; i++)
             {
-                ropes[i].Step(this, dt);
+                softBodies[i].Step(this, dt);
             }
         }
         finally
@@ -456,16 +444,16 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         return c.BuildShape(position, rotation, c.Transform.LossyScale);
     }
 
-    /// <summary>After the frame's physics steps: bodies and ropes that interpolate are drawn between their last two poses.</summary>
+    /// <summary>After the frame's physics steps: bodies and soft bodies that interpolate are drawn between their last two poses.</summary>
     private void DrawBetweenSteps()
     {
         var time = runtime.Time;
         var dt = time.FixedDeltaTime;
         var alpha = (float)System.Math.Clamp((time.TimeAsDouble - time.FixedTimeAsDouble) / dt, 0.0, 1.0);
         poses.DrawBetweenSteps(this, alpha, dt);
-        foreach (var rope in ropes)
+        foreach (var body in softBodies)
         {
-            rope.DrawBetweenSteps(alpha);
+            body.DrawBetweenSteps(alpha);
         }
     }
 }

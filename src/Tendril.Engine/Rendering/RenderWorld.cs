@@ -1,6 +1,5 @@
 namespace Tendril.Engine.Rendering;
 
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Runtime;

@@ -3,7 +3,6 @@ namespace Tendril.Engine.Rope;
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// A rope of particles solved with extended position-based dynamics. Its first particle is held
@@ -16,7 +15,7 @@ using Tendril.Engine.Physics.Geometry;
 /// with an error naming the rope; a rope without length or with fewer than two particles is
 /// reported and stays still.
 /// </summary>
-public sealed class Rope : Behaviour
+public sealed class Rope : Behaviour, ISoftBody
 {
     private int particleCount = 16;
     private float blueprintLength = 2f;
@@ -236,9 +235,12 @@ public sealed class Rope : Behaviour
 
     internal float FrictionValue => friction;
 
+    /// <summary>The colliders this rope can touch; set while it is enabled.</summary>
+    internal RopeColliderSet? Colliders { get; private set; }
+
     internal float GravityScaleValue => gravityScale;
 
-    internal void Step(PhysicsWorld physics, float dt)
+    void ISoftBody.Step(PhysicsWorld physics, float dt)
     {
         if (!simulation.Built)
         {
@@ -248,7 +250,7 @@ public sealed class Rope : Behaviour
         drawVersion++;
     }
 
-    internal void DrawBetweenSteps(float alpha)
+    void ISoftBody.DrawBetweenSteps(float alpha)
     {
         if (!simulation.Built)
         {
@@ -271,13 +273,14 @@ public sealed class Rope : Behaviour
     protected internal override void OnEnable()
     {
         world = PhysicsWorld.Of(Runtime);
-        world.AddRope(this);
+        Colliders = RopeColliderSet.Of(Runtime);
+        world.AddSoftBody(this);
         Rebuild();
     }
 
     protected internal override void OnDisable()
     {
-        world?.RemoveRope(this);
+        world?.RemoveSoftBody(this);
         world = null;
     }
 }

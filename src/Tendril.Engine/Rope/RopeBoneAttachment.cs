@@ -3,7 +3,6 @@ namespace Tendril.Engine.Rope;
 using System;
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Makes the bone it sits on follow a rope. Every frame the bone moves towards the rope's point at

@@ -12,7 +12,7 @@ using Tendril.Engine.Physics.Colliders;
 public sealed class RopeCollider : SwitchedComponent
 {
     private Collider? source;
-    private PhysicsWorld? world;
+    private RopeColliderSet? set;
 
     /// <summary>The collider whose shape the ropes meet; null means the first collider on this object.</summary>
     public Collider? Source
@@ -45,13 +45,13 @@ public sealed class RopeCollider : SwitchedComponent
 
     private protected override void Join()
     {
-        world = PhysicsWorld.Of(Runtime);
-        world.AddRopeCollider(this);
+        set = RopeColliderSet.Of(Runtime);
+        set.Add(this);
     }
 
     private protected override void Leave()
     {
-        world?.RemoveRopeCollider(this);
-        world = null;
+        set?.Remove(this);
+        set = null;
     }
 }

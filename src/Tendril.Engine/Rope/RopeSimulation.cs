@@ -131,7 +131,7 @@ internal sealed class RopeSimulation
         var bendAlpha = rope.BendComplianceValue / (h * h);
         var radius = rope.RopeThickness;
         Array.Copy(positions, previous, n);
-        GatherColliders(rope, world, dt, rootNow - rootBefore, tipNow - tipBefore);
+        GatherColliders(rope, dt, rootNow - rootBefore, tipNow - tipBefore);
         for (var s = 0; s < substeps; s++)
         {
             var f = (s + 1f) / substeps;
@@ -272,11 +272,11 @@ internal sealed class RopeSimulation
         }
     }
 
-    private void GatherColliders(Rope rope, PhysicsWorld world, float dt, Vector3 rootMotion, Vector3 tipMotion)
+    private void GatherColliders(Rope rope, float dt, Vector3 rootMotion, Vector3 tipMotion)
     {
         shapeCount = 0;
-        var list = world.ropeColliders;
-        if (list.Count == 0)
+        var list = rope.Colliders?.Items;
+        if (list is null || list.Count == 0)
         {
             return;
         }

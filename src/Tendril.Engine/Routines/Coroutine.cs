@@ -20,16 +20,16 @@ public sealed class Coroutine
     /// <summary>True once the routine has finished, failed or been stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal RoutineWait Wait;
-    internal double WakeAt;
-    internal int YieldFrame;
-    internal long YieldStep;
-    internal int EndOfFramePass;
-    internal CustomYieldInstruction? Custom;
-    internal AsyncOperation? Operation;
-    internal Coroutine? Awaited;
-    internal Coroutine? NestedChild;
-    internal List<Coroutine>? Joiners;
+    internal RoutineWait wait;
+    internal double wakeAt;
+    internal int yieldFrame;
+    internal long yieldStep;
+    internal int endOfFramePass;
+    internal CustomYieldInstruction? custom;
+    internal AsyncOperation? operation;
+    internal Coroutine? awaited;
+    internal Coroutine? nestedChild;
+    internal List<Coroutine>? joiners;
 }
 
 internal enum RoutineWait : byte

@@ -73,9 +73,9 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
-            if (r.Wait == RoutineWait.Join || r.YieldFrame >= frame || !IsReady(r, now, realNow))
+            if (r.wait == RoutineWait.Join || r.yieldFrame >= frame || !IsReady(r, now, realNow))
             {
-                if (r.Wait != RoutineWait.Join)
+                if (r.wait != RoutineWait.Join)
                 {
                     frameWaiters.Add(r);
                 }
@@ -99,7 +99,7 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
-            if (r.YieldStep >= step)
+            if (r.yieldStep >= step)
             {
                 fixedWaiters.Add(r);
                 continue;
@@ -122,7 +122,7 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
-            if (r.EndOfFramePass >= endOfFramePass)
+            if (r.endOfFramePass >= endOfFramePass)
             {
                 endWaiters.Add(r);
                 continue;
@@ -134,20 +134,20 @@ public sealed class RoutineScheduler
 
     private bool IsReady(Coroutine r, double now, double realNow)
     {
-        switch (r.Wait)
+        switch (r.wait)
         {
             case RoutineWait.NextFrame:
                 return true;
             case RoutineWait.Seconds:
-                return now + TimeTolerance >= r.WakeAt;
+                return now + TimeTolerance >= r.wakeAt;
             case RoutineWait.RealSeconds:
-                return realNow + TimeTolerance >= r.WakeAt;
+                return realNow + TimeTolerance >= r.wakeAt;
             case RoutineWait.Operation:
-                return r.Operation!.IsDone;
+                return r.operation!.IsDone;
             case RoutineWait.Custom:
                 try
                 {
-                    return !r.Custom!.KeepWaiting;
+                    return !r.custom!.KeepWaiting;
                 }
                 catch (Exception e)
                 {
@@ -187,44 +187,44 @@ public sealed class RoutineScheduler
     private void Schedule(Coroutine r, object? yielded)
     {
         var time = runtime.Time;
-        r.YieldFrame = time.FrameCount;
-        r.Custom = null;
-        r.Operation = null;
-        r.Awaited = null;
+        r.yieldFrame = time.FrameCount;
+        r.custom = null;
+        r.operation = null;
+        r.awaited = null;
         switch (yielded)
         {
             case null:
-                r.Wait = RoutineWait.NextFrame;
+                r.wait = RoutineWait.NextFrame;
                 frameWaiters.Add(r);
                 break;
             case WaitForSeconds s:
-                r.Wait = RoutineWait.Seconds;
-                r.WakeAt = time.TimeAsDouble + s.Seconds;
+                r.wait = RoutineWait.Seconds;
+                r.wakeAt = time.TimeAsDouble + s.Seconds;
                 frameWaiters.Add(r);
                 break;
             case WaitForSecondsRealtime rs:
-                r.Wait = RoutineWait.RealSeconds;
-                r.WakeAt = time.UnscaledTimeAsDouble + rs.Seconds;
+                r.wait = RoutineWait.RealSeconds;
+                r.wakeAt = time.UnscaledTimeAsDouble + rs.Seconds;
                 frameWaiters.Add(r);
                 break;
             case CustomYieldInstruction custom:
-                r.Wait = RoutineWait.Custom;
-                r.Custom = custom;
+                r.wait = RoutineWait.Custom;
+                r.custom = custom;
                 frameWaiters.Add(r);
                 break;
             case AsyncOperation op:
-                r.Wait = RoutineWait.Operation;
-                r.Operation = op;
+                r.wait = RoutineWait.Operation;
+                r.operation = op;
                 frameWaiters.Add(r);
                 break;
             case WaitForEndOfFrame:
-                r.Wait = RoutineWait.EndOfFrame;
-                r.EndOfFramePass = endOfFramePass;
+                r.wait = RoutineWait.EndOfFrame;
+                r.endOfFramePass = endOfFramePass;
                 endWaiters.Add(r);
                 break;
             case WaitForFixedUpdate:
-                r.Wait = RoutineWait.FixedUpdate;
-                r.YieldStep = time.FixedStepCount;
+                r.wait = RoutineWait.FixedUpdate;
+                r.yieldStep = time.FixedStepCount;
                 fixedWaiters.Add(r);
                 break;
             case Coroutine other:
@@ -232,7 +232,7 @@ public sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 var child = new Coroutine(nested, r.Owner);
-                r.NestedChild = child;
+                r.nestedChild = child;
                 if (r.Owner is not null)
                 {
                     (r.Owner.routines ??= new List<Coroutine>(2)).Add(child);
@@ -242,7 +242,7 @@ public sealed class RoutineScheduler
                 break;
             default:
                 // Anything else waits one frame.
-                r.Wait = RoutineWait.NextFrame;
+                r.wait = RoutineWait.NextFrame;
                 frameWaiters.Add(r);
                 break;
         }
@@ -252,13 +252,13 @@ public sealed class RoutineScheduler
     {
         if (other.IsDone)
         {
-            r.Wait = RoutineWait.NextFrame;
+            r.wait = RoutineWait.NextFrame;
             frameWaiters.Add(r);
             return;
         }
-        r.Wait = RoutineWait.Join;
-        r.Awaited = other;
-        (other.Joiners ??= new List<Coroutine>(1)).Add(r);
+        r.wait = RoutineWait.Join;
+        r.awaited = other;
+        (other.joiners ??= new List<Coroutine>(1)).Add(r);
     }
 
     private void Fail(Coroutine r, Exception e)
@@ -273,30 +273,30 @@ public sealed class RoutineScheduler
     {
         r.IsDone = true;
         r.Owner?.routines?.Remove(r);
-        if (r.NestedChild is { IsDone: false } child)
+        if (r.nestedChild is { IsDone: false } child)
         {
             // A nested routine is part of its parent: it ends with it.
-            child.Joiners?.Remove(r);
+            child.joiners?.Remove(r);
             Finish(child, resumeJoiners: false);
         }
-        if (r.Awaited is { } awaited)
+        if (r.awaited is { } awaited)
         {
-            awaited.Joiners?.Remove(r);
+            awaited.joiners?.Remove(r);
         }
-        r.NestedChild = null;
-        r.Awaited = null;
-        var joiners = r.Joiners;
-        r.Joiners = null;
+        r.nestedChild = null;
+        r.awaited = null;
+        var joiners = r.joiners;
+        r.joiners = null;
         if (!resumeJoiners || joiners is null)
         {
             return;
         }
         foreach (var joiner in joiners)
         {
-            if (!joiner.IsDone && ReferenceEquals(joiner.Awaited, r))
+            if (!joiner.IsDone && ReferenceEquals(joiner.awaited, r))
             {
-                joiner.Awaited = null;
-                joiner.NestedChild = null;
+                joiner.awaited = null;
+                joiner.nestedChild = null;
                 Step(joiner);
             }
         }

@@ -2,7 +2,6 @@ namespace Tendril.Engine.Runtime;
 
 using System.Collections.Concurrent;
 using Tendril.Engine.Application;
-using Tendril.Engine.Hosting;
 using Tendril.Engine.Input;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Resources;
@@ -35,7 +34,7 @@ public sealed class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        current = this;
+        BecomeCurrent();
         foreach (var sink in options.LogSinks)
         {
             Log.AddSink(sink);
@@ -50,7 +49,16 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Objects = new ObjectQueries(this);
         Resources = new ResourceStore();
-        Application = new ApplicationServices(this, options);
+        Application = new ApplicationServices(
+            Log,
+            () => Time.RealtimeSinceStartup,
+            options.Browser,
+            options.Network,
+            options.ApplicationIdentifier,
+            options.Language,
+            options.DataPath,
+            options.Version,
+            options.StartUtc);
         Store = options.Store ?? new MemoryKeyValueStore();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         inputSource = options.Input;
@@ -99,7 +107,13 @@ public sealed class Runtime
     public IRenderer Renderer { get; set; } = NullRenderer.Instance;
 
     /// <summary>Makes this the runtime of the calling thread (a host that ticks several runtimes calls it before each).</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => BecomeCurrent();
+
+    private void BecomeCurrent()
+    {
+        current = this;
+        Logging.Log.MakeCurrent(Log);
+    }
 
     public void AddSystem(IEngineSystem system)
     {
@@ -149,7 +163,7 @@ public sealed class Runtime
         {
             return;
         }
-        current = this;
+        BecomeCurrent();
         if (Application.IsPaused)
         {
             Time.AdvanceRealOnly(realSeconds);
@@ -220,7 +234,7 @@ public sealed class Runtime
         {
             return;
         }
-        current = this;
+        BecomeCurrent();
         Application.IsPaused = paused;
         Loop.BroadcastPause(paused);
         RunSystemsSafely(s => s.ApplicationPause(paused), "ApplicationPause");
@@ -238,7 +252,7 @@ public sealed class Runtime
         {
             return;
         }
-        current = this;
+        BecomeCurrent();
         Loop.BroadcastQuit();
         RunSystemsSafely(s => s.ApplicationQuit(), "ApplicationQuit");
         SaveStore();

@@ -2,9 +2,9 @@ namespace Tendril.Engine.UI;
 
 using System;
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 
 /// <summary>

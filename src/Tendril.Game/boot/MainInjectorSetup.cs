@@ -10,6 +10,7 @@ using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using Vantor.Player;
+
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 /// <summary>

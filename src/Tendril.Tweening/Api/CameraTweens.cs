@@ -1,4 +1,4 @@
-using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Tweening;
 

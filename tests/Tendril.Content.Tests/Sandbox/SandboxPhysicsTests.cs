@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Content.Sandbox;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;

@@ -1,11 +1,11 @@
 namespace Tendril.Engine.Tests.Events;
 
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Tests.Fixtures;
 using Tendril.Engine.UI;
 

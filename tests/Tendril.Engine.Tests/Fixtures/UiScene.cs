@@ -2,7 +2,6 @@ namespace Tendril.Engine.Tests.Fixtures;
 
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.UI;
 

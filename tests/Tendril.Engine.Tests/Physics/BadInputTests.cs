@@ -12,6 +12,7 @@ using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
 using Tendril.Engine.Rope;
+using Tendril.Engine.Tests.Fixtures;
 
 public class BadInputTests
 {

@@ -7,6 +7,7 @@ using Tendril.Engine.Logging;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Tests.Fixtures;
 
 public class BodyTests
 {

@@ -5,6 +5,7 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Tests.Fixtures;
 
 public class CollisionTests
 {

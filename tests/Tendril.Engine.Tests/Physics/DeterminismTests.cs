@@ -4,6 +4,7 @@ using System.Numerics;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Tests.Fixtures;
 using Tendril.PhysicsScenes;
 
 public class DeterminismTests

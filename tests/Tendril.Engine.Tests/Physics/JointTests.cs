@@ -9,6 +9,7 @@ using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Joints;
+using Tendril.Engine.Tests.Fixtures;
 
 public class JointTests
 {

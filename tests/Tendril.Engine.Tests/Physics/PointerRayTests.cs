@@ -1,12 +1,12 @@
 namespace Tendril.Engine.Tests.Physics;
 
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Rendering;
 
 public class PointerRayTests
 {

@@ -8,6 +8,7 @@ using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Tests.Fixtures;
 
 public class QueryTests
 {
@@ -248,7 +249,7 @@ public class QueryTests
     public void The_static_facade_queries_the_world_of_the_current_runtime()
     {
         var target = Target("box");
-        Assert.True(Tendril.Engine.Physics.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), 20f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out var hit));
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), 20f, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, out var hit));
         Assert.Same(target, hit.Collider);
         Assert.Same(target.Transform, hit.Transform);
         Assert.Null(hit.Rigidbody);

@@ -6,6 +6,7 @@ using Tendril.Engine.Logging;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Ragdolls;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RagdollTests
 {

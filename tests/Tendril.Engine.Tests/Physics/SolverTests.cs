@@ -5,6 +5,7 @@ using Tendril.Engine.Hosting;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Tests.Fixtures;
 
 public class SolverTests
 {

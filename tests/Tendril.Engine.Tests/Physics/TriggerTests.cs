@@ -6,6 +6,7 @@ using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Tests.Fixtures;
 
 public class TriggerTests
 {

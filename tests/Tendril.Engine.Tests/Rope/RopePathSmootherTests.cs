@@ -55,7 +55,7 @@ public class RopePathSmootherTests
         return max;
     }
 
-    private static float MaxChainTurn(Tendril.Engine.Rope.Rope r)
+    private static float MaxChainTurn(Rope r)
     {
         var max = 0f;
         for (var i = 1; i < r.ParticleCount - 1; i++)

@@ -8,6 +8,7 @@ using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Rope;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RopeTests
 {
@@ -125,7 +126,7 @@ public class RopeTests
         }
     }
 
-    private static float MinimumBendRest(Tendril.Engine.Rope.Rope rope)
+    private static float MinimumBendRest(Rope rope)
     {
         var min = 1f;
         for (var i = 1; i < rope.ParticleCount - 1; i++)

@@ -2,6 +2,7 @@ namespace Tendril.Engine.Tests.Rope;
 
 using System.Numerics;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rope;
 
 /// <summary>Builders for rope scenes: anchors and a rope between them.</summary>
 internal static class Ropes
@@ -13,10 +14,10 @@ internal static class Ropes
         return t;
     }
 
-    public static Tendril.Engine.Rope.Rope Make(Transform root, Transform? tip, int particles = 16, float length = 3f)
+    public static Rope Make(Transform root, Transform? tip, int particles = 16, float length = 3f)
     {
         var go = new GameObject("rope");
-        var rope = go.AddComponent<Tendril.Engine.Rope.Rope>();
+        var rope = go.AddComponent<Rope>();
         rope.ParticleCount = particles;
         rope.BlueprintLength = length;
         rope.Root = root;
@@ -25,7 +26,7 @@ internal static class Ropes
         return rope;
     }
 
-    public static float FastestParticle(this Tendril.Engine.Rope.Rope rope)
+    public static float FastestParticle(this Rope rope)
     {
         var max = 0f;
         for (var i = 0; i < rope.ParticleCount; i++)
@@ -35,7 +36,7 @@ internal static class Ropes
         return max;
     }
 
-    public static Vector3[] Particles(this Tendril.Engine.Rope.Rope rope)
+    public static Vector3[] Particles(this Rope rope)
     {
         var all = new Vector3[rope.ParticleCount];
         for (var i = 0; i < all.Length; i++)

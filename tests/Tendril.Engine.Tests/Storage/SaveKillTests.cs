@@ -1,10 +1,9 @@
 namespace Tendril.Engine.Tests.Storage;
 
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
+using Tendril.SaveStress;
 
 /// <summary>
 /// Kills a process that saves in a loop at random moments and checks that the store file it leaves
@@ -25,7 +24,7 @@ public sealed class SaveKillTests : IDisposable
     {
         // An uninterrupted run first: it must finish, and it tells how long the save loop takes here.
         var full = Run(Path.Combine(temp.Path, "full"), killAfter: null);
-        Assert.Equal(Count - 1, full.LastAcknowledged);
+        Assert.Equal(Count - 1, full.LastSaved);
         Assert.Equal(Count - 1, Reopen(full.Folder));
 
         var random = new Random(7321);
@@ -37,13 +36,33 @@ public sealed class SaveKillTests : IDisposable
 
             var counter = Reopen(run.Folder);
 
-            Assert.InRange(counter, run.LastAcknowledged, run.LastAcknowledged + 1);
+            Assert.InRange(counter, run.LastSaved, run.LastSaved + 1);
             if (counter < Count - 1)
             {
                 midRun++;
             }
         }
         Assert.True(midRun > 0, "every kill landed after the last save, so nothing was interrupted");
+    }
+
+    [Theory]
+    [InlineData("", -1)]
+    [InlineData("saved 0\n", 0)]
+    [InlineData("saved 0\nsaved 1\n", 1)]
+    [InlineData("saved 0\nsaved 1\nsaved 2", 1)] // the kill cut the last report short
+    [InlineData("saved 0\nsaved 1\nsav", 1)]
+    public void Only_whole_report_lines_count_as_saves(string output, int lastSaved)
+    {
+        Assert.Equal(lastSaved, SaveKill.LastSaved(output));
+    }
+
+    [Theory]
+    [InlineData("saved 1\n")]
+    [InlineData("saved 0\nsaved 0\n")]
+    [InlineData("saved 0\nboom\n")]
+    public void Reports_out_of_order_fail_the_run(string output)
+    {
+        Assert.Throws<InvalidOperationException>(() => SaveKill.LastSaved(output));
     }
 
     /// <summary>Opens the store the child left and returns its counter, checking the file was whole.</summary>
@@ -64,75 +83,5 @@ public sealed class SaveKillTests : IDisposable
         return int.Parse(counter, CultureInfo.InvariantCulture);
     }
 
-    private static ChildRun Run(string folder, TimeSpan? killAfter)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tendril.SaveStress.dll"));
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(Count.ToString(CultureInfo.InvariantCulture));
-
-        using var child = Process.Start(start)!;
-        var output = new StringBuilder();
-        var firstLine = new TaskCompletionSource();
-        var reading = Task.Run(async () =>
-        {
-            var buffer = new char[512];
-            int read;
-            while ((read = await child.StandardOutput.ReadAsync(buffer)) > 0)
-            {
-                output.Append(buffer, 0, read);
-                if (Array.IndexOf(buffer, '\n', 0, read) >= 0)
-                {
-                    firstLine.TrySetResult();
-                }
-            }
-            firstLine.TrySetResult();
-        });
-        var errors = child.StandardError.ReadToEndAsync();
-
-        try
-        {
-            // Time from the first finished save, so start-up does not eat the kill window.
-            Assert.True(firstLine.Task.Wait(patience), "the save loop did not start");
-            var loop = Stopwatch.StartNew();
-            if (killAfter is { } delay)
-            {
-                Thread.Sleep(delay);
-                child.Kill();
-            }
-            Assert.True(child.WaitForExit(patience), "the save loop did not finish");
-            loop.Stop();
-            Assert.True(reading.Wait(patience));
-
-            Assert.Equal("", errors.Result);
-            if (killAfter is null)
-            {
-                Assert.Equal(0, child.ExitCode);
-            }
-            return new ChildRun(folder, LastAcknowledged(output.ToString()), loop.Elapsed);
-        }
-        finally
-        {
-            if (!child.HasExited)
-            {
-                child.Kill();
-            }
-        }
-    }
-
-    private static int LastAcknowledged(string output)
-    {
-        // A line cut short by the kill is not an acknowledgement.
-        var complete = output[..(output.LastIndexOf('\n') + 1)];
-        var lines = complete.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(Enumerable.Range(0, lines.Length).Select(i => $"saved {i}"), lines);
-        return lines.Length - 1;
-    }
-
-    private sealed record ChildRun(string Folder, int LastAcknowledged, TimeSpan LoopTime);
+    private static SaveLoopRun Run(string folder, TimeSpan? killAfter) => SaveKill.Run(SaveLoops.Store, folder, Count, killAfter, patience);
 }

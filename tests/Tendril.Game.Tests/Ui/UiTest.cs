@@ -2,7 +2,6 @@ using System.Numerics;
 using Conduit;
 using Services;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.UI;
 using Tendril.Tweening;

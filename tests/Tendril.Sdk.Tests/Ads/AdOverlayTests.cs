@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.UI;
 
 namespace Tendril.Sdk.Tests.Ads;

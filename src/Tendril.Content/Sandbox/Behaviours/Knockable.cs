@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Sandbox;
 

@@ -45,7 +45,7 @@ internal sealed class PostPass : IDisposable
     }
 
     /// <summary>Whether the camera's effects change its picture at all.</summary>
-    public static bool Active(Engine.Cameras.PostProcessing? post) =>
+    public static bool Active(Engine.Rendering.PostProcessing? post) =>
         post is { IsActiveAndEnabled: true } && (post.Vignette.Enabled || post.ColorGrading.Enabled);
 
     /// <summary>The off-screen picture the cameras draw into, remade when the window's size changes.</summary>
@@ -63,7 +63,7 @@ internal sealed class PostPass : IDisposable
     }
 
     /// <summary>Copies the off-screen picture to the screen through the effects of <paramref name="post"/>.</summary>
-    public void Present(Engine.Cameras.PostProcessing post, int width, int height)
+    public void Present(Engine.Rendering.PostProcessing post, int width, int height)
     {
         var grading = post.ColorGrading;
         var vignette = post.Vignette;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Lines;
+using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;
 
 namespace Tendril.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;
 

@@ -20,7 +20,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
     private Queued[] queued = new Queued[64];
     private int queuedCount;
 
-    public void Draw(Engine.Runtime.Runtime runtime, Engine.Cameras.Camera camera, int targetWidth, int targetHeight, int frame)
+    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame)
     {
         var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
         var r = camera.PixelRect;
@@ -75,7 +75,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         ScreenSpace.Reset(targetWidth, targetHeight);
     }
 
-    private void DrawOpaque(ReadOnlySpan<Engine.Rendering.Renderer> renderers, Engine.Cameras.Camera camera, int frame)
+    private void DrawOpaque(ReadOnlySpan<Engine.Rendering.Renderer> renderers, Engine.Rendering.Camera camera, int frame)
     {
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
@@ -177,16 +177,16 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         lit.SetLight(toward, color, new Vector3(a.R, a.G, a.B));
     }
 
-    private void Clear(Engine.Cameras.Camera camera, Engine.Rendering.RenderWorld world, int x, int y, int w, int h)
+    private void Clear(Engine.Rendering.Camera camera, Engine.Rendering.RenderWorld world, int x, int y, int w, int h)
     {
         var flags = camera.ClearFlags;
-        if (flags == Engine.Cameras.CameraClearFlags.Nothing)
+        if (flags == Engine.Rendering.CameraClearFlags.Nothing)
         {
             return;
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (flags == Engine.Cameras.CameraClearFlags.Depth)
+        if (flags == Engine.Rendering.CameraClearFlags.Depth)
         {
             // Clearing honours the colour mask: with it closed only depth is cleared.
             Rlgl.ColorMask(false, false, false, false);
@@ -198,14 +198,14 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
             Raylib.ClearBackground(RaylibConvert.Color(camera.BackgroundColor));
         }
         Rlgl.DisableScissorTest();
-        if (flags == Engine.Cameras.CameraClearFlags.Skybox && world.Skybox is { } sky)
+        if (flags == Engine.Rendering.CameraClearFlags.Skybox && world.Skybox is { } sky)
         {
             PaintSky(camera, sky, x, y, w, h);
         }
     }
 
     // Bands in the viewport, in viewport fractions (0..1 each way, y up).
-    private void PaintSky(Engine.Cameras.Camera camera, Engine.Rendering.Material sky, int x, int y, int w, int h)
+    private void PaintSky(Engine.Rendering.Camera camera, Engine.Rendering.Material sky, int x, int y, int w, int h)
     {
         SkyGradient.Edges(camera, sky, skyEdges);
         Rlgl.Viewport(x, y, w, h);
@@ -229,7 +229,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCanvases(Engine.Runtime.Runtime runtime, Engine.Cameras.Camera camera, int frame)
+    private void DrawCanvases(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int frame)
     {
         foreach (var canvas in Engine.UI.UISystemRegistration.UI(runtime).CanvasesInDrawOrder())
         {

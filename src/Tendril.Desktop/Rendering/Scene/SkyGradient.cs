@@ -40,7 +40,7 @@ internal static class SkyGradient
     }
 
     /// <summary>The colours at the band edges up the camera's view (index 0 at the bottom), from the sky material's three colours.</summary>
-    public static void Edges(Engine.Cameras.Camera camera, Engine.Rendering.Material? skybox, Span<Engine.Math.Color> edges)
+    public static void Edges(Engine.Rendering.Camera camera, Engine.Rendering.Material? skybox, Span<Engine.Math.Color> edges)
     {
         var sky = Read(skybox, SkyColorId, new Engine.Math.Color(0.35f, 0.6f, 0.95f));
         var horizon = Read(skybox, HorizonColorId, new Engine.Math.Color(0.85f, 0.9f, 1f));

@@ -1,7 +1,6 @@
 namespace Tendril.Engine.Physics.Bodies;
 
 using System.Numerics;
-using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Puts its object under physics. A dynamic body is moved by gravity, forces and contacts, and the

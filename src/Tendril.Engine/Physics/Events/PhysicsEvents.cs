@@ -3,7 +3,6 @@ namespace Tendril.Engine.Physics.Events;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Contacts;
-using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Runtime;
 
 internal enum PhysicsEventKind : byte

@@ -1,5 +1,5 @@
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 
 /// <summary>
 /// The development cheat menu's entry points. In this build none of them adds anything; the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Rendering;
 using Tendril.Tweening;
 
 /// <summary>

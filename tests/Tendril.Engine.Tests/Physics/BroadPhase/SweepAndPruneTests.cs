@@ -1,12 +1,12 @@
 namespace Tendril.Engine.Tests.Physics.BroadPhase;
 
 using System.Numerics;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Tests.Fixtures;
 
 public class SweepAndPruneTests
 {

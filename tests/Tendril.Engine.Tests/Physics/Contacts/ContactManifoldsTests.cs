@@ -1,10 +1,10 @@
 namespace Tendril.Engine.Tests.Physics.Contacts;
 
 using System.Numerics;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Tests.Fixtures;
 
 public class ContactManifoldsTests
 {

@@ -1,12 +1,12 @@
 namespace Tendril.Engine.Tests.Physics.Events;
 
 using System.Numerics;
-using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Events;
+using Tendril.Engine.Tests.Fixtures;
 
 /// <summary>The event part on its own: the pairs of each step go in by hand, the callbacks come out.</summary>
 public class PhysicsEventsTests

@@ -3,6 +3,7 @@ namespace Tendril.Engine.Tests.Physics.Solver;
 using System.Numerics;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Physics;
+using Tendril.Engine.Tests.Fixtures;
 
 public class RigidBodySolverTests
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Templates;
 using Tendril.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tendril.Engine.Cameras;
 using Tendril.Engine.Core;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Services;

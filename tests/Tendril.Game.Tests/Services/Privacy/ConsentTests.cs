@@ -2,7 +2,6 @@ using System.Numerics;
 using Frameworks.PrivacyPolicy;
 using Tendril.Engine.Application;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Frameworks.RatePopup;
 using Tendril.Engine.Application;
 using Tendril.Engine.Core;
-using Tendril.Engine.Events;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Storage;
