@@ -24,7 +24,7 @@ public static class HeadlessRun
         });
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
-        GameStartup.Configure(runtime, dataFolder, options.Sandbox);
+        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
         host.Step(options.Frames ?? DefaultFrames);
         var summary = GameStartup.Describe(runtime);
         runtime.Log.Info(summary);

@@ -13,7 +13,6 @@ public sealed class ShippedCatalogue : IDisposable
 {
     public ShippedCatalogue()
     {
-        AttackOverridesList.instance = null;
         Host = new HeadlessHost();
         ContentResources.Register(Host.Runtime);
         var overrides = new AttackOverridesList();
@@ -45,15 +44,14 @@ public sealed class ShippedCatalogue : IDisposable
 
     public IReadOnlyList<GiftEntry> Gifts => ((IFactory<GiftEntry>)Provider).All();
 
-    public void Dispose()
-    {
-        Host.Quit();
-        ResourcesManager.instance = null;
-        AttackOverridesList.instance = null;
-    }
+    public void Dispose() => Host.Quit();
 
     public sealed class NamedOverride(int id) : ScriptableAttackOverride
     {
         public int Key { get; } = id;
+
+        // The catalogue only hands overrides to skills; these tests never strike with one.
+        public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+            throw new NotSupportedException("A catalogue test does not strike.");
     }
 }

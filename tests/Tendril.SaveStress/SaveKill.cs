@@ -18,17 +18,7 @@ public static class SaveKill
     /// </summary>
     public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
-        start.ArgumentList.Add(loop);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
-
+        var start = Child(loop, folder, count.ToString(CultureInfo.InvariantCulture));
         using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the save loop's process.");
         var output = new StringBuilder();
         var firstLine = new TaskCompletionSource();
@@ -80,6 +70,68 @@ public static class SaveKill
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="play"/> (one of <see cref="SaveLoops.Plays"/>) in <paramref name="folder"/>
+    /// with <paramref name="environment"/> set (null removes a variable) and kills it (SIGKILL) the
+    /// moment it writes the line <paramref name="report"/>: no quit, no last save. Fails, with what the
+    /// play wrote, when the report does not come within <paramref name="patience"/>.
+    /// </summary>
+    public static void KillAtReport(string play, string folder, string report, IReadOnlyDictionary<string, string?> environment, TimeSpan patience)
+    {
+        var start = Child(play, folder);
+        foreach (var (key, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the play's process.");
+        var output = new StringBuilder();
+        var reported = new TaskCompletionSource();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line)
+            {
+                reported.TrySetResult();
+                return;
+            }
+            lock (output)
+            {
+                output.Append(line).Append('\n');
+            }
+            if (line == report)
+            {
+                reported.TrySetResult();
+            }
+        };
+        child.BeginOutputReadLine();
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            var came = reported.Task.Wait(patience) && !child.HasExited;
+            child.Kill();
+            Expect(child.WaitForExit(patience), "the play did not end when killed");
+            string text;
+            lock (output)
+            {
+                text = output.ToString();
+            }
+            Expect(came && text.Split('\n').Contains(report), $"the play did not report \"{report}\"; it wrote:\n{text}\n{(errors.Wait(patience) ? errors.Result : "")}");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill();
+            }
+        }
+    }
+
     /// <summary>The last save that <paramref name="output"/> reports whole, checking that the reports run 0, 1, 2, ...</summary>
     public static int LastSaved(string output)
     {
@@ -90,6 +142,22 @@ public static class SaveKill
             Expect(lines[i] == $"saved {i}", $"report {i} of the save loop reads \"{lines[i]}\"");
         }
         return lines.Length - 1;
+    }
+
+    private static ProcessStartInfo Child(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
     }
 
     private static void Expect(bool condition, string failure)

@@ -80,7 +80,7 @@ public static class WindowHost
         using var owned = renderer;
         runtime.Renderer = renderer;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
-        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox);
+        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena);
 
         var clock = new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile);
