@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tendril.EndToEnd.Tests;
 
@@ -112,30 +113,48 @@ internal sealed class VirtualScreen : IDisposable
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
         var framebuffer = Path.Combine(Path.GetTempPath(), "tendril-tests", "screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(framebuffer);
-        // Xvfb picks a free display itself (taking over the lock of one whose server is gone) and
-        // writes its number once it accepts connections; guessing numbers runs out where killed
-        // servers have left their locks behind.
-        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1024x1200x24", "-nolisten", "tcp", "-fbdir", framebuffer })
+        for (var attempt = 0; attempt < 20; attempt++)
         {
-            info.ArgumentList.Add(arg);
+            var display = Random.Shared.Next(100, 900);
+            if (!IsFree(display))
+            {
+                continue;
+            }
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{display}", "-screen", "0", "1024x1200x24", "-nolisten", "tcp", "-fbdir", framebuffer })
+            {
+                info.ArgumentList.Add(arg);
+            }
+            var server = Process.Start(info)!;
+            var socket = $"/tmp/.X11-unix/X{display}";
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
+            {
+                Thread.Sleep(50);
+            }
+            if (File.Exists(socket) && !server.HasExited)
+            {
+                return new VirtualScreen(server, display, framebuffer);
+            }
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+            server.Dispose();
         }
-        var server = Process.Start(info)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var display) && !server.HasExited)
-        {
-            return new VirtualScreen(server, display, framebuffer);
-        }
-        Stop(server);
-        server.Dispose();
         Directory.Delete(framebuffer, true);
-        throw new InvalidOperationException("Could not start Xvfb: it named no display within 10 s.");
+        throw new InvalidOperationException("Could not start Xvfb on a free display.");
     }
 
     public void Dispose()
     {
-        Stop(server);
+        // A terminated server removes its socket and lock; a killed one leaves them behind, and
+        // enough of those leftovers fill the range of display numbers the tests pick from.
+        if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5000)))
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
         server.Dispose();
         if (Directory.Exists(framebufferFolder))
         {
@@ -143,20 +162,40 @@ internal sealed class VirtualScreen : IDisposable
         }
     }
 
-    // A terminated server removes its lock and socket; a killed one leaves them for the next test to step round.
-    private static void Stop(Process server)
+    /// <summary>
+    /// A display is free when no lock names it, or when its lock names a process that has gone: then the
+    /// lock and the socket are leftovers of a server that was killed, and are cleared.
+    /// </summary>
+    private static bool IsFree(int display)
     {
-        if (server.HasExited)
+        var lockFile = $"/tmp/.X{display}-lock";
+        var socket = $"/tmp/.X11-unix/X{display}";
+        if (!File.Exists(lockFile))
         {
-            return;
+            return !File.Exists(socket);
         }
-        if (Signals.Terminate(server.Id) && server.WaitForExit(5000))
+        try
         {
-            return;
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+                return true;
+            }
         }
-        server.Kill();
-        server.WaitForExit(5000);
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, 15);
 
     private static string? FindOnPath(string program)
     {

@@ -7,14 +7,11 @@ using Tendril.Engine.Templates;
 /// <summary>The game scene's shared effects: for now the radial wave the tentacles leave where they strike.</summary>
 public class FXProvider : Behaviour
 {
-    [ThreadStatic]
-    private static FXProvider? instance;
-
     /// <summary>Template of the radial wave; its root carries the particle effect.</summary>
     public ObjectTemplate? radialWaveFx;
 
     /// <summary>The provider of the running game scene, or null when there is none.</summary>
-    public static FXProvider? Instance => instance && !instance!.IsDestroyed ? instance : null;
+    public static FXProvider? Instance => RunState.CurrentOrNull?.Get<ProviderSlot>().Provider is { IsDestroyed: false } provider ? provider : null;
 
     /// <summary>A new radial wave at <paramref name="worldPosition"/>, unrotated, under <paramref name="parent"/>; null without a template.</summary>
     public ParticleSystem? CreateTentaclesRadialWave(Vector3 worldPosition, Transform? parent)
@@ -33,13 +30,20 @@ public class FXProvider : Behaviour
         return system;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => RunState.Current.Get<ProviderSlot>().Provider = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var slot = RunState.Current.Get<ProviderSlot>();
+        if (ReferenceEquals(slot.Provider, this))
         {
-            instance = null;
+            slot.Provider = null;
         }
+    }
+
+    // One provider per run, so tests running side by side each see their own game scene's.
+    private sealed class ProviderSlot
+    {
+        public FXProvider? Provider { get; set; }
     }
 }
