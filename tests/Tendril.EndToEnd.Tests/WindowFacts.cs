@@ -35,3 +35,19 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>A window test that also mounts a scratch file system: skipped without Xvfb or without root.</summary>
+public sealed class WindowMountFactAttribute : FactAttribute
+{
+    public WindowMountFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
+        {
+            Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
+        }
+        else
+        {
+            Skip = Tendril.Engine.Tests.Storage.ScratchMount.Unavailable;
+        }
+    }
+}

@@ -23,6 +23,23 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder.Path, "logs", "tendril.log")), StringComparison.Ordinal);
     }
 
+    [WindowMountFact]
+    public void A_screenshot_the_disk_has_no_room_for_is_an_error_with_exit_1_and_leaves_no_file()
+    {
+        using var screen = VirtualScreen.Start();
+        using var disk = Tendril.Engine.Tests.Storage.ScratchMount.Tmpfs(64 * 1024);
+        disk.Fill();
+        var shot = Path.Combine(disk.Path, "shot.png");
+
+        var result = GameProcess.Run(["--frames", "15", "--screenshot", shot], screen.GameEnvironment(folder.Path), TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"Could not write the screenshot to {shot}", result.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot), "a part picture was left behind");
+        // The quit still ran: the summary comes after it.
+        Assert.Contains("Ran 15 frames", result.Output, StringComparison.Ordinal);
+    }
+
     [LinuxTheory]
     [InlineData(null)]
     [InlineData(":987")] // set, but no server answers there: the window library would crash the process
