@@ -11,7 +11,7 @@ public static class HeadlessRun
     /// <summary>Frames a run without --frames lasts: ten seconds of game time.</summary>
     public const int DefaultFrames = 300;
 
-    public static int Run(CommandLine options, TextWriter output, string dataFolder)
+    public static int Run(CommandLine options, TextWriter output, string dataFolder, QuitSignals? signals = null)
     {
         using var files = UserFiles.Open(dataFolder);
         var host = new HeadlessHost(new HeadlessHostOptions
@@ -23,13 +23,17 @@ public static class HeadlessRun
             LogSinks = files.LogSinks,
         });
         var runtime = host.Runtime;
-        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
+        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogDescription}");
         GameStartup.Configure(runtime, dataFolder, options.Sandbox);
-        host.Step(options.Frames ?? DefaultFrames);
+        var frames = options.Frames ?? DefaultFrames;
+        for (var i = 0; i < frames && runtime.IsRunning && signals?.Requested != true; i++)
+        {
+            host.Step();
+        }
         var summary = GameStartup.Describe(runtime);
+        GameStartup.Quit(runtime, signals);
         runtime.Log.Info(summary);
-        host.Quit();
         output.WriteLine(summary);
-        return 0;
+        return signals?.ExitCode ?? 0;
     }
 }

@@ -22,7 +22,7 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
-    public static int Run(CommandLine options, TextWriter output, TextWriter errors, string dataFolder)
+    public static int Run(CommandLine options, TextWriter output, TextWriter errors, string dataFolder, QuitSignals? signals = null)
     {
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem is not null)
@@ -41,7 +41,7 @@ public static class WindowHost
         }
         try
         {
-            return Loop(options, output, errors, files);
+            return Loop(options, output, errors, files, signals);
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files)
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -66,7 +66,7 @@ public static class WindowHost
         });
         // Before the scene adds anything, so the timer's markers sit right around the physics world.
         var physics = options.Profile ? PhysicsTimer.Attach(runtime) : null;
-        runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogFile.Path}");
+        runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogDescription}");
         RaylibRenderer renderer;
         try
         {
@@ -88,7 +88,7 @@ public static class WindowHost
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
-        while (runtime.IsRunning && !Raylib.WindowShouldClose())
+        while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true)
         {
             settings.Apply(runtime.Application);
             if (Raylib.IsWindowResized())
@@ -122,15 +122,14 @@ public static class WindowHost
             }
         }
         var summary = GameStartup.Describe(runtime);
-        runtime.SetPaused(true);
-        runtime.Shutdown();
+        GameStartup.Quit(runtime, signals);
         output.WriteLine(summary);
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
             output.WriteLine(renderer.Describe());
         }
-        return exitCode;
+        return signals?.ExitCode ?? exitCode;
     }
 
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>
