@@ -75,6 +75,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("ads.interstitial_revenue = -2", 1, "-1 for none")]
     [InlineData("network.force_offline = yes", 1, "true or false")]
     [InlineData("analytics.queue_capacity = 0", 1, "whole number from 1")]
+    [InlineData("analytics.max_file_bytes = 100", 1, "whole number from 4096")]
+    [InlineData("analytics.kept_files = 101", 1, "whole number from 0 to 100")]
     public void A_bad_line_is_reported_with_the_file_and_line_and_the_good_lines_still_apply(string text, int line, string problem)
     {
         Directory.CreateDirectory(folder);
@@ -187,6 +189,8 @@ public class SettingsFileTests : IDisposable
             InterstitialCloseLimitSeconds = 30,
             ForceOffline = true,
             AnalyticsQueueCapacity = 10,
+            AnalyticsMaxFileBytes = 65536,
+            AnalyticsKeptFiles = 0,
         };
         Assert.Equal(SettingsTable.All.Count, typeof(ServicesSettings).GetProperties().Count(p => p.CanWrite));
         var environment = SettingsTable.All.Select(d => (d.EnvironmentVariable, d.Read(changed))).ToArray();
