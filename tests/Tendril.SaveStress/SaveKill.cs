@@ -16,20 +16,10 @@ public static class SaveKill
     /// saves in <paramref name="folder"/>; without <paramref name="killAfter"/> it must finish and exit 0.
     /// Fails when the child does not start or end within <paramref name="patience"/> or writes errors.
     /// </summary>
-    public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience)
+    /// <param name="whileRunning">Runs once the child has reported its first save, before the kill delay starts.</param>
+    public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience, Action? whileRunning = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
-        start.ArgumentList.Add(loop);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
-
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the save loop's process.");
+        using var child = Process.Start(StartInfo(loop, folder, count)) ?? throw new InvalidOperationException("Could not start the save loop's process.");
         var output = new StringBuilder();
         var firstLine = new TaskCompletionSource();
         var reading = Task.Run(async () =>
@@ -53,6 +43,7 @@ public static class SaveKill
         try
         {
             Expect(firstLine.Task.Wait(patience), "the save loop did not start");
+            whileRunning?.Invoke();
             var clock = Stopwatch.StartNew();
             if (killAfter is { } delay)
             {
@@ -78,6 +69,36 @@ public static class SaveKill
                 child.Kill();
             }
         }
+    }
+
+    /// <summary>Runs a loop that must be refused at once: returns its exit code, what it wrote to standard error, and whether it reported any save.</summary>
+    public static (int ExitCode, string Errors, bool Saved) RunRefused(string loop, string folder, int count, TimeSpan patience)
+    {
+        using var child = Process.Start(StartInfo(loop, folder, count)) ?? throw new InvalidOperationException("Could not start the save loop's process.");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(patience))
+        {
+            child.Kill();
+            throw new InvalidOperationException("the refused save loop did not end");
+        }
+        Expect(output.Wait(patience) && errors.Wait(patience), "the refused save loop's output did not close");
+        return (child.ExitCode, errors.Result, output.Result.Contains("saved", StringComparison.Ordinal));
+    }
+
+    private static ProcessStartInfo StartInfo(string loop, string folder, int count)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
+        start.ArgumentList.Add(loop);
+        start.ArgumentList.Add(folder);
+        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        return start;
     }
 
     /// <summary>The last save that <paramref name="output"/> reports whole, checking that the reports run 0, 1, 2, ...</summary>
