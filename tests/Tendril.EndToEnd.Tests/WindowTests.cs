@@ -23,6 +23,26 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window run", File.ReadAllText(Path.Combine(folder.Path, "logs", "tendril.log")), StringComparison.Ordinal);
     }
 
+    [DesktopTheory]
+    [InlineData("windowclose", "The window was destroyed from outside; quitting.")] // the window destroyed, the connection kept
+    [InlineData("windowkill", "The display connection was cut; quitting.")] // the whole connection closed by the server
+    public void A_window_destroyed_from_outside_quits_cleanly_with_the_save_written(string how, string logged)
+    {
+        using var screen = VirtualScreen.Start();
+        var environment = screen.GameEnvironment(folder.Path);
+        environment["TENDRIL_ADS_CONSENT_DIALOG"] = "does_not_apply";
+        using var game = RunningGame.Start(["--frames", "100000"], environment);
+        game.WaitForOutput("[Boot] Done", TimeSpan.FromSeconds(90));
+
+        screen.Xdotool(how, screen.GameWindow());
+        var result = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 129, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.DoesNotContain("X Error", result.Errors, StringComparison.Ordinal);
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(folder.Path, "logs", "tendril.log")), StringComparison.Ordinal);
+        Assert.Contains("\"p\": ", File.ReadAllText(Path.Combine(folder.Path, "default.kv.json")), StringComparison.Ordinal);
+    }
+
     [WindowMountFact]
     public void A_screenshot_the_disk_has_no_room_for_is_an_error_with_exit_1_and_leaves_no_file()
     {

@@ -81,6 +81,12 @@ public static class WindowHost
         runtime.Renderer = renderer;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
         GameStartup.Configure(runtime, files.DataFolder, options.Sandbox);
+        WindowLoss.Install(() =>
+        {
+            runtime.Log.Info("The display connection was cut; quitting.");
+            GameStartup.Quit(runtime, signals);
+            files.Dispose();
+        });
 
         var clock = new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile);
@@ -88,7 +94,7 @@ public static class WindowHost
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
-        while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true)
+        while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true && !WindowLoss.Lost)
         {
             settings.Apply(runtime.Application);
             if (Raylib.IsWindowResized())
@@ -122,6 +128,10 @@ public static class WindowHost
             }
         }
         var summary = GameStartup.Describe(runtime);
+        if (WindowLoss.Lost)
+        {
+            runtime.Log.Info("The window was destroyed from outside; quitting.");
+        }
         GameStartup.Quit(runtime, signals);
         output.WriteLine(summary);
         if (profile is not null)
@@ -129,7 +139,7 @@ public static class WindowHost
             output.WriteLine(profile.Report());
             output.WriteLine(renderer.Describe());
         }
-        return signals?.ExitCode ?? exitCode;
+        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : exitCode);
     }
 
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>
