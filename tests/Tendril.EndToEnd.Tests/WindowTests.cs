@@ -43,6 +43,28 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"p\": ", File.ReadAllText(Path.Combine(folder.Path, "default.kv.json")), StringComparison.Ordinal);
     }
 
+    [DesktopFact]
+    public void A_save_that_could_not_be_read_shows_in_the_title_that_the_run_saves_nothing()
+    {
+        using var screen = VirtualScreen.Start();
+        Directory.CreateDirectory(folder.Path);
+        // Reading the first page of a process's memory fails with an input/output error, even for root.
+        var save = Path.Combine(folder.Path, "default.kv.json");
+        File.CreateSymbolicLink(save, "/proc/self/mem");
+        var environment = screen.GameEnvironment(folder.Path);
+        environment["TENDRIL_ADS_CONSENT_DIALOG"] = "does_not_apply";
+        using var game = RunningGame.Start(["--frames", "200"], environment);
+        game.WaitForOutput("First frame drawn", TimeSpan.FromSeconds(90));
+
+        var window = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Tendril").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Assert.Equal(Tendril.Desktop.Window.WindowHost.NotSavingTitle, screen.Xdotool("getwindowname", window).Trim());
+        var result = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("/proc/self/mem", new FileInfo(save).LinkTarget);
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("saves nothing", StringComparison.Ordinal));
+    }
+
     [WindowMountFact]
     public void A_screenshot_the_disk_has_no_room_for_is_an_error_with_exit_1_and_leaves_no_file()
     {

@@ -19,6 +19,9 @@ public static class WindowHost
     public const int DefaultHeight = 960;
     public const string Title = "Tendril";
 
+    /// <summary>The title while the save could not be read and this run saves nothing.</summary>
+    public const string NotSavingTitle = "Tendril - not saving: the save could not be read (see the log)";
+
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
@@ -38,6 +41,11 @@ public static class WindowHost
         {
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
             return NoDisplayExitCode;
+        }
+        if (files.Store.SavingDisabledReason is not null)
+        {
+            // The log says why; the title keeps it in sight for the whole run.
+            Raylib.SetWindowTitle(NotSavingTitle);
         }
         try
         {
