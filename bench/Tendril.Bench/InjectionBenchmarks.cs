@@ -21,7 +21,6 @@ public class InjectionBenchmarks
     public void BuildScene()
     {
         host = new HeadlessHost();
-        Injector.ResetForTests();
         Injector.AddAssemblies(typeof(InjectionBenchmarks).Assembly.GetName().Name!);
         Injector.BuildCache();
         Injector.Bind(new ScoreService());
@@ -63,25 +62,20 @@ public class InjectionBenchmarks
         }
     }
 
-    [GlobalSetup(Target = nameof(BuildGameModuleCache))]
-    public void StartRuntime() => host = new HeadlessHost();
-
     [Benchmark]
     public void InjectAll500Components() => Injector.InjectAll(roots);
 
-    /// <summary>The cache over the default modules, as the boot loader builds it.</summary>
+    /// <summary>The cache over the default modules, as the boot loader builds it in a new run (the runtime's making included).</summary>
     [Benchmark]
     public int BuildGameModuleCache()
     {
-        Injector.ResetForTests();
+        var run = new HeadlessHost();
         Injector.BuildCache();
-        return Injector.CachedTypes.Count;
+        var count = Injector.CachedTypes.Count;
+        run.Quit();
+        return count;
     }
 
     [GlobalCleanup]
-    public void Stop()
-    {
-        host?.Quit();
-        Injector.ResetForTests();
-    }
+    public void Stop() => host?.Quit();
 }

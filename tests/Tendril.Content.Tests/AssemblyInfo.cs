@@ -1,2 +1,2 @@
-// The catalogue's provider, the resources manager and the override list are process-wide.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime, and the game's run-long state belongs to it: classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

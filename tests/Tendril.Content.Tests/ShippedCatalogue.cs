@@ -13,7 +13,6 @@ public sealed class ShippedCatalogue : IDisposable
 {
     public ShippedCatalogue()
     {
-        AttackOverridesList.instance = null;
         Host = new HeadlessHost();
         ContentResources.Register(Host.Runtime);
         var overrides = new AttackOverridesList();
@@ -45,12 +44,7 @@ public sealed class ShippedCatalogue : IDisposable
 
     public IReadOnlyList<GiftEntry> Gifts => ((IFactory<GiftEntry>)Provider).All();
 
-    public void Dispose()
-    {
-        Host.Quit();
-        ResourcesManager.instance = null;
-        AttackOverridesList.instance = null;
-    }
+    public void Dispose() => Host.Quit();
 
     public sealed class NamedOverride(int id) : ScriptableAttackOverride
     {

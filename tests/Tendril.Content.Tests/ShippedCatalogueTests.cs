@@ -24,12 +24,11 @@ public sealed class ShippedCatalogueTests : IDisposable
     [Fact]
     public void The_registered_content_ships_the_attack_override_list_singleton()
     {
-        AttackOverridesList.instance = null;
         var host = new HeadlessHost();
         ContentResources.Register(host.Runtime);
         Assert.NotNull(AttackOverridesList.Instance);
         Assert.Null(AttackOverridesList.Get(AttackOverrideIds.Bomb));
-        AttackOverridesList.instance = null;
+        host.Quit();
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Tendril.EndToEnd.Tests;
 
-/// <summary>Runs of the game in this process share its run-long services, so they take turns.</summary>
+/// <summary>Whole-game runs in this process take turns: they are few and short, and a static that one run leaves behind can never reach another.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BootCollection
 {

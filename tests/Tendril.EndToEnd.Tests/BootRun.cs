@@ -31,12 +31,11 @@ internal sealed class BootRun : IDisposable
     /// </summary>
     public static BootRun Start(IKeyValueStore store, string folder, Action<Scene>? gameScene = null)
     {
-        ProcessState.ResetForTests();
+        var host = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Store = store, StartUtc = new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc) });
         if (gameScene is not null)
         {
             Conduit.Injector.AddAssemblies(typeof(BootRun).Assembly.GetName().Name!);
         }
-        var host = new HeadlessHost(new HeadlessHostOptions { DataPath = folder, Store = store, StartUtc = new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc) });
         GameContent.Install(host.Runtime, folder, gameScene);
         GameContent.Boot(host.Runtime);
         return new BootRun(host, folder);

@@ -136,7 +136,6 @@ public sealed class BootTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetForTests();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);

@@ -75,11 +75,12 @@ public sealed partial class SandboxWindowTests : IDisposable
         var allocating = AllocatingFrames().Match(result.Output);
         Assert.True(allocating.Success, result.Output);
         Assert.InRange(int.Parse(allocating.Groups["frames"].Value, CultureInfo.InvariantCulture), 0, 1);
-        // Each mesh goes up once; the tentacle's pose is written into its copy as it sways.
+        // Each mesh goes up once; the poses of the swaying tentacle, the reaching tentacle (easing for
+        // the whole uncapped run) and the worm are written into their copies as they move: about three a frame.
         var meshes = Meshes().Match(result.Output);
         Assert.True(meshes.Success, result.Output);
         Assert.InRange(int.Parse(meshes.Groups["uploads"].Value, CultureInfo.InvariantCulture), 10, 40);
-        Assert.InRange(int.Parse(meshes.Groups["updates"].Value, CultureInfo.InvariantCulture), 100, 200);
+        Assert.InRange(int.Parse(meshes.Groups["updates"].Value, CultureInfo.InvariantCulture), 100, 600);
         var calls = DrawCalls().Match(result.Output);
         Assert.True(calls.Success, result.Output);
         Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 59);

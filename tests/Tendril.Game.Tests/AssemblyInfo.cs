@@ -1,2 +1,2 @@
-// The injector and the task runner are process-wide, so tests must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime, and the game's run-long state belongs to it: classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

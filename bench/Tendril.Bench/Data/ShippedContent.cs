@@ -16,7 +16,6 @@ internal sealed class ShippedContent
     {
         Host = new HeadlessHost();
         ContentResources.Register(Host.Runtime);
-        AttackOverridesList.instance = null;
         var overrides = new AttackOverridesList();
         foreach (var id in AttackOverrideIds.All)
         {

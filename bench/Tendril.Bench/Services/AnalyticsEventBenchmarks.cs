@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Services;
+using Tendril.Engine.Hosting;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;
@@ -25,23 +26,26 @@ public class AnalyticsEventBenchmarks : ServicesBench
     private MemoryTypedAnalytics memoryB = null!;
     private ServicePlatform files = null!;
     private ServicePlatform memory = null!;
+    private HeadlessHost filesHost = null!;
+    private HeadlessHost memoryHost = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        StartHost();
-        fileA = new FileEventAnalytics(Host.Runtime, folder, QueueCapacity);
-        fileB = new FileTypedAnalytics(Host.Runtime, folder, QueueCapacity);
-        files = Platform(fileA, fileB);
+        filesHost = StartHost();
+        fileA = new FileEventAnalytics(filesHost.Runtime, folder, QueueCapacity);
+        fileB = new FileTypedAnalytics(filesHost.Runtime, folder, QueueCapacity);
+        files = Platform(filesHost, fileA, fileB);
+        memoryHost = StartHost();
         memoryA = new MemoryEventAnalytics();
         memoryB = new MemoryTypedAnalytics();
-        memory = Platform(memoryA, memoryB);
+        memory = Platform(memoryHost, memoryA, memoryB);
     }
 
     [IterationSetup(Targets = [nameof(LevelStartToFiles), nameof(AdWatchedToFiles)])]
     public void UseFiles()
     {
-        Use(files);
+        Use(filesHost, files);
         fileA.WaitUntilWritten(TimeSpan.FromSeconds(30));
         fileB.WaitUntilWritten(TimeSpan.FromSeconds(30));
     }
@@ -49,7 +53,7 @@ public class AnalyticsEventBenchmarks : ServicesBench
     [IterationSetup(Target = nameof(AdWatchedInMemory))]
     public void UseMemory()
     {
-        Use(memory);
+        Use(memoryHost, memory);
         memoryA.Clear();
         memoryB.Clear();
     }
@@ -66,7 +70,7 @@ public class AnalyticsEventBenchmarks : ServicesBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        StopHost();
+        StopHosts();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Engine.Application;
+using Tendril.Engine.Hosting;
 using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;
@@ -16,20 +17,21 @@ namespace Tendril.Bench.Services;
 public class NetworkReadBenchmarks : ServicesBench
 {
     private global::Services.ServicePlatform platform = null!;
+    private HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        StartHost(new OperatingSystemNetworkStatus());
-        platform = Platform(new MemoryEventAnalytics(), new MemoryTypedAnalytics());
+        host = StartHost(new OperatingSystemNetworkStatus());
+        platform = Platform(host, new MemoryEventAnalytics(), new MemoryTypedAnalytics());
     }
 
     [IterationSetup]
-    public void Settle() => Use(platform);
+    public void Settle() => Use(host, platform);
 
     [Benchmark(Description = "video_ads_started, in-memory, network read from the system")]
     public void AdWatchedReadingTheSystemsNetwork() => Analytics.AdWatched(false, AdPlacements.WinRewardX3, "watched");
 
     [GlobalCleanup]
-    public void Cleanup() => StopHost();
+    public void Cleanup() => StopHosts();
 }

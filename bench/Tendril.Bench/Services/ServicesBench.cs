@@ -6,34 +6,38 @@ using Tendril.Sdk;
 
 namespace Tendril.Bench.Services;
 
-/// <summary>A headless runtime for the analytics benchmarks and the way to make one platform current.</summary>
+/// <summary>Headless runtimes for the analytics benchmarks, one per platform, and the way to make one current.</summary>
 public abstract class ServicesBench
 {
-    protected HeadlessHost Host { get; private set; } = null!;
+    private readonly List<HeadlessHost> hosts = new();
 
-    protected ServicesSettings Settings => ServicesSettings.Default;
+    protected static ServicesSettings Settings => ServicesSettings.Default;
 
-    protected void StartHost(INetworkStatus? network = null)
+    /// <summary>A runtime of its own: each run keeps its own installed platform and backend B wrapper.</summary>
+    protected HeadlessHost StartHost(INetworkStatus? network = null)
     {
-        ServicePlatform.ResetForTests();
-        Host = new HeadlessHost(new HeadlessHostOptions { Network = network });
-        Host.Runtime.Log.MinimumLevel = LogLevel.Error;
+        var host = new HeadlessHost(new HeadlessHostOptions { Network = network });
+        host.Runtime.Log.MinimumLevel = LogLevel.Error;
+        hosts.Add(host);
+        return host;
     }
 
-    protected ServicePlatform Platform(IEventAnalytics a, ITypedAnalytics b) =>
-        new(Settings, new AdMediationStandIn(Host.Runtime, Settings.ToAdMediationOptions()), a, b, new SocialStandIn(Host.Runtime.Log));
+    protected static ServicePlatform Platform(HeadlessHost host, IEventAnalytics a, ITypedAnalytics b) =>
+        new(Settings, new AdMediationStandIn(host.Runtime, Settings.ToAdMediationOptions()), a, b, new SocialStandIn(host.Runtime.Log));
 
-    /// <summary>Makes <paramref name="platform"/> the installed one, with a fresh backend B wrapper.</summary>
-    protected void Use(ServicePlatform platform)
+    /// <summary>Makes <paramref name="host"/>'s runtime the current one, with <paramref name="platform"/> installed in its run.</summary>
+    protected static void Use(HeadlessHost host, ServicePlatform platform)
     {
-        ServicePlatform.ResetForTests();
+        host.Runtime.MakeCurrent();
         ServicePlatform.Install(platform);
-        Host.Runtime.MakeCurrent();
     }
 
-    protected void StopHost()
+    protected void StopHosts()
     {
-        Host.Quit();
-        ServicePlatform.ResetForTests();
+        foreach (var host in hosts)
+        {
+            host.Quit();
+        }
+        hosts.Clear();
     }
 }

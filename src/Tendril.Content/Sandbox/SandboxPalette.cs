@@ -12,6 +12,8 @@ public static class SandboxPalette
     public static readonly Color Post = new(0.62f, 0.42f, 0.30f);
     public static readonly Color Gem = new(0.35f, 0.85f, 0.95f);
     public static readonly Color Tentacle = new(0.78f, 0.36f, 0.86f);
+    public static readonly Color Reacher = new(0.96f, 0.42f, 0.48f);
+    public static readonly Color Worm = new(0.62f, 0.86f, 0.22f);
     public static readonly Color Rock = new(0.62f, 0.60f, 0.66f);
     public static readonly Color Tree = new(0.22f, 0.62f, 0.36f);
     public static readonly Color Pillar = new(0.98f, 0.52f, 0.40f);

@@ -25,6 +25,8 @@ internal static class SandboxPanel
         "Lit meshes: colour, emission, grey-out",
         "Dissolving pillar with a glowing edge",
         "Skinned tentacle with a blend shape",
+        "Reaching tentacle: it grabs at each strike",
+        "Worm sliding to and fro along a curve",
         "Particles: fireflies and spark bursts",
         "Lightning bolts and a glowing trail",
         "Soft round shadows",

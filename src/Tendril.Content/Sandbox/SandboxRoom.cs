@@ -50,6 +50,7 @@ public static class SandboxRoom
         var strikes = camera.GameObject.AddComponent<GroundStrikes>();
         strikes.Camera = camera;
         SandboxPanel.Build(gem, thumbnail, strikes, new Vector3(gem.Transform.Position.X, 0f, gem.Transform.Position.Z));
+        SandboxChains.Build(room, strikes);
 
         hooks?.Room?.Invoke(room, camera);
         Place(hooks?.Rope, "the rope on the post", SandboxShapes.Spot(RopeSpotName, new Vector3(-2.3f, 3.05f, 5.2f), room));

@@ -1,21 +1,19 @@
 using Conduit;
-using Misc;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 
 namespace Tendril.Game.Tests.Boot;
 
-/// <summary>A fresh runtime and fresh process-wide boot state for each test; this assembly's types are scanned.</summary>
+/// <summary>A fresh runtime, and with it a fresh run of the injector and the task runner, for each test; this assembly's types are scanned.</summary>
 public abstract class BootTest : IDisposable
 {
     protected const string TestAssembly = "Tendril.Game.Tests";
 
     protected BootTest(double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        ResetProcessState();
-        Injector.AddAssemblies(TestAssembly);
         Host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = frameSeconds });
+        Injector.AddAssemblies(TestAssembly);
     }
 
     protected HeadlessHost Host { get; }
@@ -27,14 +25,6 @@ public abstract class BootTest : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        ResetProcessState();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetProcessState()
-    {
-        Injector.ResetForTests();
-        TaskRunner.ResetForTests();
-        ResourcesManager.ResetForTests();
     }
 }

@@ -20,7 +20,6 @@ public abstract class DataTest : BootTest
 {
     protected DataTest()
     {
-        AttackOverridesList.instance = null;
         Manager = new GameObject("Resources").AddComponent<ResourcesManager>();
         Manager.sprites = new SpritesCollection();
         Manager.thumbnails = new ObjectsCollection();

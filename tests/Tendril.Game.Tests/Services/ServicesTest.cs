@@ -1,5 +1,3 @@
-using Conduit;
-using Misc;
 using Services;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
@@ -12,7 +10,7 @@ namespace Tendril.Game.Tests.Services;
 
 /// <summary>
 /// A headless host with the services installed on the stand-in ad network (quick, always filling,
-/// consent not applying unless told) and in-memory analytics; fresh process-wide state each test.
+/// consent not applying unless told) and in-memory analytics; each test's runtime is a fresh run.
 /// </summary>
 public abstract class ServicesTest : IDisposable
 {
@@ -31,7 +29,6 @@ public abstract class ServicesTest : IDisposable
 
     protected ServicesTest(ServicesSettings? settings = null, MemoryKeyValueStore? store = null, double frameSeconds = 0.1)
     {
-        ResetProcessState();
         Store = store ?? new MemoryKeyValueStore();
         Host = new HeadlessHost(new HeadlessHostOptions { Store = Store, FrameSeconds = frameSeconds });
         Settings = settings ?? QuickSettings;
@@ -80,14 +77,6 @@ public abstract class ServicesTest : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        ResetProcessState();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetProcessState()
-    {
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
-        TaskRunner.ResetForTests();
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Conduit;
-using Services;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.UI;
@@ -13,8 +11,6 @@ public abstract class UiTest : IDisposable
 {
     protected UiTest(int screenWidth = 1080, int screenHeight = 1920)
     {
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         TweenEngine.Init(Host.Runtime);
         var canvas = new GameObject("Canvas");
@@ -68,8 +64,6 @@ public abstract class UiTest : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }

@@ -28,6 +28,9 @@ public sealed class GroundStrikes : Behaviour
     /// <summary>Where the last strike landed.</summary>
     public Vector3 LastPoint { get; private set; }
 
+    /// <summary>After each strike, with the point it landed on.</summary>
+    public event Action<Vector3>? Struck;
+
     public void Strike(Vector3 point)
     {
         sparks ??= SandboxShapes.Glow("Spark", Color.White);
@@ -37,6 +40,7 @@ public sealed class GroundStrikes : Behaviour
         SandboxEffects.Burst(point, sparks);
         SandboxEffects.Bolt(point + new Vector3(0.6f, 9f, 1.2f), point + new Vector3(0f, 0.05f, 0f), bolts);
         Log.Info($"Sandbox: strike at ({point.X:0.0}, {point.Z:0.0}).");
+        Struck?.Invoke(point);
     }
 
     /// <summary>Where the ray meets the ground plane (y = 0) in front of it, or null.</summary>

@@ -21,13 +21,13 @@ internal sealed class InjectableType
     public MethodInvoker? PostInject { get; }
 
     /// <summary>Calls every "Inject" method, then "PostInject". A failure inside one surfaces as itself, not wrapped.</summary>
-    public void Inject(Component target)
+    public void Inject(Component target, Injector.State run)
     {
         try
         {
             foreach (var operation in Operations)
             {
-                operation.Invoke(target);
+                operation.Invoke(target, run);
             }
             PostInject?.Invoke(target);
         }

@@ -4,37 +4,39 @@ namespace Conduit;
 
 public static partial class Injector
 {
-    private static List<Type>? cachedTypes;
-    private static Dictionary<Type, InjectableType>? injMethods;
-
     /// <summary>The injectable types in scan order; empty until the cache is built.</summary>
-    internal static IReadOnlyList<Type> CachedTypes => cachedTypes ?? [];
+    internal static IReadOnlyList<Type> CachedTypes => Run.CachedTypes ?? [];
 
-    /// <summary>Finds the injectable types once per process; later calls, and modules added later, change nothing.</summary>
-    public static void BuildCache()
+    /// <summary>Finds the injectable types once per run; later calls, and modules added later, change nothing.</summary>
+    public static void BuildCache() => BuildCache(Run);
+
+    private static void BuildCache(State run)
     {
-        cachedTypes ??= ScanModules();
-        if (injMethods is null)
+        run.CachedTypes ??= ScanModules(run.Assemblies);
+        if (run.InjMethods is null)
         {
-            var methods = new Dictionary<Type, InjectableType>(cachedTypes.Count);
-            foreach (var type in cachedTypes)
+            var methods = new Dictionary<Type, InjectableType>(run.CachedTypes.Count);
+            foreach (var type in run.CachedTypes)
             {
                 methods[type] = InjectableType.Of(type);
             }
-            injMethods = methods;
+            run.InjMethods = methods;
         }
     }
 
-    private static Dictionary<Type, InjectableType> InjMethods
+    private static Dictionary<Type, InjectableType> InjMethodsOf(State run)
     {
-        get
-        {
-            BuildCache();
-            return injMethods!;
-        }
+        BuildCache(run);
+        return run.InjMethods!;
     }
 
-    private static List<Type> ScanModules()
+    private static List<Type> CachedTypesBuilt(State run)
+    {
+        BuildCache(run);
+        return run.CachedTypes!;
+    }
+
+    private static List<Type> ScanModules(List<string> assemblies)
     {
         var found = new List<Type>();
         var scanned = new HashSet<Assembly>();

@@ -16,13 +16,18 @@ public static partial class Injector
     public static void InjectToCmp(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
+        InjectToCmp(RunOf(component), component);
+    }
+
+    private static void InjectToCmp(State run, Component component)
+    {
         var type = component.GetType();
-        if (!InjMethods.TryGetValue(type, out var injectable))
+        if (!InjMethodsOf(run).TryGetValue(type, out var injectable))
         {
             Log.Error(string.Format("Err! {0}", type.FullName));
             return;
         }
-        injectable.Inject(component);
+        injectable.Inject(component, run);
     }
 
     /// <summary>
@@ -33,7 +38,8 @@ public static partial class Injector
     public static void InjectToSceneObject(GameObject target, bool async)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var methods = InjMethods;
+        var run = RunOf(target.Transform);
+        var methods = InjMethodsOf(run);
         var own = new List<Component>(target.ComponentCount);
         for (var i = 0; i < target.ComponentCount; i++)
         {
@@ -51,7 +57,7 @@ public static partial class Injector
             }
             else
             {
-                InjectToCmp(component);
+                InjectToCmp(run, component);
             }
         }
     }
@@ -71,7 +77,8 @@ public static partial class Injector
     public static void InjectAll(GameObject[] roots)
     {
         ArgumentNullException.ThrowIfNull(roots);
-        var types = CachedTypesBuilt();
+        var run = Run;
+        var types = CachedTypesBuilt(run);
         SetupRoots(roots);
         var found = new List<Component>();
         var seen = new HashSet<Component>();
@@ -84,7 +91,7 @@ public static partial class Injector
         }
         foreach (var component in found)
         {
-            InjectToCmp(component);
+            InjectToCmp(run, component);
         }
     }
 
@@ -129,7 +136,8 @@ public static partial class Injector
 
     private static IEnumerator InjectAllSliced(GameObject[] roots, Action completion, Action<float>? onProg, Action<string>? onFailed)
     {
-        var types = CachedTypesBuilt();
+        var run = Run;
+        var types = CachedTypesBuilt(run);
         float total = types.Count * roots.Length;
         var done = 0;
         foreach (var setup in CollectSetups(roots))
@@ -159,7 +167,7 @@ public static partial class Injector
         for (var i = 0; i < found.Count; i++)
         {
             var component = found[i];
-            if (!TryRun(component, "Inject", () => InjectToCmp(component), onFailed))
+            if (!TryRun(component, "Inject", () => InjectToCmp(run, component), onFailed))
             {
                 yield break;
             }
@@ -242,11 +250,5 @@ public static partial class Injector
             Log.Error("Async injection failed! See error bellow.");
             Log.Error(e.Message);
         }
-    }
-
-    private static List<Type> CachedTypesBuilt()
-    {
-        BuildCache();
-        return cachedTypes!;
     }
 }

@@ -8,14 +8,20 @@ using Tendril.Engine.Runtime;
 namespace Misc;
 
 /// <summary>
-/// The process-wide object that runs routines for callers that may go away before the routine
-/// ends: it survives scene changes and is made on first use. Every starter takes a null action,
-/// which means that nothing is called when the wait ends.
+/// The run's object that runs routines for callers that may go away before the routine ends: it
+/// survives scene changes and is made on first use. Every starter takes a null action, which means
+/// that nothing is called when the wait ends.
 /// </summary>
 public sealed class TaskRunner : Behaviour
 {
-    /// <summary>The current runner; resolved again by <see cref="Instance"/> once it is destroyed.</summary>
-    public static TaskRunner? instance;
+    /// <summary>The run's current runner; resolved again by <see cref="Instance"/> once it is destroyed.</summary>
+#pragma warning disable IDE1006 // The game's code knows the current runner by this name.
+    public static TaskRunner? instance
+#pragma warning restore IDE1006
+    {
+        get => RunState.Current.Get<Slot>().Runner;
+        set => RunState.Current.Get<Slot>().Runner = value;
+    }
 
     public event Action? ApplicationQuited;
 
@@ -25,16 +31,17 @@ public sealed class TaskRunner : Behaviour
         get
         {
             var runtime = Runtime.Current;
-            if (IsAlive(instance) && ReferenceEquals(instance.Runtime, runtime))
+            var slot = RunState.Of(runtime).Get<Slot>();
+            if (IsAlive(slot.Runner))
             {
-                return instance;
+                return slot.Runner;
             }
             // A runner on a switched-off object could start nothing.
             var found = ResourcesManager.GetInstancedComponents<TaskRunner>();
             found.RemoveAll(static r => !r.IsActiveAndEnabled);
             var runner = found.Count > 0 ? found[0] : new GameObject(typeof(TaskRunner).FullName!).AddComponent<TaskRunner>();
             runtime.Scenes.DontDestroyOnLoad(runner.GameObject);
-            instance = runner;
+            slot.Runner = runner;
             return runner;
         }
     }
@@ -168,14 +175,17 @@ public sealed class TaskRunner : Behaviour
         {
             Runtime.Scenes.DontDestroyOnLoad(GameObject);
         }
-        if (!IsAlive(instance) || !ReferenceEquals(instance.Runtime, Runtime))
+        var slot = RunState.Of(Runtime).Get<Slot>();
+        if (!IsAlive(slot.Runner))
         {
-            instance = this;
+            slot.Runner = this;
         }
     }
 
     protected override void OnApplicationQuit() => ApplicationQuited?.Invoke();
 
-    /// <summary>Forgets the runner, so that a test's new runtime gets its own.</summary>
-    internal static void ResetForTests() => instance = null;
+    private sealed class Slot
+    {
+        public TaskRunner? Runner { get; set; }
+    }
 }

@@ -6,12 +6,19 @@ using Tendril.Engine.Templates;
 
 /// <summary>
 /// Assets by name: item sprites, 3D thumbnails, catalogue tables and the player character. Its
-/// operations are static and go through the manager created last, which must exist before the
-/// catalogue loads.
+/// operations are static and go through the run's manager created last, which must exist before
+/// the catalogue loads.
 /// </summary>
 public sealed class ResourcesManager : Behaviour
 {
-    public static ResourcesManager? instance;
+    /// <summary>The run's manager created last.</summary>
+#pragma warning disable IDE1006 // The game's code knows the current manager by this name.
+    public static ResourcesManager? instance
+#pragma warning restore IDE1006
+    {
+        get => RunState.Current.Get<Slot>().Manager;
+        set => RunState.Current.Get<Slot>().Manager = value;
+    }
 
     public SpritesCollection? sprites;
     public ObjectsCollection? thumbnails;
@@ -59,7 +66,10 @@ public sealed class ResourcesManager : Behaviour
         return found;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => RunState.Of(Runtime).Get<Slot>().Manager = this;
 
-    internal static void ResetForTests() => instance = null;
+    private sealed class Slot
+    {
+        public ResourcesManager? Manager { get; set; }
+    }
 }

@@ -3,21 +3,20 @@ using Database;
 namespace Db;
 
 /// <summary>
-/// The typed factories over one database. The database is kept in a static field, set by the
-/// constructor, so that the static lookups (used by entries while they parse) serve everyone once
-/// a provider exists.
+/// The typed factories over one database. The database is kept for the run, set by the
+/// constructor, so that the static lookups (used by entries while they parse) serve everyone in
+/// the run once a provider exists.
 /// </summary>
 public sealed class DataProvider : IFactory<SkinEntry>, IFactory<BuffEntry>, IFactory<GiftEntry>, IFactory<SkillEntry>, IFactory<SkillSlotEntry>
 {
-    private static DatabaseService? db;
-
     public DataProvider(DatabaseService database)
     {
-        db = database ?? throw new ArgumentNullException(nameof(database));
+        ArgumentNullException.ThrowIfNull(database);
+        RunState.Current.Get<Slot>().Database = database;
     }
 
     private static DatabaseService Db =>
-        db ?? throw new InvalidOperationException("No Db.DataProvider exists yet. Create one over the database before loading or reading the catalogue.");
+        RunState.Current.Get<Slot>().Database ?? throw new InvalidOperationException("No Db.DataProvider exists yet. Create one over the database before loading or reading the catalogue.");
 
     SkinEntry? IFactory<SkinEntry>.Create(int id) => Get<SkinEntry>(CatalogueTables.Skins, id);
 
@@ -75,5 +74,10 @@ public sealed class DataProvider : IFactory<SkinEntry>, IFactory<BuffEntry>, IFa
     {
         entries.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return entries;
+    }
+
+    private sealed class Slot
+    {
+        public DatabaseService? Database { get; set; }
     }
 }

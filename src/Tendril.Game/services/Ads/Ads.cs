@@ -15,8 +15,6 @@ public class Ads : Behaviour
 {
     public const float InterDelay = 20f;
 
-    private static bool consentWindowUnavailable;
-
     public int retryAttempt;
     public float lastInterTime;
     public bool clicked;
@@ -27,7 +25,8 @@ public class Ads : Behaviour
     private bool initializeStarted;
     private bool callbacksAttached;
 
-    public static Ads? Instance { get; private set; }
+    /// <summary>The run's ad service, from its wake until it is destroyed.</summary>
+    public static Ads? Instance => RunState.Current.Get<State>().Instance;
 
     public static string InterId => ServicePlatform.CurrentSettings.InterstitialAdUnitId;
 
@@ -41,7 +40,7 @@ public class Ads : Behaviour
     {
         get
         {
-            if (Analytics.AdSdkGaveUp || consentWindowUnavailable)
+            if (Analytics.AdSdkGaveUp || RunState.Current.Get<State>().ConsentWindowUnavailable)
             {
                 return true;
             }
@@ -121,7 +120,7 @@ public class Ads : Behaviour
     {
         lastInterTime = float.MinValue;
         Runtime.Scenes.DontDestroyOnLoad(GameObject);
-        Instance = this;
+        RunState.Of(Runtime).Get<State>().Instance = this;
     }
 
     protected override void Start() => Initialize();
@@ -132,16 +131,11 @@ public class Ads : Behaviour
         {
             DetachAdSdkCallbacks(sdk);
         }
-        if (ReferenceEquals(Instance, this))
+        var run = RunState.Of(Runtime).Get<State>();
+        if (ReferenceEquals(run.Instance, this))
         {
-            Instance = null;
+            run.Instance = null;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        consentWindowUnavailable = false;
     }
 
     private IEnumerator StartRoutine()
@@ -174,7 +168,7 @@ public class Ads : Behaviour
         }
         else if (!GdprScreen.Show(ConsentWindowOnAccepted))
         {
-            consentWindowUnavailable = true;
+            RunState.Of(Runtime).Get<State>().ConsentWindowUnavailable = true;
             Log.Error("[ADS] No consent window could be shown: no ads are loaded this run.");
         }
     }
@@ -290,5 +284,13 @@ public class Ads : Behaviour
             return;
         }
         Analytics.ReportAdRevenue(info.AdUnitIdentifier, info.NetworkName, "USD", info.Revenue, Sdk.Configuration?.CountryCode ?? "");
+    }
+
+    /// <summary>The service's fields for one run.</summary>
+    private sealed class State
+    {
+        public Ads? Instance { get; set; }
+
+        public bool ConsentWindowUnavailable { get; set; }
     }
 }

@@ -8,7 +8,7 @@ public static partial class Analytics
     public static void SetPendingLevelEndEvent(LevelEndEventData? data)
     {
         var store = Runtime.Current.Store;
-        pendingLevelEndData = data;
+        Run.PendingLevelEndData = data;
         store.SetString(PendingLevelEndEventDataPropertyKey, data?.ToJson() ?? "");
         store.Save();
         if (data is not null)
@@ -20,7 +20,7 @@ public static partial class Analytics
     /// <summary>Sends the pending level end as "level_finish" and clears it; nothing when there is none.</summary>
     public static void SendPendingLevelEndEvent() => Guarded(LevelFinishEvent, () =>
     {
-        if (pendingLevelEndData is not { } data)
+        if (Run.PendingLevelEndData is not { } data)
         {
             return;
         }
@@ -51,7 +51,7 @@ public static partial class Analytics
         }
         if (stored is not null)
         {
-            pendingLevelEndData = stored;
+            Run.PendingLevelEndData = stored;
             SendPendingLevelEndEvent();
         }
     }

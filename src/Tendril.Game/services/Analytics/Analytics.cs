@@ -16,31 +16,29 @@ public static partial class Analytics
     /// <summary>Real seconds between the SDK's report and the analytics start-up.</summary>
     public const float StartupDelaySeconds = 1f;
 
-    private static LevelEndEventData? pendingLevelEndData;
-    private static bool initCalled;
-    private static bool sdkReported;
-    private static bool startupRan;
-
     /// <summary>True once the analytics start-up has run; the boot waits for it.</summary>
-    public static bool Inited { get; private set; }
+    public static bool Inited => Run.Inited;
 
     /// <summary>The ad SDK did not start within the limit: ads are off for this run.</summary>
-    public static bool AdSdkGaveUp { get; private set; }
+    public static bool AdSdkGaveUp => Run.AdSdkGaveUp;
 
     public static string AdSdkKey => ServicePlatform.CurrentSettings.AdSdkKey;
 
     /// <summary>The level end waiting to be sent, if any.</summary>
-    public static LevelEndEventData? PendingLevelEndData => pendingLevelEndData;
+    public static LevelEndEventData? PendingLevelEndData => Run.PendingLevelEndData;
+
+    private static State Run => RunState.Current.Get<State>();
 
     /// <summary>Starts the ad SDK with <paramref name="initEvent"/> as its initialised handler, and the analytics start-up after it.</summary>
     public static void Init(Action<SdkConfiguration> initEvent)
     {
         ArgumentNullException.ThrowIfNull(initEvent);
-        if (initCalled)
+        var run = Run;
+        if (run.InitCalled)
         {
             return;
         }
-        initCalled = true;
+        run.InitCalled = true;
         var sdk = ServicePlatform.Current.Ads;
         sdk.Initialized += initEvent;
         sdk.Initialized += OnAdSdkInitialized;
@@ -57,45 +55,38 @@ public static partial class Analytics
         syncResult(DeviceNetwork.IsInternetReachable);
     }
 
-    internal static void ResetForTests()
-    {
-        pendingLevelEndData = null;
-        initCalled = false;
-        sdkReported = false;
-        startupRan = false;
-        Inited = false;
-        AdSdkGaveUp = false;
-    }
-
     private static void OnAdSdkInitialized(SdkConfiguration configuration)
     {
         ServicePlatform.Current.Ads.Initialized -= OnAdSdkInitialized;
-        if (AdSdkGaveUp)
+        var run = Run;
+        if (run.AdSdkGaveUp)
         {
             return;
         }
-        sdkReported = true;
+        run.SdkReported = true;
         new TweenDelayInvoker().Invoke(RunStartup, StartupDelaySeconds);
     }
 
     private static void OnStartLimit(float limit)
     {
-        if (sdkReported || startupRan)
+        var run = Run;
+        if (run.SdkReported || run.StartupRan)
         {
             return;
         }
-        AdSdkGaveUp = true;
+        run.AdSdkGaveUp = true;
         Log.Warning($"[ADS] The ad SDK did not start within {limit} s: the game goes on without ads.");
         RunStartup();
     }
 
     private static void RunStartup()
     {
-        if (startupRan)
+        var run = Run;
+        if (run.StartupRan)
         {
             return;
         }
-        startupRan = true;
+        run.StartupRan = true;
         try
         {
             AdvertiserTracking.TurnOnIfAllowed();
@@ -106,6 +97,22 @@ public static partial class Analytics
             Log.Error("Analytics start-up: " + e);
         }
         SendStoredLevelEnd();
-        Inited = true;
+        run.Inited = true;
+    }
+
+    /// <summary>The facade's fields for one run.</summary>
+    private sealed class State
+    {
+        public LevelEndEventData? PendingLevelEndData { get; set; }
+
+        public bool InitCalled { get; set; }
+
+        public bool SdkReported { get; set; }
+
+        public bool StartupRan { get; set; }
+
+        public bool Inited { get; set; }
+
+        public bool AdSdkGaveUp { get; set; }
     }
 }

@@ -9,8 +9,6 @@ using Tendril.Sdk;
 /// </summary>
 public sealed class CloudAnalyticsWrapper
 {
-    private static CloudAnalyticsWrapper? instance;
-
     private readonly ITypedAnalytics sdk;
     private readonly Runtime runtime;
     private AnalyticsApp? app;
@@ -22,17 +20,18 @@ public sealed class CloudAnalyticsWrapper
         this.runtime = runtime;
     }
 
-    /// <summary>The wrapper, made on first use, which also starts the SDK's dependency check.</summary>
+    /// <summary>The run's wrapper, made on first use, which also starts the SDK's dependency check.</summary>
     public static CloudAnalyticsWrapper Instance
     {
         get
         {
-            if (instance is null)
+            var slot = RunState.Current.Get<Slot>();
+            if (slot.Wrapper is null)
             {
-                instance = new CloudAnalyticsWrapper(ServicePlatform.Current.AnalyticsB, Runtime.Current);
-                instance.StartDependencyCheck();
+                slot.Wrapper = new CloudAnalyticsWrapper(ServicePlatform.Current.AnalyticsB, Runtime.Current);
+                slot.Wrapper.StartDependencyCheck();
             }
-            return instance;
+            return slot.Wrapper;
         }
     }
 
@@ -88,8 +87,6 @@ public sealed class CloudAnalyticsWrapper
         }
     }
 
-    internal static void ResetForTests() => instance = null;
-
     private static AnalyticsParameter? ToTyped(string key, object value) => value switch
     {
         long l => AnalyticsParameter.Integer(key, l),
@@ -119,7 +116,7 @@ public sealed class CloudAnalyticsWrapper
     // Back on the frame thread.
     private void OnDependenciesChecked(Task<DependencyStatus> check)
     {
-        if (!ReferenceEquals(instance, this))
+        if (!ReferenceEquals(RunState.Of(runtime).Get<Slot>().Wrapper, this))
         {
             return;
         }
@@ -138,5 +135,10 @@ public sealed class CloudAnalyticsWrapper
         {
             runtime.Log.Error($"Could not resolve all analytics B dependencies: {status}. Ad revenue will not be reported this run.");
         }
+    }
+
+    private sealed class Slot
+    {
+        public CloudAnalyticsWrapper? Wrapper { get; set; }
     }
 }

@@ -10,8 +10,6 @@ public sealed class CheatMenu
     /// <summary>The object whose camera draws the interface.</summary>
     public const string UICameraName = "UICamera";
 
-    private static CheatMenu? shared;
-
     public bool uiVisible = true;
     public bool adsVisible = true;
 
@@ -25,7 +23,15 @@ public sealed class CheatMenu
         remove => changeLevel -= value;
     }
 
-    public static CheatMenu Shared => shared ??= new CheatMenu();
+    /// <summary>The run's menu, made on first use.</summary>
+    public static CheatMenu Shared
+    {
+        get
+        {
+            var slot = RunState.Current.Get<Slot>();
+            return slot.Menu ??= new CheatMenu();
+        }
+    }
 
     public bool UIVisible => uiVisible;
 
@@ -58,5 +64,8 @@ public sealed class CheatMenu
     {
     }
 
-    internal static void ResetForTests() => shared = null;
+    private sealed class Slot
+    {
+        public CheatMenu? Menu { get; set; }
+    }
 }

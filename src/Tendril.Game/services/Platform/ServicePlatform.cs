@@ -4,13 +4,13 @@ using Tendril.Sdk;
 namespace Services;
 
 /// <summary>
-/// The outside SDKs the services speak to and the settings they run on, installed once at start.
-/// The boot calls <see cref="StartStandIns"/> (or <see cref="Install"/> with other SDKs); the ad
-/// service, the analytics facade and the rest find them through <see cref="Current"/>.
+/// The outside SDKs the services speak to and the settings they run on, installed once per run at
+/// start. The boot calls <see cref="StartStandIns"/> (or <see cref="Install"/> with other SDKs); the
+/// ad service, the analytics facade and the rest find them through <see cref="Current"/>, which is
+/// the installed platform of the runtime running on this thread.
 /// </summary>
 public sealed class ServicePlatform
 {
-    private static ServicePlatform? current;
 
     public ServicePlatform(ServicesSettings settings, IAdMediation ads, IEventAnalytics analyticsA, ITypedAnalytics analyticsB, ISocialSdk social)
     {
@@ -21,13 +21,14 @@ public sealed class ServicePlatform
         Social = social ?? throw new ArgumentNullException(nameof(social));
     }
 
-    public static ServicePlatform Current => current ?? throw new InvalidOperationException(
+    public static ServicePlatform Current => CurrentOrNull ?? throw new InvalidOperationException(
         "The services are not installed: call ServicePlatform.StartStandIns or ServicePlatform.Install at start, before ads or analytics are used.");
 
-    public static ServicePlatform? CurrentOrNull => current;
+    /// <summary>The installed platform, or null before anything is installed (or with no runtime on this thread).</summary>
+    public static ServicePlatform? CurrentOrNull => RunState.CurrentOrNull?.Get<Slot>().Platform;
 
     /// <summary>The installed settings, or the defaults before anything is installed.</summary>
-    public static ServicesSettings CurrentSettings => current?.Settings ?? ServicesSettings.Default;
+    public static ServicesSettings CurrentSettings => CurrentOrNull?.Settings ?? ServicesSettings.Default;
 
     public ServicesSettings Settings { get; }
 
@@ -41,9 +42,11 @@ public sealed class ServicePlatform
 
     public ISocialSdk Social { get; }
 
+    /// <summary>Installs <paramref name="platform"/> for the run of the runtime on this thread, replacing an earlier one.</summary>
     public static ServicePlatform Install(ServicePlatform platform)
     {
-        current = platform ?? throw new ArgumentNullException(nameof(platform));
+        ArgumentNullException.ThrowIfNull(platform);
+        RunState.Current.Get<Slot>().Platform = platform;
         return platform;
     }
 
@@ -55,7 +58,9 @@ public sealed class ServicePlatform
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var settings = ServicesSettingsFile.Load(dataFolder, runtime.Log);
-        return Install(CreateStandIns(runtime, settings, dataFolder));
+        var platform = CreateStandIns(runtime, settings, dataFolder);
+        RunState.Of(runtime).Get<Slot>().Platform = platform;
+        return platform;
     }
 
     public static ServicePlatform CreateStandIns(Runtime runtime, ServicesSettings settings, string dataFolder)
@@ -70,16 +75,8 @@ public sealed class ServicePlatform
             new SocialStandIn(runtime.Log));
     }
 
-    /// <summary>Forgets the installed SDKs and every service's process-wide state.</summary>
-    internal static void ResetForTests()
+    private sealed class Slot
     {
-        current = null;
-        Analytics.ResetForTests();
-        CloudAnalyticsWrapper.ResetForTests();
-        global::Ads.ResetForTests();
-        GdprScreen.ResetForTests();
-        InternetReachabilityTracker.ResetForTests();
-        Frameworks.RatePopup.RatePopup.ResetForTests();
-        CheatMenu.ResetForTests();
+        public ServicePlatform? Platform { get; set; }
     }
 }

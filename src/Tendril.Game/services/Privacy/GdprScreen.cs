@@ -10,7 +10,14 @@ public class GdprScreen : Behaviour
     /// <summary>The tag of the canvas the window opens on; defined with the first use of this type.</summary>
     public static readonly string MainCanvasTag = DefineTag("MainCanvas");
 
-    public static GdprScreen? instance;
+    /// <summary>The run's screen, from its wake until it is destroyed.</summary>
+#pragma warning disable IDE1006 // The game's code knows the screen by this name.
+    public static GdprScreen? instance
+#pragma warning restore IDE1006
+    {
+        get => RunState.Current.Get<Slot>().Screen;
+        set => RunState.Current.Get<Slot>().Screen = value;
+    }
 
     /// <summary>The window's template, set by the scene.</summary>
     public ObjectTemplate? consentWindow;
@@ -22,7 +29,8 @@ public class GdprScreen : Behaviour
     public static bool Show(Action onAccepted)
     {
         ArgumentNullException.ThrowIfNull(onAccepted);
-        if (instance is null || instance.IsDestroyed)
+        var screen = instance;
+        if (screen is null || screen.IsDestroyed)
         {
             Log.Error("No GDPRScreen instanced yet!");
             return false;
@@ -33,12 +41,12 @@ public class GdprScreen : Behaviour
             Log.Error("No canvas with tag MainCanvas found!");
             return false;
         }
-        if (instance.consentWindow is null)
+        if (screen.consentWindow is null)
         {
             Log.Error("The consent screen has no window template: set its consentWindow.");
             return false;
         }
-        var window = instance.consentWindow.Instantiate<ConsentWindow>(canvas.Transform);
+        var window = screen.consentWindow.Instantiate<ConsentWindow>(canvas.Transform);
         Action? handler = null;
         handler = () =>
         {
@@ -53,7 +61,7 @@ public class GdprScreen : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.Of(Runtime).Get<Slot>().Screen = this;
         if (Transform.Parent is null)
         {
             Runtime.Scenes.DontDestroyOnLoad(GameObject);
@@ -62,17 +70,21 @@ public class GdprScreen : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var slot = RunState.Of(Runtime).Get<Slot>();
+        if (ReferenceEquals(slot.Screen, this))
         {
-            instance = null;
+            slot.Screen = null;
         }
     }
-
-    internal static void ResetForTests() => instance = null;
 
     private static string DefineTag(string tag)
     {
         Tags.Define(tag);
         return tag;
+    }
+
+    private sealed class Slot
+    {
+        public GdprScreen? Screen { get; set; }
     }
 }

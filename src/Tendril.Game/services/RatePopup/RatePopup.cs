@@ -17,7 +17,14 @@ public class RatePopup : Behaviour
     public const float ShowSeconds = 0.3f;
     public const float HideSeconds = 0.15f;
 
-    public static RatePopupServiceModel? serviceModel;
+    /// <summary>The run's condition checker, made by the popup as it wakes.</summary>
+#pragma warning disable IDE1006 // The game's code knows the model by this name.
+    public static RatePopupServiceModel? serviceModel
+#pragma warning restore IDE1006
+    {
+        get => Run.ServiceModel;
+        set => Run.ServiceModel = value;
+    }
 
     public Conditions conditions = new();
     public List<RatingStar> stars = new();
@@ -28,9 +35,16 @@ public class RatePopup : Behaviour
 
     private Tween? scaleTween;
 
-    public static event Action<int>? RateDone;
+    /// <summary>Every answer of the run: 1 to 5 stars, 0 for a refusal.</summary>
+    public static event Action<int>? RateDone
+    {
+        add => Run.RateDone += value;
+        remove => Run.RateDone -= value;
+    }
 
-    public static bool ShowingNow { get; private set; }
+    public static bool ShowingNow => Run.ShowingNow;
+
+    private static State Run => RunState.Current.Get<State>();
 
     /// <summary>Opens (true) or closes (false) the period in which the popup may show.</summary>
     public static void SetConditionCompleted(bool canShow)
@@ -41,16 +55,9 @@ public class RatePopup : Behaviour
         }
     }
 
-    internal static void ResetForTests()
-    {
-        serviceModel = null;
-        ShowingNow = false;
-        RateDone = null;
-    }
-
     public void Show()
     {
-        ShowingNow = true;
+        RunState.Of(Runtime).Get<State>().ShowingNow = true;
         currentStars = 0;
         if (apply is not null)
         {
@@ -80,7 +87,7 @@ public class RatePopup : Behaviour
     public void ForceHide()
     {
         TweenUtils.TryKill(scaleTween);
-        ShowingNow = false;
+        RunState.Of(Runtime).Get<State>().ShowingNow = false;
         if (blocker is not null)
         {
             Fade.Now(blocker, 0f);
@@ -96,11 +103,12 @@ public class RatePopup : Behaviour
         modelObject.Transform.SetParent(Transform.Parent, false);
         var model = modelObject.AddComponent<RatePopupServiceModel>();
         model.conditions = conditions;
-        serviceModel = model;
+        var run = RunState.Of(Runtime).Get<State>();
+        run.ServiceModel = model;
         close?.OnClick.AddListener(OnClose);
         apply?.OnClick.AddListener(OnApply);
         model.OnAllConditionsForShowingCompleted += Show;
-        model.RateDone += rating => RateDone?.Invoke(rating);
+        model.RateDone += rating => run.RateDone?.Invoke(rating);
         ForceHide();
         for (var i = 0; i < stars.Count; i++)
         {
@@ -111,7 +119,7 @@ public class RatePopup : Behaviour
 
     protected override void OnDestroy()
     {
-        if (serviceModel is { } model && model)
+        if (RunState.Of(Runtime).Get<State>().ServiceModel is { } model && model)
         {
             model.OnAllConditionsForShowingCompleted -= Show;
         }
@@ -139,14 +147,25 @@ public class RatePopup : Behaviour
 
     private void OnClose()
     {
-        RateDone?.Invoke(0);
-        serviceModel?.Postpone();
+        var run = RunState.Of(Runtime).Get<State>();
+        run.RateDone?.Invoke(0);
+        run.ServiceModel?.Postpone();
         Hide();
     }
 
     private void OnApply()
     {
-        serviceModel?.Rate(currentStars);
+        RunState.Of(Runtime).Get<State>().ServiceModel?.Rate(currentStars);
         Hide();
+    }
+
+    /// <summary>The popup's shared fields for one run.</summary>
+    private sealed class State
+    {
+        public RatePopupServiceModel? ServiceModel { get; set; }
+
+        public bool ShowingNow { get; set; }
+
+        public Action<int>? RateDone { get; set; }
     }
 }

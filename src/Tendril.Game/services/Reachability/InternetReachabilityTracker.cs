@@ -12,27 +12,42 @@ public class InternetReachabilityTracker : Behaviour
 {
     public const float CheckIntervalSeconds = 0.5f;
 
-    public static InternetReachabilityTracker? instance;
-
     public bool internetAvailable;
 
     private Coroutine? updater;
     private readonly WaitForSeconds interval = new(CheckIntervalSeconds);
 
-    public static event Action<bool>? InternetAvailabilityChanged;
+    /// <summary>The run's tracker, or null before one wakes.</summary>
+#pragma warning disable IDE1006 // The game's code knows the tracker by this name.
+    public static InternetReachabilityTracker? instance
+#pragma warning restore IDE1006
+    {
+        get => Run.Tracker;
+        set => Run.Tracker = value;
+    }
+
+    /// <summary>Raised with the new answer when a check finds that it changed; its handlers belong to the run.</summary>
+    public static event Action<bool>? InternetAvailabilityChanged
+    {
+        add => Run.AvailabilityChanged += value;
+        remove => Run.AvailabilityChanged -= value;
+    }
 
     /// <summary>The tracker, made on a new object named "InternetReachabilityTracker" when there is none.</summary>
     public static InternetReachabilityTracker Instance
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            var run = Run;
+            if (run.Tracker is null || run.Tracker.IsDestroyed)
             {
-                instance = new GameObject(nameof(InternetReachabilityTracker)).AddComponent<InternetReachabilityTracker>();
+                run.Tracker = new GameObject(nameof(InternetReachabilityTracker)).AddComponent<InternetReachabilityTracker>();
             }
-            return instance;
+            return run.Tracker;
         }
     }
+
+    private static State Run => RunState.Current.Get<State>();
 
     /// <summary>Reads the device now; a change is stored and reported.</summary>
     public static bool InternetAvailable
@@ -65,22 +80,17 @@ public class InternetReachabilityTracker : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.Of(Runtime).Get<State>().Tracker = this;
         internetAvailable = DeviceNetwork.IsInternetReachable;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var run = RunState.Of(Runtime).Get<State>();
+        if (ReferenceEquals(run.Tracker, this))
         {
-            instance = null;
+            run.Tracker = null;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        InternetAvailabilityChanged = null;
     }
 
     private void Refresh()
@@ -89,7 +99,7 @@ public class InternetReachabilityTracker : Behaviour
         if (available != internetAvailable)
         {
             internetAvailable = available;
-            InternetAvailabilityChanged?.Invoke(available);
+            RunState.Of(Runtime).Get<State>().AvailabilityChanged?.Invoke(available);
         }
     }
 
@@ -100,5 +110,13 @@ public class InternetReachabilityTracker : Behaviour
             Refresh();
             yield return interval;
         }
+    }
+
+    /// <summary>The tracker's fields for one run.</summary>
+    private sealed class State
+    {
+        public InternetReachabilityTracker? Tracker { get; set; }
+
+        public Action<bool>? AvailabilityChanged { get; set; }
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using Conduit;
 using Tendril.Engine.Core;
+using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Boot.Conduit;
@@ -197,7 +198,8 @@ public sealed class InjectorTests : BootTest
     [Fact]
     public void Modules_added_after_the_cache_is_built_are_not_scanned()
     {
-        Injector.ResetForTests();
+        // A run of its own, whose module list is still the default one.
+        var late = new HeadlessHost();
         Injector.BuildCache();
         Injector.AddAssemblies(TestAssembly);
         Injector.BuildCache();
@@ -206,7 +208,9 @@ public sealed class InjectorTests : BootTest
         Injector.InjectToCmp(consumer);
 
         Assert.DoesNotContain(typeof(AlphaConsumer), Injector.CachedTypes);
-        Assert.Equal([$"Err! {typeof(AlphaConsumer).FullName}"], Log.Messages(LogLevel.Error));
+        Assert.Equal([$"Err! {typeof(AlphaConsumer).FullName}"], late.Log.Messages(LogLevel.Error));
+        late.Quit();
+        Runtime.MakeCurrent();
     }
 
     [Theory]

@@ -7,11 +7,6 @@ public sealed class AssetSingletonTests : BootTest
 {
     private readonly Tuning stored = new() { speed = 3, levels = [1, 2] };
 
-    public AssetSingletonTests()
-    {
-        Tuning.instance = null;
-    }
-
     [Fact]
     public void The_instance_is_one_run_time_copy_whose_changes_never_reach_the_stored_asset()
     {

@@ -57,7 +57,6 @@ public class AnalyticsStartupTests : ServicesTest
     public void A_level_left_in_the_background_and_killed_is_sent_once_as_lost_at_the_next_start()
     {
         Analytics.SetPendingLevelEndEvent(interrupted);
-        ServicePlatform.ResetForTests();
         using var next = new AnalyticsStartupTests(null, Store);
         next.StartAds();
 

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Conduit;
-using Misc;
 using Services;
 using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
@@ -17,9 +15,6 @@ public class StandInStartTests : IDisposable
 
     public StandInStartTests()
     {
-        ServicePlatform.ResetForTests();
-        Injector.ResetForTests();
-        TaskRunner.ResetForTests();
         Directory.CreateDirectory(folder);
         File.WriteAllText(ServicesSettingsFile.PathIn(folder), """
             ads.consent_dialog = does_not_apply
@@ -35,7 +30,6 @@ public class StandInStartTests : IDisposable
     public void Dispose()
     {
         host.Quit();
-        ServicePlatform.ResetForTests();
         Directory.Delete(folder, recursive: true);
         GC.SuppressFinalize(this);
     }
