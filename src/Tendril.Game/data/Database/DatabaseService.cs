@@ -1,4 +1,5 @@
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Database;
 
@@ -29,19 +30,33 @@ public sealed class DatabaseService
     }
 
     /// <summary>
-    /// The callback form: parses in the thread the provider answers on and fills the cache on a
-    /// worker thread, then finishes the handle. Nothing may read the database until the handle is
-    /// finished. Whatever fails (the provider, the parse, the fill) is logged and finishes the
-    /// handle with the error, so no waiter hangs and no provider thread is handed an exception.
+    /// The callback form: parses in the calling thread (an answer from another thread is handed to
+    /// the caller's runtime, to parse on its next frame: entries look up the run's resources) and
+    /// fills the cache on a worker thread, then finishes the handle. Nothing may read the database
+    /// until the handle is finished. Whatever fails (the provider, the parse, the fill) is logged
+    /// and finishes the handle with the error, so no waiter hangs and no provider thread is handed
+    /// an exception.
     /// </summary>
     public AsyncTaskHandle LoadContextFromFile(string filePath, bool overwriteEntries, Action<string>? onLoadFinished)
     {
         var handle = new AsyncTaskHandle();
-        // The provider may answer on any thread, which has no runtime: keep logging to the caller's.
+        // The worker and a provider's thread have no runtime of their own: keep logging to the caller's.
         var log = Log.Current;
+        var runtime = Runtime.CurrentOrNull;
+        var caller = Environment.CurrentManagedThreadId;
         try
         {
-            reader.LoadFileAsync(filePath, text => ParseAsync(text, handle, overwriteEntries, onLoadFinished, log));
+            reader.LoadFileAsync(filePath, text =>
+            {
+                if (runtime is null || Environment.CurrentManagedThreadId == caller)
+                {
+                    ParseAsync(text, handle, overwriteEntries, onLoadFinished, log);
+                }
+                else
+                {
+                    runtime.Post(() => ParseAsync(text, handle, overwriteEntries, onLoadFinished, log));
+                }
+            });
         }
         catch (Exception failure)
         {

@@ -178,10 +178,12 @@ public sealed class DatabaseServiceTests : DataTest
 
         var handle = threaded.LoadContextFromFile(table, false, null);
 
-        Assert.True(SpinWait.SpinUntil(() => handle.IsFinished, TimeSpan.FromSeconds(10)), "the handle never finished");
-        Assert.Equal(error, handle.Error?.GetType().Name);
+        // The answer is parsed on a frame of the caller's runtime, then filled on a worker.
         Assert.True(provider.Answered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => { Host.Step(); return handle.IsFinished; }, TimeSpan.FromSeconds(10)), "the handle never finished");
+        Assert.True(error == handle.Error?.GetType().Name, handle.Error?.ToString());
         Assert.Null(provider.ThrownIntoProvider);
+        Assert.Equal(error is null ? 2 : 0, threaded.cache.Values.Sum(c => c.GetAll().Count));
     }
 
     /// <summary>Answers from a thread of its own, as a provider reading the disk would, and catches what is thrown into it.</summary>
