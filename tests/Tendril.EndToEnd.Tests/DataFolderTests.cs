@@ -75,7 +75,8 @@ public sealed class DataFolderTests : IDisposable
     public void A_second_game_on_the_folder_is_refused_and_a_signal_quits_the_first_cleanly(string signal, int exitCode)
     {
         var folder = root.File("data");
-        using var first = RunningGame.Start(["--headless", "--frames", "100000"], Environment(folder));
+        // As many frames as --frames takes: a headless run is fast, and only the signal may end this one.
+        using var first = RunningGame.Start(["--headless", "--frames", "2147483647"], Environment(folder));
         first.WaitForOutput("[Boot] FollowingInjection", patience);
 
         var second = Run(folder, "--headless", "--frames", "3");

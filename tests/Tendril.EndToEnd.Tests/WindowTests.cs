@@ -31,7 +31,7 @@ public sealed class WindowTests : IDisposable
         using var screen = VirtualScreen.Start();
         var environment = screen.GameEnvironment(folder.Path);
         environment["TENDRIL_ADS_CONSENT_DIALOG"] = "does_not_apply";
-        using var game = RunningGame.Start(["--frames", "100000"], environment);
+        using var game = RunningGame.Start(["--frames", "2147483647"], environment);
         game.WaitForOutput("[Boot] Done", TimeSpan.FromSeconds(90));
 
         screen.Xdotool(how, screen.GameWindow());
