@@ -15,6 +15,10 @@ internal static unsafe class WindowLoss
     /// <summary>Exit code after the window was lost: that of a hang-up (128 + SIGHUP), the display having gone away.</summary>
     public const int ExitCode = 129;
 
+    // X protocol error codes for a window or drawable id that no longer exists.
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
+
     private static volatile bool lost;
     private static Action? quitNow;
 
@@ -46,7 +50,15 @@ internal static unsafe class WindowLoss
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(IntPtr display, IntPtr error)
     {
-        lost = true;
+        // XErrorEvent: int type, Display* display, XID resourceid, unsigned long serial, unsigned char error_code, ...
+        // The game has one window, so a window that no longer exists is that one.
+        var code = *((byte*)error + (4 * IntPtr.Size));
+        if (code is BadWindow or BadDrawable)
+        {
+            lost = true;
+        }
+        // Any other error is about something the window library will ask again for; the default
+        // answer, ending the process, is never the right one for a game with a save to write.
         return 0;
     }
 
