@@ -107,7 +107,9 @@ internal sealed class VirtualScreen : IDisposable
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var display = Random.Shared.Next(100, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock"))
+            // The lock file names the server that holds the display; one whose server is gone (killed
+            // without a chance to clean up) is stale, and a new server takes the display over.
+            if (HeldByALiveServer($"/tmp/.X{display}-lock"))
             {
                 continue;
             }
@@ -116,14 +118,17 @@ internal sealed class VirtualScreen : IDisposable
             {
                 info.ArgumentList.Add(arg);
             }
+            var started = DateTime.UtcNow.AddSeconds(-1);
             var server = Process.Start(info)!;
             var socket = $"/tmp/.X11-unix/X{display}";
+            // Only a socket made after the start is this server's.
+            bool Listening() => File.Exists(socket) && File.GetLastWriteTimeUtc(socket) >= started;
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
+            while (DateTime.UtcNow < deadline && !server.HasExited && !Listening())
             {
                 Thread.Sleep(50);
             }
-            if (File.Exists(socket) && !server.HasExited)
+            if (Listening() && !server.HasExited)
             {
                 return new VirtualScreen(server, display, framebuffer);
             }
@@ -141,13 +146,34 @@ internal sealed class VirtualScreen : IDisposable
     {
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // SIGTERM, so the server removes its lock file and socket.
+            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
         server.Dispose();
         if (Directory.Exists(framebufferFolder))
         {
             Directory.Delete(framebufferFolder, true);
+        }
+    }
+
+    private static bool HeldByALiveServer(string lockFile)
+    {
+        try
+        {
+            return File.Exists(lockFile)
+                && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"));
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 
