@@ -1,5 +1,6 @@
 using Db;
 using FightingCore.AttackOverrides;
+using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
@@ -24,10 +25,10 @@ public static class ContentResources
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Resources.AddProvider(CreateProvider());
-        // The data assets that have one shared run-time copy each. The override list gains its
-        // entries with the attack moves; until then the skills that name one fall back to the plain strike.
-        runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", new AttackOverridesList { Name = "AttackOverrides" });
+        // The data assets that have one shared run-time copy each.
+        runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", AttackOverrides());
         runtime.Resources.Add(LevelCatalogue.ResourcePath, LevelCatalogue.Create());
+        EnemyTemplates.Register(runtime.Resources);
     }
 
     /// <summary>A provider of this assembly's text resources, for hosts that assemble their own resource folders.</summary>
@@ -52,4 +53,15 @@ public static class ContentResources
         ArgumentNullException.ThrowIfNull(manager);
         manager.dbTexts = CatalogueTexts(resources);
     }
+
+    /// <summary>The authored attack overrides; the skills that name one by key find it here.</summary>
+    public static AttackOverridesList AttackOverrides() => new()
+    {
+        Name = "AttackOverrides",
+        list =
+        {
+            new AttackOverridesList.Pair { key = AttackOverrideIds.Bomb, value = new BombAttackOverride { Name = "Bomb attack", bomb = Monster.FusedBomb.Template() } },
+            new AttackOverridesList.Pair { key = AttackOverrideIds.Vine, value = new VineAttackOverride { Name = "Vine attack" } },
+        },
+    };
 }

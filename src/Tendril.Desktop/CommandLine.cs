@@ -1,12 +1,13 @@
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--frames N] [--screenshot FILE] [--profile]
+        Usage: Tendril [--headless] [--sandbox] [--arena] [--frames N] [--screenshot FILE] [--profile]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
+          --arena            open the combat arena: the tentacles play every move in turn
           --frames N         stop after N frames
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
@@ -20,6 +21,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
     {
         var headless = false;
         var sandbox = false;
+        var arena = false;
         int? frames = null;
         string? screenshot = null;
         var help = false;
@@ -33,6 +35,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--sandbox":
                     sandbox = true;
+                    break;
+                case "--arena":
+                    arena = true;
                     break;
                 case "--profile":
                     profile = true;
@@ -68,7 +73,11 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
             // Checked now, not after the whole run; a missing folder is more likely a typo than a wish.
             throw new CommandLineException($"--screenshot: the folder \"{folder}\" does not exist.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile);
+        if (sandbox && arena)
+        {
+            throw new CommandLineException("--sandbox and --arena each open a room of their own; give one of them.");
+        }
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena);
     }
 
     private static int FrameCount(string text)

@@ -1,4 +1,5 @@
 using Tendril.Content;
+using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
 using Tendril.Engine.Runtime;
 
@@ -8,14 +9,22 @@ namespace Tendril.Desktop;
 public static class GameStartup
 {
     /// <summary>
-    /// Opens the first scene: the sandbox room when asked for, otherwise the game from its boot
+    /// Opens the first scene: the sandbox room or the combat arena when asked for, otherwise the game from its boot
     /// scene, with the resources, the SDK stand-ins (their files in <paramref name="dataFolder"/>)
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (arena)
+        {
+            runtime.Application.TargetFrameRate = 30;
+            runtime.Application.MultiTouchEnabled = false;
+            CombatArena.Register(runtime.Scenes);
+            runtime.Scenes.LoadScene(CombatArena.SceneName);
+            return;
+        }
         if (sandbox)
         {
             runtime.Application.TargetFrameRate = 30;

@@ -24,7 +24,7 @@ public static class HeadlessRun
         });
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogDescription}");
-        GameStartup.Configure(runtime, dataFolder, options.Sandbox);
+        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
         var frames = options.Frames ?? DefaultFrames;
         for (var i = 0; i < frames && runtime.IsRunning && signals?.Requested != true; i++)
         {

@@ -49,5 +49,9 @@ public sealed class ShippedCatalogue : IDisposable
     public sealed class NamedOverride(int id) : ScriptableAttackOverride
     {
         public int Key { get; } = id;
+
+        // The catalogue only hands overrides to skills; these tests never strike with one.
+        public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+            throw new NotSupportedException("A catalogue test does not strike.");
     }
 }

@@ -27,7 +27,9 @@ public sealed class ShippedCatalogueTests : IDisposable
         var host = new HeadlessHost();
         ContentResources.Register(host.Runtime);
         Assert.NotNull(AttackOverridesList.Instance);
-        Assert.Null(AttackOverridesList.Get(AttackOverrideIds.Bomb));
+        Assert.NotNull(Assert.IsType<BombAttackOverride>(AttackOverridesList.Get(AttackOverrideIds.Bomb)).bomb);
+        Assert.IsType<VineAttackOverride>(AttackOverridesList.Get(AttackOverrideIds.Vine));
+        AttackOverridesList.instance = null;
         host.Quit();
     }
 

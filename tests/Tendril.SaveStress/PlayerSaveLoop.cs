@@ -65,5 +65,10 @@ internal static class PlayerSaveLoop
         }
     }
 
-    private sealed class StressOverride : ScriptableAttackOverride;
+    private sealed class StressOverride : ScriptableAttackOverride
+    {
+        // The save loop only loads the catalogue; nothing strikes.
+        public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+            throw new NotSupportedException("The save loop does not strike.");
+    }
 }

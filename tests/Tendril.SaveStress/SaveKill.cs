@@ -19,7 +19,8 @@ public static class SaveKill
     /// <param name="whileRunning">Runs once the child has reported its first save, before the kill delay starts.</param>
     public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience, Action? whileRunning = null)
     {
-        using var child = Process.Start(StartInfo(loop, folder, count)) ?? throw new InvalidOperationException("Could not start the save loop's process.");
+        var start = Child(loop, folder, count.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the save loop's process.");
         var output = new StringBuilder();
         var firstLine = new TaskCompletionSource();
         var reading = Task.Run(async () =>
@@ -74,7 +75,7 @@ public static class SaveKill
     /// <summary>Runs a loop that must be refused at once: returns its exit code, what it wrote to standard error, and whether it reported any save.</summary>
     public static (int ExitCode, string Errors, bool Saved) RunRefused(string loop, string folder, int count, TimeSpan patience)
     {
-        using var child = Process.Start(StartInfo(loop, folder, count)) ?? throw new InvalidOperationException("Could not start the save loop's process.");
+        using var child = Process.Start(Child(loop, folder, count.ToString(CultureInfo.InvariantCulture))) ?? throw new InvalidOperationException("Could not start the save loop's process.");
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(patience))
@@ -86,19 +87,66 @@ public static class SaveKill
         return (child.ExitCode, errors.Result, output.Result.Contains("saved", StringComparison.Ordinal));
     }
 
-    private static ProcessStartInfo StartInfo(string loop, string folder, int count)
+    /// <summary>
+    /// Runs <paramref name="play"/> (one of <see cref="SaveLoops.Plays"/>) in <paramref name="folder"/>
+    /// with <paramref name="environment"/> set (null removes a variable) and kills it (SIGKILL) the
+    /// moment it writes the line <paramref name="report"/>: no quit, no last save. Fails, with what the
+    /// play wrote, when the report does not come within <paramref name="patience"/>.
+    /// </summary>
+    public static void KillAtReport(string play, string folder, string report, IReadOnlyDictionary<string, string?> environment, TimeSpan patience)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = Child(play, folder);
+        foreach (var (key, value) in environment)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            if (value is null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the play's process.");
+        var output = new StringBuilder();
+        var reported = new TaskCompletionSource();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line)
+            {
+                reported.TrySetResult();
+                return;
+            }
+            lock (output)
+            {
+                output.Append(line).Append('\n');
+            }
+            if (line == report)
+            {
+                reported.TrySetResult();
+            }
         };
-        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
-        start.ArgumentList.Add(loop);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
-        return start;
+        child.BeginOutputReadLine();
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            var came = reported.Task.Wait(patience) && !child.HasExited;
+            child.Kill();
+            Expect(child.WaitForExit(patience), "the play did not end when killed");
+            string text;
+            lock (output)
+            {
+                text = output.ToString();
+            }
+            Expect(came && text.Split('\n').Contains(report), $"the play did not report \"{report}\"; it wrote:\n{text}\n{(errors.Wait(patience) ? errors.Result : "")}");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill();
+            }
+        }
     }
 
     /// <summary>The last save that <paramref name="output"/> reports whole, checking that the reports run 0, 1, 2, ...</summary>
@@ -111,6 +159,22 @@ public static class SaveKill
             Expect(lines[i] == $"saved {i}", $"report {i} of the save loop reads \"{lines[i]}\"");
         }
         return lines.Length - 1;
+    }
+
+    private static ProcessStartInfo Child(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(SaveKill).Assembly.Location);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
     }
 
     private static void Expect(bool condition, string failure)

@@ -26,6 +26,16 @@ public static class SaveLoops
         return 0;
     }
 
+    public const string WinScreenX3 = "win-x3";
+    public const string WinScreenGift = "win-gift";
+
+    /// <summary>Plays of the shipped game that a kill test kills once they report what the win screen paid; they take only the folder.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<string>> Plays = new Dictionary<string, Action<string>>(StringComparer.Ordinal)
+    {
+        [WinScreenX3] = folder => WinScreenPlay.Run(folder, gift: false),
+        [WinScreenGift] = folder => WinScreenPlay.Run(folder, gift: true),
+    };
+
     /// <summary>Reports that save <paramref name="index"/> has returned: one whole line, flushed at once.</summary>
     internal static void Saved(int index)
     {

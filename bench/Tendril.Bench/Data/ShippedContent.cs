@@ -39,5 +39,10 @@ internal sealed class ShippedContent
         return provider;
     }
 
-    private sealed class BenchOverride : ScriptableAttackOverride;
+    private sealed class BenchOverride : ScriptableAttackOverride
+    {
+        // The catalogue benchmark only loads tables; nothing strikes.
+        public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+            throw new NotSupportedException("The catalogue benchmark does not strike.");
+    }
 }

@@ -17,27 +17,36 @@ internal abstract class BiomeScenery
 
     private readonly string biome;
     private readonly LevelGround ground;
+    private readonly LevelRooms rooms = new();
 
-    protected BiomeScenery(string biome, Color groundColor, Color pathColor)
+    private readonly Color skyColor;
+
+    protected BiomeScenery(string biome, Color groundColor, Color pathColor, Color skyColor)
     {
         this.biome = biome;
+        this.skyColor = skyColor;
         ground = new LevelGround(biome, groundColor, pathColor);
     }
 
     /// <summary>The biome with its icon and one level per entry, named "{biome} 1", "{biome} 2"...</summary>
-    protected Biome CreateBiome(string iconTexture, Color iconTint, params ReadOnlySpan<(int Seed, int Props)> levels)
+    protected Biome CreateBiome(string iconTexture, Color iconTint, params ReadOnlySpan<(int Seed, int Props, LevelPlan Plan)> levels)
     {
         var result = new Biome { Name = biome, icon = new Sprite(biome + " icon", iconTexture, IconRect, tint: iconTint) };
         for (var i = 0; i < levels.Length; i++)
         {
-            result.levels.Add(Level($"{biome} {i + 1}", levels[i].Seed, levels[i].Props));
+            result.levels.Add(Level($"{biome} {i + 1}", levels[i].Seed, levels[i].Props, levels[i].Plan));
         }
         return result;
     }
 
-    /// <summary>A level of this biome with <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
-    private LevelTemplate Level(string name, int seed, int props) =>
-        LevelTemplate.Create<GameLevel>(name, level => Build(level.Transform, seed, props));
+    /// <summary>A level of this biome with its rooms and <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
+    protected LevelTemplate Level(string name, int seed, int props, LevelPlan plan) =>
+        LevelTemplate.Create<GameLevel>(name, level =>
+        {
+            level.skyColor = skyColor;
+            Build(level.Transform, seed, props);
+            rooms.Build(level, level.Transform, plan);
+        });
 
     /// <summary>Builds one prop of the biome's choosing under <paramref name="prop"/>; gives back its name.</summary>
     protected abstract string BuildProp(Transform prop, SeededRandom random);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Content.Enemies;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -18,11 +19,22 @@ internal sealed class DesertScenery : BiomeScenery
     private readonly Material redRock = Scenery.Matte("Red rock", LevelPalette.RedRock);
 
     private DesertScenery()
-        : base("Desert", LevelPalette.Sand, LevelPalette.DesertPath)
+        : base("Desert", LevelPalette.Sand, LevelPalette.DesertPath, LevelPalette.DesertSky)
     {
     }
 
-    public static Biome Create() => new DesertScenery().CreateBiome("icons/star", LevelPalette.Sun, (5, 12), (17, 16));
+    public static Biome Create() => new DesertScenery().CreateBiome(
+        "icons/star",
+        LevelPalette.Sun,
+        (5, 12, new LevelPlan(
+            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
+        (17, 16, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 6f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, -0.8f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.8f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

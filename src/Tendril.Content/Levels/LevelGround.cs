@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Levels;
@@ -33,7 +34,11 @@ internal sealed class LevelGround
     public void Build(Transform level)
     {
         var centre = new Vector3(0f, 0f, (Length * 0.5f) - 4f);
-        Scenery.Place(level, "Ground", groundMesh, ground, centre, castsShadow: false);
+        var solid = Scenery.Place(level, "Ground", groundMesh, ground, centre, castsShadow: false);
+        // Solid to the edges and no farther: enemies stand and fall on it, and off it out of the level.
+        var box = solid.GameObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Width, 1f, Length);
+        box.Center = new Vector3(0f, -0.5f, 0f);
         // Just above the ground so the two never fight over the same pixels.
         Scenery.Place(level, "Path", pathMesh, path, centre + new Vector3(0f, 0.01f, 0f), castsShadow: false);
     }

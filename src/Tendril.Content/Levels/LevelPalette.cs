@@ -21,4 +21,10 @@ internal static class LevelPalette
     public static readonly Color Cactus = new(0.34f, 0.66f, 0.40f);
     public static readonly Color RedRock = new(0.86f, 0.48f, 0.32f);
     public static readonly Color Sun = new(1f, 0.66f, 0.24f);
+
+    public static readonly Color MeadowSky = new(0.62f, 0.82f, 0.98f);
+    public static readonly Color DesertSky = new(0.98f, 0.86f, 0.68f);
+
+    public static readonly Color PortalRing = new(0.56f, 0.40f, 0.98f);
+    public static readonly Color PortalGlow = new(0.45f, 0.85f, 1f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Content.Enemies;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -23,11 +24,27 @@ internal sealed class MeadowScenery : BiomeScenery
     private readonly Material[] blossoms = [Scenery.Matte("Blossom", LevelPalette.Blossom), Scenery.Matte("Buttercup", LevelPalette.Buttercup)];
 
     private MeadowScenery()
-        : base("Meadow", LevelPalette.Grass, LevelPalette.MeadowPath)
+        : base("Meadow", LevelPalette.Grass, LevelPalette.MeadowPath, LevelPalette.MeadowSky)
     {
     }
 
-    public static Biome Create() => new MeadowScenery().CreateBiome("ui/circle", LevelPalette.Grass, (11, 12), (23, 16), (37, 20));
+    /// <summary>One meadow level of its own, outside the catalogue (for benchmarks and showcases).</summary>
+    public static LevelTemplate CreateLevel(string name, int seed, int props, LevelPlan plan) => new MeadowScenery().Level(name, seed, props, plan);
+
+    public static Biome Create() => new MeadowScenery().CreateBiome(
+        "ui/circle",
+        LevelPalette.Grass,
+        (11, 12, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 6f)))),
+        (23, 16, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -0.8f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5.5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 5f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
+        (37, 20, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

@@ -59,6 +59,7 @@ public static class BootScene
         var services = new GameObject(ServicesRootName);
         var resources = services.AddComponent<ResourcesManager>();
         ContentResources.FillCatalogueTexts(resources, runtime.Resources);
+        resources.playerCharacterTemplate = Monster.MonsterTemplate.Create();
         services.AddComponent<GdprScreen>().consentWindow = ConsentWindowTemplate.Create();
         services.AddComponent<Ads>();
     }

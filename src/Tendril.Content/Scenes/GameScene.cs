@@ -1,6 +1,7 @@
 using System.Numerics;
 using Conduit;
 using Misc;
+using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
@@ -13,7 +14,7 @@ namespace Tendril.Content.Scenes;
 /// <summary>
 /// The game scene: the task runner, the "Managers" root with the injection runner (spread over
 /// frames) and the composition root, the world's camera and light, and the main canvas with the
-/// coin counter, the settings button and window, and the ad error message.
+/// coin counter, the settings button and window, the ad error message, and the level's screens.
 /// </summary>
 public static class GameScene
 {
@@ -36,11 +37,25 @@ public static class GameScene
         setup.levelsAsset = LevelCatalogue.Create();
 
         BuildWorld();
+        new GameObject("FX provider").AddComponent<FXProvider>().radialWaveFx = EnemyEffects.RadialWave();
         var hud = GameHud.Build();
         setup.hud = hud.Coins;
         setup.settingsWindow = hud.SettingsWindow;
         setup.openSettingsButton = hud.OpenSettings;
         setup.adsErrorMessage = hud.AdsError;
+        var screens = LevelScreens.Build(hud);
+        setup.levelWinScreen = screens.Win;
+        setup.levelFailScreen = screens.Fail;
+        setup.crosshairTutor = screens.Crosshair;
+        setup.spinner = screens.Spinner;
+        if (ScreenPreview.Requested(Environment.GetEnvironmentVariable) is { } preview)
+        {
+            var look = hud.Canvas.GameObject.AddComponent<ScreenPreview>();
+            look.screen = preview;
+            look.parts = screens;
+            look.setup = setup;
+        }
+        LevelFlowSetup.Build(managers, runner, setup, hud.Canvas.Transform);
     }
 
     private static void BuildWorld()

@@ -20,5 +20,12 @@ internal static class GamePalette
     public static readonly Color Muted = new(0.70f, 0.76f, 0.90f);
     public static readonly Color Error = new(1f, 0.45f, 0.42f);
     public static readonly Color Coin = new(1f, 0.82f, 0.25f);
+    public static readonly Color CoinRim = new(0.86f, 0.58f, 0.10f);
+    public static readonly Color Win = new(0.36f, 0.86f, 0.42f);
+    public static readonly Color Video = new(0.30f, 0.78f, 0.40f);
+    public static readonly Color GiftDim = new(0.32f, 0.34f, 0.50f);
+    public static readonly Color Gift = new(1f, 0.44f, 0.62f);
+    public static readonly Color Aim = new(1f, 0.30f, 0.28f);
+    public static readonly Color DeepShade = new(0.04f, 0.05f, 0.10f, 0.82f);
     public static readonly Color Shade = new(0.05f, 0.06f, 0.12f, 0.6f);
 }

@@ -16,6 +16,7 @@ internal static class UiKit
 
     public static readonly Sprite Rounded = new("Rounded", "ui/rounded", new Vector4(0f, 0f, 64f, 64f), border: new Vector4(24f));
     public static readonly Sprite Circle = new("Circle", "ui/circle", new Vector4(0f, 0f, 64f, 64f));
+    public static readonly Sprite Star = new("Star", "icons/star", new Vector4(0f, 0f, 64f, 64f));
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -106,6 +107,23 @@ internal static class UiKit
         button.TargetGraphic = background;
         Label(Stretch("Label", rt.Transform), label, size, ink, bold: true);
         return button;
+    }
+
+    /// <summary>A coin on <paramref name="rt"/>: a gold disc with a lighter face, so it reads as a coin and not a dot.</summary>
+    public static Image Coin(RectTransform rt)
+    {
+        var rim = Fill(rt, GamePalette.CoinRim, Circle);
+        rim.RaycastTarget = false;
+        Fill(Stretch("Face", rt.Transform, rt.SizeDelta.X * 0.12f), GamePalette.Coin, Circle).RaycastTarget = false;
+        return rim;
+    }
+
+    /// <summary>A screen-covering shade that catches every tap, so nothing below it is pressed.</summary>
+    public static RectTransform Cover(string name, Transform parent, Color shade)
+    {
+        var cover = Stretch(name, parent);
+        Fill(cover, shade);
+        return cover;
     }
 
     /// <summary>A bar that only shows a value: a rounded track, a fill and no handle, not interactable.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Conduit;
+using CurrencyViewHideShow;
 using Database;
 using Database.Parsers;
 using Db;
@@ -10,7 +11,6 @@ using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
 using Vantor.Leveling;
 using Vantor.Player;
-
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
 /// <summary>
@@ -21,11 +21,17 @@ using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 /// </summary>
 public class MainInjectorSetup : BaseInjectorSetup
 {
+    public SpinnerScreen? spinner;
     public AdsErrorMessage? adsErrorMessage;
     public CurrencyView? hud;
     public SettingsWindow? settingsWindow;
     public OpenSettingsButton? openSettingsButton;
+    public LevelWinScreen? levelWinScreen;
+    public LevelFailScreen? levelFailScreen;
+    public CrosshairTutor? crosshairTutor;
     public Levels? levelsAsset;
+    public GameLoader? gameLoader;
+    public TentacleTargeter? tentacleTargeter;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -64,6 +70,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
 
         LevelLoader = new LevelLoader<GameLevel>(levelsAsset, save.Progress);
+        AppendLevelHooks();
 
         var map = new Dictionary<Type, object>();
         void BindIfSet<T>(T? value)
@@ -74,6 +81,7 @@ public class MainInjectorSetup : BaseInjectorSetup
                 map[typeof(T)] = value;
             }
         }
+        BindIfSet(spinner);
         BindIfSet(global::Ads.Instance);
         BindIfSet(adsErrorMessage);
         map[typeof(IFactory<SkinEntry>)] = dataProvider;
@@ -87,8 +95,37 @@ public class MainInjectorSetup : BaseInjectorSetup
         map[typeof(InventoryHolder)] = save.Inventory;
         map[typeof(GiftHolder)] = save.Gifts;
         map[typeof(Levels)] = levelsAsset;
+        map[typeof(LevelCompletionHandler)] = new LevelCompletionHandler();
         BindIfSet(settingsWindow);
         BindIfSet(openSettingsButton);
+        BindIfSet(levelWinScreen);
+        BindIfSet(levelFailScreen);
+        BindIfSet(crosshairTutor);
+        BindIfSet(tentacleTargeter);
         Injector.BindRawUnsafe(map);
+    }
+
+    // In this order, so each list calls its hooks as the level flow expects. The map, carousel and
+    // shop hooks join with those screens.
+    private void AppendLevelHooks()
+    {
+        if (gameLoader is null)
+        {
+            return;
+        }
+        if (hud is not null)
+        {
+            gameLoader.LevelStartHandlers.Add(new ShowHudOnLevelStart(hud));
+            if (settingsWindow is not null)
+            {
+                gameLoader.LevelTutorCompleteHandlers.Add(new HideHudOnTutorComplete(hud, settingsWindow));
+            }
+            gameLoader.LevelEndHandlers.Add(new ShowHudOnLevelEnd(hud));
+        }
+        if (tentacleTargeter is not null)
+        {
+            gameLoader.LevelTutorCompleteHandlers.Add(new TentacleTargeterOnTutorComplete(tentacleTargeter));
+            gameLoader.LevelEndHandlers.Add(new TentacleTargeterOnLevelEnd(tentacleTargeter));
+        }
     }
 }

@@ -1,3 +1,4 @@
+
 /// <summary>The element every attack carries; the value is what the catalogue stores.</summary>
 public enum AttackElement
 {

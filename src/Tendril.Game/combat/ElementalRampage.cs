@@ -14,4 +14,14 @@ public abstract class ElementalRampage : IRampageAnimation
         Element = JsonHelper.TryParse(description, "Element", Element);
         IsRampage = JsonHelper.TryParse(description, "IsRampage", IsRampage);
     }
+
+    public abstract void Play(HitResult hitResult, Tentacle left, Tentacle right);
+
+    /// <summary>A 50/50 pick: a draw from [0, 100) below 50 takes the right tentacle.</summary>
+    protected static Tentacle Pick(Tentacle left, Tentacle right, out Tentacle other)
+    {
+        var useRight = Random.Shared.Next(100) < 50;
+        other = useRight ? left : right;
+        return useRight ? right : left;
+    }
 }

@@ -1,5 +1,7 @@
-/// <summary>
-/// A finishing move played with both tentacles on one enemy. The catalogue creates and configures
-/// rampages; playing them belongs to the tentacle code.
-/// </summary>
-public interface IRampageAnimation;
+
+/// <summary>A finishing move played with both tentacles on one enemy; the hit always carries a body part.</summary>
+public interface IRampageAnimation
+{
+    /// <summary>Starts the tentacles' moves and returns at once.</summary>
+    void Play(HitResult hitResult, Tentacle left, Tentacle right);
+}

@@ -1,4 +1,8 @@
+using System.Numerics;
+using CharacterCreation;
+using Pathing;
 using Tendril.Content.Levels;
+using Tendril.Content.Monster;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Rendering;
@@ -8,9 +12,25 @@ namespace Tendril.Content.Tests;
 
 public sealed class ShippedLevelsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly ShippedCatalogue shipped = new();
+    private readonly LevelCompletionHandler completion = new();
 
-    public void Dispose() => host.Quit();
+    // The shipped catalogue and a new player's save, the monster, and the tap surface, bound as the composition root binds them.
+    public ShippedLevelsTests()
+    {
+        ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
+        var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
+        Conduit.Injector.Bind(save.Inventory);
+        Conduit.Injector.Bind(completion);
+        var canvas = Tendril.Content.Ui.UiKit.Canvas("Canvas");
+        Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));
+    }
+
+    private static LevelLoader<GameLevel> Loader(Vantor.Leveling.Levels catalogue) => new(catalogue, new ProgressHolder(0, catalogue.TotalCount));
+
+    private HeadlessHost Host => shipped.Host;
+
+    public void Dispose() => shipped.Dispose();
 
     public static TheoryData<int> Indices() => new(Enumerable.Range(0, LevelCatalogue.Create().TotalCount));
 
@@ -36,29 +56,98 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var catalogue = LevelCatalogue.Create();
         var template = catalogue.GetLevelByInd(index)!;
-        var loader = new LevelLoader<GameLevel>(catalogue, new ProgressHolder(0, catalogue.TotalCount));
+        var loader = Loader(catalogue);
 
         loader.LoadLevel(index);
-        host.Step();
+        Host.Step();
 
         var level = Assert.IsType<GameLevel>(loader.CurrentLevel, exactMatch: false);
         Assert.Equal(template.Name, level.Name);
         Assert.Equal(template.Position, level.Transform.Position);
         Assert.NotEmpty(level.GetComponentsInChildren<MeshRenderer>());
-        var props = Enumerable.Range(0, level.Transform.ChildCount).Select(level.Transform.GetChild).Where(t => t.Name is not ("Ground" or "Path")).ToArray();
+        var props = Enumerable.Range(0, level.Transform.ChildCount).Select(level.Transform.GetChild).Where(t => t.Name is not ("Ground" or "Path") && t.GetComponent<GameRoom>() is null && t.GetComponent<PlayerCharacter>() is null).ToArray();
         Assert.NotEmpty(props);
         Assert.All(props, p => Assert.InRange(MathF.Abs(p.LocalPosition.X), LevelGround.PathWidth / 2f, LevelGround.Width / 2f));
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(Host.Log.Messages(LogLevel.Error));
+        Assert.Empty(Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_level_runs_from_a_starting_room_through_2_to_4_enemy_rooms_to_its_finish_on_nodes_along_the_ground(int index)
+    {
+        var loader = Loader(LevelCatalogue.Create());
+        loader.LoadLevel(index);
+        var level = loader.CurrentLevel!;
+
+        Assert.IsType<StartingRoom>(level.rooms[0]);
+        Assert.IsType<Finish>(level.rooms[^1]);
+        var fights = level.rooms[1..^1];
+        Assert.InRange(fights.Length, 2, 4);
+        Assert.All(fights, room => Assert.NotEmpty(Assert.IsType<RoomWithEnemies>(room).EnemiesHolder.enemies));
+        Assert.All(level.rooms, room => Assert.NotNull(room.exit));
+        Assert.Contains(level.rooms, room => room.exit is JumpNode);
+        var nodes = level.GetComponentsInChildren<NodeBehaviour>(includeInactive: true);
+        Assert.All(nodes, node => Assert.Equal(0f, node.Transform.Position.Y));
+        // Each room lies ahead of the one before it.
+        var entries = level.rooms.Skip(1).Select(r => r.enter!.Transform.Position.Z).ToArray();
+        Assert.Equal(entries.Order(), entries);
+        var enemies = fights.SelectMany(r => ((RoomWithEnemies)r).EnemiesHolder.enemies).ToArray();
+        Assert.All(enemies, e => Assert.InRange(e.Transform.Position.Y, 0f, 0.01f));
+        Assert.All(enemies, e => Assert.InRange(MathF.Abs(e.Transform.Position.X), 0f, LevelGround.PathWidth / 2f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_level_is_won_by_tapping_each_enemy_once_its_room_is_reached(int index)
+    {
+        var results = new List<bool>();
+        completion.OnLevelFinished += r => results.Add(r.Win);
+        var loader = Loader(LevelCatalogue.Create());
+        loader.LoadLevel(index);
+        var level = loader.CurrentLevel!;
+        Host.Step();
+        level.StartLevel(null);
+        Host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().Single(c => c.IsCreating).Complete();
+        var camera = level.PlayerCharacter!.cameraShaker!.mainCamera!;
+        var pair = level.PlayerCharacter.GetComponentInChildren<Tentacles>()!;
+        var taps = 0;
+
+        Host.RunUntil(
+            () =>
+            {
+                if (level.RoomsChain!.CurrentStage is RoomWithEnemies { CurrentEnemy: { IsActive: true } enemy } && !pair.left!.IsBusy && !pair.right!.IsBusy)
+                {
+                    var at = camera.WorldToScreenPoint(enemy.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                    Host.Tap(new Vector2(at.X, at.Y));
+                    taps++;
+                }
+                return results.Count > 0;
+            },
+            30 * 120,
+            $"level {level.Name} to be won");
+
+        Assert.Equal([true], results);
+        Assert.All(level.rooms.OfType<RoomWithEnemies>().SelectMany(r => r.EnemiesHolder.enemies), e => Assert.True(e.IsDead));
+        Assert.InRange(taps, level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), 200);
+        Assert.Empty(Host.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void Registering_the_content_stores_the_catalogue()
     {
-        Assert.Null(LevelCatalogue.Load(host.Runtime.Resources));
+        using var fresh = new HostOnly();
+        Assert.Null(LevelCatalogue.Load(fresh.Host.Runtime.Resources));
 
-        ContentResources.Register(host.Runtime);
+        ContentResources.Register(fresh.Host.Runtime);
 
-        Assert.Equal(LevelCatalogue.Create().TotalCount, LevelCatalogue.Load(host.Runtime.Resources)?.TotalCount);
+        Assert.Equal(LevelCatalogue.Create().TotalCount, LevelCatalogue.Load(fresh.Host.Runtime.Resources)?.TotalCount);
+    }
+
+    private sealed class HostOnly : IDisposable
+    {
+        public HeadlessHost Host { get; } = new();
+
+        public void Dispose() => Host.Quit();
     }
 }

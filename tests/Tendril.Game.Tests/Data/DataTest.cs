@@ -76,5 +76,9 @@ public abstract class DataTest : BootTest
     public sealed class TestOverride(string name) : ScriptableAttackOverride
     {
         public override string ToString() => name;
+
+        // Data tests only check which override a skill names; nothing strikes.
+        public override void Attack(Tentacle main, Tentacle second, HitResult hitResult, AttackElement element) =>
+            throw new NotSupportedException("A data test does not strike.");
     }
 }

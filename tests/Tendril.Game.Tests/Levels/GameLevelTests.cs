@@ -1,15 +1,10 @@
 // Named after the leveling code: a namespace "Levels" would hide the catalogue type.
-using Tendril.Engine.Hosting;
 using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Leveling;
 
-public sealed class GameLevelTests : IDisposable
+public sealed class GameLevelTests : LevelFlowTest
 {
-    private readonly HeadlessHost host = new();
-
-    public void Dispose() => host.Quit();
-
     private static Levels Catalogue() => new()
     {
         biomes =
@@ -18,8 +13,8 @@ public sealed class GameLevelTests : IDisposable
             {
                 levels =
                 {
-                    LevelTemplate.Create<GameLevel>("Meadow 1", _ => { }),
-                    LevelTemplate.Create<BossLevel>("Meadow boss", _ => { }),
+                    TestRooms.Level("Meadow 1"),
+                    TestRooms.Level<BossLevel>("Meadow boss"),
                 },
             },
         },
@@ -53,6 +48,6 @@ public sealed class GameLevelTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => loader.LoadLevel(0));
 
         Assert.Null(loader.CurrentLevel);
-        Assert.Empty(host.Runtime.Scenes.ActiveScene.GetRootGameObjects());
+        Assert.Null(GameLevel.CurrentLevel);
     }
 }

@@ -1,3 +1,4 @@
+
 namespace FightingCore.AttackOverrides;
 
 /// <summary>The keys under which the catalogue's buffs find their overrides in the attack-override list.</summary>

@@ -1,3 +1,4 @@
+
 namespace FightingCore.AttackOverrides;
 
 /// <summary>The authored overrides by key; one shared copy, its map built on the first lookup.</summary>

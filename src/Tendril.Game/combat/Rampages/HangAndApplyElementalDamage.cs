@@ -19,4 +19,11 @@ public class HangAndApplyElementalDamage : ElementalRampage
         base.ReadSettings(description);
         afterHungDelay = JsonHelper.TryParse(description, "AfterHungDelay", afterHungDelay);
     }
+
+    public override void Play(HitResult hitResult, Tentacle left, Tentacle right)
+    {
+        var (part, owner) = RampageTarget.Of(hitResult);
+        var element = Element;
+        Pick(left, right, out _).PlayHang(hitResult.distance, part, null, () => owner.ApplyDamage(100, element, true, true), true, AfterHungDelay);
+    }
 }

@@ -1,3 +1,4 @@
+
 namespace FightingCore;
 
 /// <summary>

@@ -22,6 +22,8 @@ public class SkipButtonSlider : Behaviour
     public RectTransform? skipRt;
     public float skipStartY;
 
+    private bool startKnown;
+
     public void Show(bool show)
     {
         tween.Kill();
@@ -37,18 +39,30 @@ public class SkipButtonSlider : Behaviour
         if (!show)
         {
             // Back in place while still active, so the layout keeps it there.
-            PutAtStart();
+            if (startKnown)
+            {
+                PutAtStart();
+            }
             skip.GameObject.SetActive(false);
             return;
         }
         skip.GameObject.SetActive(true);
         // Reading the rectangle lays the freshly shown button out before it is moved.
         _ = skipRt.Rect;
+        if (!startKnown)
+        {
+            Remember();
+        }
         PutAtStart();
         if (slideAnchor == null)
         {
             Log.Warning($"\"{Name}\" has no slide anchor; the skip button stays where it is shown.");
             return;
+        }
+        // The anchor is laid out too, so a screen shown this frame slides to where the anchor really is.
+        if (slideAnchor.GameObject.GetComponent<RectTransform>() is { } anchorRt)
+        {
+            _ = anchorRt.Rect;
         }
         tween = Tendril.Tweening.Tween.Sequence()
             .AppendInterval(delayForSkip)
@@ -67,9 +81,15 @@ public class SkipButtonSlider : Behaviour
             return;
         }
         skipRt = skip.RectTransform;
+        // A hidden button has no layout yet: its height is taken when it is first shown.
+        if (!skip.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
         // Laid out first, so the height is where the button really stands.
         _ = skipRt.Rect;
         skipStartY = skipRt.Transform.Position.Y;
+        startKnown = true;
     }
 
     private void PutAtStart()

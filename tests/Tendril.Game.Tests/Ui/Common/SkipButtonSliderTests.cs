@@ -76,4 +76,25 @@ public class SkipButtonSliderTests : UiTest
         Host.AdvanceSeconds(1.0);
         Assert.Equal(StartY, Y, 2);
     }
+
+    [Fact]
+    public void A_skip_button_hidden_when_its_screen_first_opens_starts_from_its_own_place_when_shown()
+    {
+        // A screen built closed: nothing in it has been laid out when it opens.
+        var screen = Element("Screen", new Vector2(540f, 960f), new Vector2(1080f, 1920f));
+        screen.GameObject.SetActive(false);
+        var hidden = ButtonAt("Hidden skip", new Vector2(300f, StartY), screen.Transform);
+        hidden.GameObject.SetActive(false);
+        var anchor = Element("Hidden anchor", new Vector2(300f, AnchorY), new Vector2(10f, 10f), screen.Transform);
+        var late = screen.GameObject.AddComponent<SkipButtonSlider>();
+        late.skip = hidden;
+        late.slideAnchor = anchor.Transform;
+        screen.GameObject.SetActive(true);
+
+        late.Show(true);
+        Host.Step();
+        Assert.Equal(StartY, hidden.RectTransform.GetScreenRect().Center.Y, 1);
+        Host.AdvanceSeconds(2.0);
+        Assert.Equal(AnchorY, hidden.RectTransform.GetScreenRect().Center.Y, 1);
+    }
 }

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+/// <summary>What a tap hit: how far, where, which body part, whether a prop, and what wants to interact.</summary>
+public sealed class HitResult : ITentaclePreInteractionData
+{
+    public float distance;
+    public Vector3 worldPosition;
+    public BodyPart? part;
+
+    /// <summary>The hit collider is on the props layer.</summary>
+    public bool hitProps;
+
+    public IInteractionTarget? InteractionTarget { get; set; }
+
+    public bool PreferRightAttacker { get; set; }
+
+    public float HitDistance => distance;
+
+    public Vector3 HitWorldPosition => worldPosition;
+}

@@ -1,0 +1,19 @@
+/// <summary>The holders that keep a room from letting the player leave; each counts once, by identity.</summary>
+public sealed class Lock
+{
+    private readonly HashSet<object> locks = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => locks.Count;
+
+    public void Add(object o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        locks.Add(o);
+    }
+
+    public void Remove(object o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        locks.Remove(o);
+    }
+}
