@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tendril.EndToEnd.Tests;
 
@@ -107,9 +108,7 @@ internal sealed class VirtualScreen : IDisposable
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var display = Random.Shared.Next(100, 900);
-            // The lock file names the server that holds the display; one whose server is gone (killed
-            // without a chance to clean up) is stale, and a new server takes the display over.
-            if (HeldByALiveServer($"/tmp/.X{display}-lock"))
+            if (!IsFree(display))
             {
                 continue;
             }
@@ -118,17 +117,14 @@ internal sealed class VirtualScreen : IDisposable
             {
                 info.ArgumentList.Add(arg);
             }
-            var started = DateTime.UtcNow.AddSeconds(-1);
             var server = Process.Start(info)!;
             var socket = $"/tmp/.X11-unix/X{display}";
-            // Only a socket made after the start is this server's.
-            bool Listening() => File.Exists(socket) && File.GetLastWriteTimeUtc(socket) >= started;
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !Listening())
+            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
             {
                 Thread.Sleep(50);
             }
-            if (Listening() && !server.HasExited)
+            if (File.Exists(socket) && !server.HasExited)
             {
                 return new VirtualScreen(server, display, framebuffer);
             }
@@ -144,18 +140,12 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (!server.HasExited)
+        // A terminated server removes its socket and lock; a killed one leaves them behind, and
+        // enough of those leftovers fill the range of display numbers the tests pick from.
+        if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5000)))
         {
-            // SIGTERM, so the server removes its lock file and socket.
-            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            {
-                stop.WaitForExit();
-            }
-            if (!server.WaitForExit(5000))
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
+            server.Kill();
+            server.WaitForExit(5000);
         }
         server.Dispose();
         if (Directory.Exists(framebufferFolder))
@@ -164,18 +154,40 @@ internal sealed class VirtualScreen : IDisposable
         }
     }
 
-    private static bool HeldByALiveServer(string lockFile)
+    /// <summary>
+    /// A display is free when no lock names it, or when its lock names a process that has gone: then the
+    /// lock and the socket are leftovers of a server that was killed, and are cleared.
+    /// </summary>
+    private static bool IsFree(int display)
     {
+        var lockFile = $"/tmp/.X{display}-lock";
+        var socket = $"/tmp/.X11-unix/X{display}";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists(socket);
+        }
         try
         {
-            return File.Exists(lockFile)
-                && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"));
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+                return true;
+            }
         }
         catch (IOException)
         {
-            return true;
         }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, 15);
 
     private static string? FindOnPath(string program)
     {
