@@ -47,11 +47,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--frames":
                     var text = Value(args, ref i);
-                    if (!int.TryParse(text, out var n) || n <= 0)
-                    {
-                        throw new CommandLineException($"--frames needs a positive whole number, not \"{text}\".");
-                    }
-                    frames = n;
+                    frames = FrameCount(text);
                     break;
                 case "--screenshot":
                     screenshot = Value(args, ref i);
@@ -68,11 +64,31 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         {
             throw new CommandLineException($"--screenshot writes .png or .ppm files, not \"{screenshot}\".");
         }
+        if (screenshot is not null && headless)
+        {
+            throw new CommandLineException("--screenshot needs the window; a --headless run draws nothing to take a picture of.");
+        }
+        if (screenshot is not null && Path.GetDirectoryName(Path.GetFullPath(screenshot)) is { Length: > 0 } folder && !Directory.Exists(folder))
+        {
+            // Checked now, not after the whole run; a missing folder is more likely a typo than a wish.
+            throw new CommandLineException($"--screenshot: the folder \"{folder}\" does not exist.");
+        }
         if (sandbox && arena)
         {
             throw new CommandLineException("--sandbox and --arena each open a room of their own; give one of them.");
         }
         return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena);
+    }
+
+    private static int FrameCount(string text)
+    {
+        if (text.Length > 0 && text.All(char.IsAsciiDigit) && text.TrimStart('0').Length > 0)
+        {
+            return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                ? n
+                : throw new CommandLineException($"--frames {text} is too large; at most {int.MaxValue}.");
+        }
+        throw new CommandLineException($"--frames needs a positive whole number, not \"{text}\".");
     }
 
     private static bool IsPictureFile(string path) =>

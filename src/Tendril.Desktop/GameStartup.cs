@@ -37,6 +37,21 @@ public static class GameStartup
         GameContent.Boot(runtime);
     }
 
+    /// <summary>
+    /// Ends a run as a phone ends an app: paused (the save is written), then quit (quit events, the
+    /// save again with anything the quit changed). Says in the log when a signal asked for it.
+    /// </summary>
+    public static void Quit(Runtime runtime, QuitSignals? signals)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (signals?.Name is { } signal)
+        {
+            runtime.Log.Info($"Quitting on {signal}.");
+        }
+        runtime.SetPaused(true);
+        runtime.Shutdown();
+    }
+
     public static string Describe(Runtime runtime)
     {
         var names = new List<string>();

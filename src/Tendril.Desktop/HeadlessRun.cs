@@ -13,7 +13,7 @@ public static class HeadlessRun
     /// <summary>Frames a run without --frames lasts: ten seconds of game time.</summary>
     public const int DefaultFrames = 300;
 
-    public static int Run(CommandLine options, TextWriter output, string dataFolder)
+    public static int Run(CommandLine options, TextWriter output, string dataFolder, QuitSignals? signals = null)
     {
         using var files = UserFiles.Open(dataFolder);
         var host = new HeadlessHost(new HeadlessHostOptions
@@ -25,13 +25,13 @@ public static class HeadlessRun
             LogSinks = files.LogSinks,
         });
         var runtime = host.Runtime;
-        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
+        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogDescription}");
         GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
         var frames = options.Frames ?? DefaultFrames;
         // Watched until the boot has passed the consent step (or said it waits there).
         var watchConsent = !options.Sandbox && !options.Arena;
         MainLoader? loader = null;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && runtime.IsRunning && signals?.Requested != true; i++)
         {
             host.Step();
             if (!watchConsent)
@@ -51,10 +51,10 @@ public static class HeadlessRun
             }
         }
         var summary = GameStartup.Describe(runtime);
+        GameStartup.Quit(runtime, signals);
         runtime.Log.Info(summary);
-        host.Quit();
         output.WriteLine(summary);
-        return 0;
+        return signals?.ExitCode ?? 0;
     }
 
     /// <summary>The line a run stuck at the consent step logs: what it waits for and how to go through.</summary>

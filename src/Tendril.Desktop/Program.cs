@@ -23,9 +23,27 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var dataFolder = UserDataPaths.DataFolder();
-        return options.Headless
-            ? HeadlessRun.Run(options, Console.Out, dataFolder)
-            : WindowHost.Run(options, Console.Out, Console.Error, dataFolder);
+        string dataFolder;
+        try
+        {
+            dataFolder = UserDataPaths.DataFolder();
+        }
+        catch (InvalidOperationException noFolder)
+        {
+            Console.Error.WriteLine(noFolder.Message);
+            return UserFiles.UnusableFolderExitCode;
+        }
+        using var signals = new QuitSignals();
+        try
+        {
+            return options.Headless
+                ? HeadlessRun.Run(options, Console.Out, dataFolder, signals)
+                : WindowHost.Run(options, Console.Out, Console.Error, dataFolder, signals);
+        }
+        catch (UserFilesException unusable)
+        {
+            Console.Error.WriteLine(unusable.Message);
+            return unusable.ExitCode;
+        }
     }
 }

@@ -6,14 +6,15 @@ using Vantor.Player;
 namespace Tendril.Content.Tests;
 
 /// <summary>
-/// Kills (SIGKILL) a child process that runs the real save aggregate in a loop against a file
-/// store, at 100 random moments, and reopens what it left: always the document of the last save
-/// it reported, or of the one it was writing.
+/// Kills (SIGKILL) a child process that runs the real save aggregate in a loop over the user's
+/// files opened as the game opens them (folder lock, log, store), at 200 random moments, and
+/// reopens what it left: always the document of the last save it reported, or of the one it was
+/// writing. A second loop on a folder in use is refused and takes nothing from the first.
 /// </summary>
 public sealed class PlayerSaveKillTests : IDisposable
 {
     private const int Count = 120;
-    private const int Kills = 100;
+    private const int Kills = 200;
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(30);
 
     private readonly string root = Directory.CreateTempSubdirectory("tendril-kill-").FullName;
@@ -45,12 +46,29 @@ public sealed class PlayerSaveKillTests : IDisposable
         Assert.Contains(runs, r => r.LastSaved < Count - 1);
     }
 
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_is_refused_and_the_first_loses_nothing()
+    {
+        var folder = Path.Combine(root, "shared");
+        (int ExitCode, string Errors, bool Saved) second = (-1, "", false);
+
+        // Long enough that the first still runs when the second has started up and tried.
+        const int saves = 5 * Count;
+        var first = SaveKill.Run(SaveLoops.Game, folder, saves, killAfter: null, patience, whileRunning: () => second = SaveKill.RunRefused(SaveLoops.Game, folder, Count, patience));
+
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("already running", Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(second.Saved);
+        Assert.Equal(saves - 1, first.LastSaved);
+        Assert.Equal(saves, CoinsOfReopened(folder));
+    }
+
     /// <summary>Reopens the store and the save document the child left; both must be whole.</summary>
     private int CoinsOfReopened(string folder)
     {
         catalogue.Host.Runtime.MakeCurrent();
         var capture = new LogCapture();
-        var store = new FileKeyValueStore(folder, "stress", new Logger().AddSink(capture));
+        var store = new FileKeyValueStore(folder, SaveLoops.StoreProfile(SaveLoops.Game), new Logger().AddSink(capture));
         Assert.Empty(capture.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
         Assert.Empty(Directory.GetFiles(folder, "*unreadable*"));
@@ -68,5 +86,5 @@ public sealed class PlayerSaveKillTests : IDisposable
         return game.Currency.Currency;
     }
 
-    private static SaveLoopRun Run(string folder, TimeSpan? killAfter) => SaveKill.Run(SaveLoops.Player, folder, Count, killAfter, patience);
+    private static SaveLoopRun Run(string folder, TimeSpan? killAfter) => SaveKill.Run(SaveLoops.Game, folder, Count, killAfter, patience);
 }

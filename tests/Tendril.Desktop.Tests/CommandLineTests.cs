@@ -5,6 +5,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("", false, false, null, null, false)]
     [InlineData("--headless --frames 200", true, false, 200, null, false)]
+    [InlineData("--frames 2147483647", false, false, int.MaxValue, null, false)]
     [InlineData("--sandbox --screenshot out.png --frames 5", false, true, 5, "out.png", false)]
     [InlineData("--sandbox --frames 5 --screenshot out.PPM --profile", false, true, 5, "out.PPM", true)]
     public void Valid_command_lines(string line, bool headless, bool sandbox, int? frames, string? screenshot, bool profile)
@@ -20,6 +21,14 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N to know when to take the picture.")]
     [InlineData("--fullscreen", "Unknown option \"--fullscreen\".")]
     [InlineData("--frames 3 --screenshot shot.bmp", "--screenshot writes .png or .ppm files, not \"shot.bmp\".")]
+    [InlineData("--frames 99999999999999", "--frames 99999999999999 is too large; at most 2147483647.")]
+    [InlineData("--frames 2147483648", "--frames 2147483648 is too large; at most 2147483647.")]
+    [InlineData("--frames -5", "--frames needs a positive whole number, not \"-5\".")]
+    [InlineData("--frames +5", "--frames needs a positive whole number, not \"+5\".")]
+    [InlineData("--frames 000", "--frames needs a positive whole number, not \"000\".")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs the window; a --headless run draws nothing to take a picture of.")]
+    [InlineData("--frames 3 --screenshot /etc/passwd/x.png", "--screenshot: the folder \"/etc/passwd\" does not exist.")]
+    [InlineData("--frames 3 --screenshot /no-such-folder/sub/x.png", "--screenshot: the folder \"/no-such-folder/sub\" does not exist.")]
     public void Invalid_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));

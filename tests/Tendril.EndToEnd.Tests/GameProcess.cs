@@ -63,6 +63,9 @@ internal sealed class RunningGame : IDisposable
         return running;
     }
 
+    /// <summary>The game's process id, to send it signals.</summary>
+    public int Id => process.Id;
+
     /// <summary>What the game has written to its standard output so far.</summary>
     public string Output
     {

@@ -24,6 +24,18 @@ public sealed class DesktopFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that work a window with xdotool: skipped, visibly, without Xvfb or xdotool.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null || VirtualScreen.XdotoolPath is null)
+        {
+            Skip = "Needs Xvfb and xdotool on the PATH to work a window on a virtual screen.";
+        }
+    }
+}
+
 /// <summary>A table of cases of behaviour that only Linux desktops have.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
@@ -32,6 +44,22 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
         if (!OperatingSystem.IsLinux())
         {
             Skip = "Linux only.";
+        }
+    }
+}
+
+/// <summary>A window test that also mounts a scratch file system: skipped without Xvfb or without root.</summary>
+public sealed class WindowMountFactAttribute : FactAttribute
+{
+    public WindowMountFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
+        {
+            Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
+        }
+        else
+        {
+            Skip = Tendril.Engine.Tests.Storage.ScratchMount.Unavailable;
         }
     }
 }

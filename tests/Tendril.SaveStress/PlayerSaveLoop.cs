@@ -21,9 +21,11 @@ namespace Tendril.SaveStress;
 /// </summary>
 internal static class PlayerSaveLoop
 {
-    public static void Run(string folder, int count)
+    public static void Run(string folder, int count) =>
+        Run(new FileKeyValueStore(folder, "stress", new Logger().AddSink(new ConsoleLogSink())), count);
+
+    public static void Run(FileKeyValueStore store, int count)
     {
-        var store = new FileKeyValueStore(folder, "stress", new Logger().AddSink(new ConsoleLogSink()));
         var host = new HeadlessHost(new HeadlessHostOptions { Store = store });
         ContentResources.Register(host.Runtime);
         var overrides = new AttackOverridesList();

@@ -2,8 +2,9 @@ using System.Globalization;
 using Tendril.SaveStress;
 
 // A save loop that a kill test may kill at any moment: "store" saves a counter and some bulk through
-// the key-value store, "player" saves the game's real save aggregate. Prints "saved i" once save i
-// has returned. The win-screen plays run the game to a paid reward and wait to be killed.
+// the key-value store, "player" saves the game's real save aggregate, "game" does that over the
+// user's files opened as the executable opens them. Prints "saved i" once save i has returned.
+// The win-screen plays run the game to a paid reward and wait to be killed.
 if (args.Length == 2 && SaveLoops.Plays.TryGetValue(args[0], out var play))
 {
     play(args[1]);
@@ -18,5 +19,4 @@ if (args.Length != 3
     return 2;
 }
 
-loop(args[1], count);
-return 0;
+return loop(args[1], count);

@@ -16,7 +16,8 @@ public static class SaveKill
     /// saves in <paramref name="folder"/>; without <paramref name="killAfter"/> it must finish and exit 0.
     /// Fails when the child does not start or end within <paramref name="patience"/> or writes errors.
     /// </summary>
-    public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience)
+    /// <param name="whileRunning">Runs once the child has reported its first save, before the kill delay starts.</param>
+    public static SaveLoopRun Run(string loop, string folder, int count, TimeSpan? killAfter, TimeSpan patience, Action? whileRunning = null)
     {
         var start = Child(loop, folder, count.ToString(CultureInfo.InvariantCulture));
         using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start the save loop's process.");
@@ -43,6 +44,7 @@ public static class SaveKill
         try
         {
             Expect(firstLine.Task.Wait(patience), "the save loop did not start");
+            whileRunning?.Invoke();
             var clock = Stopwatch.StartNew();
             if (killAfter is { } delay)
             {
@@ -68,6 +70,21 @@ public static class SaveKill
                 child.Kill();
             }
         }
+    }
+
+    /// <summary>Runs a loop that must be refused at once: returns its exit code, what it wrote to standard error, and whether it reported any save.</summary>
+    public static (int ExitCode, string Errors, bool Saved) RunRefused(string loop, string folder, int count, TimeSpan patience)
+    {
+        using var child = Process.Start(Child(loop, folder, count.ToString(CultureInfo.InvariantCulture))) ?? throw new InvalidOperationException("Could not start the save loop's process.");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(patience))
+        {
+            child.Kill();
+            throw new InvalidOperationException("the refused save loop did not end");
+        }
+        Expect(output.Wait(patience) && errors.Wait(patience), "the refused save loop's output did not close");
+        return (child.ExitCode, errors.Result, output.Result.Contains("saved", StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -7,12 +7,24 @@ public static class SaveLoops
 {
     public const string Store = "store";
     public const string Player = "player";
+    public const string Game = "game";
 
-    public static readonly IReadOnlyDictionary<string, Action<string, int>> All = new Dictionary<string, Action<string, int>>(StringComparer.Ordinal)
+    /// <summary>Each loop by name: it takes the folder and the number of saves and returns the exit code.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<string, int, int>> All = new Dictionary<string, Func<string, int, int>>(StringComparer.Ordinal)
     {
-        [Store] = StoreSaveLoop.Run,
-        [Player] = PlayerSaveLoop.Run,
+        [Store] = (folder, count) => Done(() => StoreSaveLoop.Run(folder, count)),
+        [Player] = (folder, count) => Done(() => PlayerSaveLoop.Run(folder, count)),
+        [Game] = GameSaveLoop.Run,
     };
+
+    /// <summary>The store file a loop writes in its folder.</summary>
+    public static string StoreProfile(string loop) => loop == Game ? Tendril.Desktop.UserFiles.Profile : "stress";
+
+    private static int Done(Action loop)
+    {
+        loop();
+        return 0;
+    }
 
     public const string WinScreenX3 = "win-x3";
     public const string WinScreenGift = "win-gift";

@@ -9,39 +9,79 @@ namespace Tendril.Desktop.Window;
 /// </summary>
 internal static unsafe class Screenshot
 {
+    /// <summary>
+    /// Writes the picture; false, with the reason on <paramref name="errors"/>, when it could not be
+    /// written whole (a full disk leaves no part file behind). The folder must exist.
+    /// </summary>
     public static bool Save(string path, TextWriter errors)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+        byte[] bytes;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (full.EndsWith(".ppm", StringComparison.OrdinalIgnoreCase))
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                using var file = File.Create(full);
-                WritePpm(file, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 3));
-                return true;
-            }
-            if (Raylib.ExportImage(image, full))
-            {
-                return true;
-            }
-            errors.WriteLine($"Could not write the screenshot to {full}; check that the folder is writable.");
-            return false;
-        }
-        catch (IOException e)
-        {
-            errors.WriteLine($"Could not write the screenshot to {full}: {e.Message}");
-            return false;
+            bytes = full.EndsWith(".ppm", StringComparison.OrdinalIgnoreCase) ? Ppm(ref image) : Png(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+        if (bytes.Length == 0)
+        {
+            errors.WriteLine($"Could not encode the screenshot for {full}.");
+            return false;
+        }
+        try
+        {
+            using (var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Could not write the screenshot to {full}: {e.Message}");
+            try
+            {
+                File.Delete(full);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Reported above; a part file that cannot be removed stays.
+            }
+            return false;
+        }
+    }
+
+    private static byte[] Ppm(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        using var buffer = new MemoryStream();
+        WritePpm(buffer, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 3));
+        return buffer.ToArray();
+    }
+
+    private static byte[] Png(Image image)
+    {
+        var size = 0;
+        var type = ".png"u8;
+        fixed (byte* name = type)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)name, &size);
+            if (data == null)
+            {
+                return [];
+            }
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
         }
     }
 

@@ -19,10 +19,13 @@ public static class WindowHost
     public const int DefaultHeight = 960;
     public const string Title = "Tendril";
 
+    /// <summary>The title while the save could not be read and this run saves nothing.</summary>
+    public const string NotSavingTitle = "Tendril - not saving: the save could not be read (see the log)";
+
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
-    public static int Run(CommandLine options, TextWriter output, TextWriter errors, string dataFolder)
+    public static int Run(CommandLine options, TextWriter output, TextWriter errors, string dataFolder, QuitSignals? signals = null)
     {
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem is not null)
@@ -39,9 +42,14 @@ public static class WindowHost
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
             return NoDisplayExitCode;
         }
+        if (files.Store.SavingDisabledReason is not null)
+        {
+            // The log says why; the title keeps it in sight for the whole run.
+            Raylib.SetWindowTitle(NotSavingTitle);
+        }
         try
         {
-            return Loop(options, output, errors, files);
+            return Loop(options, output, errors, files, signals);
         }
         finally
         {
@@ -49,7 +57,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files)
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,7 +75,7 @@ public static class WindowHost
         });
         // Before the scene adds anything, so the timer's markers sit right around the physics world.
         var physics = options.Profile ? PhysicsTimer.Attach(runtime) : null;
-        runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogFile.Path}");
+        runtime.Log.Info($"Window run: data folder {files.DataFolder}, log {files.LogDescription}");
         RaylibRenderer renderer;
         try
         {
@@ -82,6 +90,12 @@ public static class WindowHost
         runtime.Renderer = renderer;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
         GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena);
+        WindowLoss.Install(() =>
+        {
+            runtime.Log.Info("The display connection was cut; quitting.");
+            GameStartup.Quit(runtime, signals);
+            files.Dispose();
+        });
 
         var clock = new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile);
@@ -89,7 +103,7 @@ public static class WindowHost
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
-        while (runtime.IsRunning && !Raylib.WindowShouldClose())
+        while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true && !WindowLoss.Lost)
         {
             settings.Apply(runtime.Application);
             if (Raylib.IsWindowResized())
@@ -123,15 +137,18 @@ public static class WindowHost
             }
         }
         var summary = GameStartup.Describe(runtime);
-        runtime.SetPaused(true);
-        runtime.Shutdown();
+        if (WindowLoss.Lost)
+        {
+            runtime.Log.Info("The window was destroyed from outside; quitting.");
+        }
+        GameStartup.Quit(runtime, signals);
         output.WriteLine(summary);
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
             output.WriteLine(renderer.Describe());
         }
-        return exitCode;
+        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : exitCode);
     }
 
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>

@@ -1,12 +1,14 @@
 namespace Tendril.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file. The previous session's file is kept once as "*.prev.log" so that a
-/// crash report survives the next start.
+/// Appends lines, each with its date and time, to a log file. The previous session's file is kept
+/// once as "*.prev.log" so that a crash report survives the next start. Writing and closing never
+/// throw: a full disk costs log lines, never the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private bool closed;
 
     public FileLogSink(string path)
     {
@@ -26,7 +28,43 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(in LogEntry entry) => writer.WriteLine(entry.Format());
+    /// <summary>The sink for <paramref name="path"/>, or null with the reason when the file cannot be made there.</summary>
+    public static FileLogSink? TryOpen(string path, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return new FileLogSink(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = failure.Message;
+            return null;
+        }
+    }
 
-    public void Dispose() => writer.Dispose();
+    public void Write(in LogEntry entry)
+    {
+        if (!closed)
+        {
+            writer.WriteLine(entry.Format(withTime: true));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines could not reach a full disk; the file is closed all the same.
+        }
+    }
 }

@@ -1,10 +1,22 @@
 namespace Tendril.Engine.Logging;
 
-/// <summary>One log line. <see cref="Frame"/> is the frame count when it was written, -1 outside any runtime.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception, long Frame)
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// One log line. <see cref="Frame"/> is the frame count when it was written, -1 outside any
+/// runtime; <see cref="Time"/> the wall-clock time, local to the machine.
+/// </summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception, long Frame, DateTime Time = default)
 {
-    /// <summary>The line as the console and the log file show it.</summary>
-    public string Format()
+    /// <summary>The line as the console shows it.</summary>
+    public string Format() => Format(withTime: false);
+
+    /// <summary>
+    /// The line as the console (<paramref name="withTime"/> false) or the log file shows it. Control
+    /// characters in the message are escaped, so a logged value can never start a line of its own.
+    /// </summary>
+    public string Format(bool withTime)
     {
         var tag = Level switch
         {
@@ -13,7 +25,35 @@ public readonly record struct LogEntry(LogLevel Level, string Message, Exception
             LogLevel.Error => "ERROR",
             _ => "EXCEP",
         };
+        var time = withTime ? Time.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) : "";
         var frame = Frame >= 0 ? $"[{Frame,6}] " : "";
-        return Exception is null ? $"{frame}{tag} {Message}" : $"{frame}{tag} {Message}{Environment.NewLine}{Exception}";
+        var message = Escape(Message);
+        return Exception is null ? $"{time}{frame}{tag} {message}" : $"{time}{frame}{tag} {message}{Environment.NewLine}{Exception}";
     }
+
+    /// <summary>The text with line breaks, tabs and other control characters written as escapes (\n, \r, \t, \u001b).</summary>
+    public static string Escape(string text)
+    {
+        var first = text.AsSpan().IndexOfAnyInRange('\u0000', '\u001f');
+        if (first < 0 && !text.AsSpan().ContainsAny(otherBreaks))
+        {
+            return text;
+        }
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            _ = c switch
+            {
+                '\n' => escaped.Append("\\n"),
+                '\r' => escaped.Append("\\r"),
+                '\t' => escaped.Append("\\t"),
+                _ when char.IsControl(c) || c is '\u2028' or '\u2029' => escaped.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}"),
+                _ => escaped.Append(c),
+            };
+        }
+        return escaped.ToString();
+    }
+
+    // DEL, the C1 controls and the Unicode line and paragraph separators also break lines in some viewers.
+    private static readonly System.Buffers.SearchValues<char> otherBreaks = System.Buffers.SearchValues.Create("\u007f\u0080\u0081\u0082\u0083\u0084\u0085\u0086\u0087\u0088\u0089\u008a\u008b\u008c\u008d\u008e\u008f\u0090\u0091\u0092\u0093\u0094\u0095\u0096\u0097\u0098\u0099\u009a\u009b\u009c\u009d\u009e\u009f\u2028\u2029");
 }

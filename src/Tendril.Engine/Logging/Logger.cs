@@ -56,7 +56,7 @@ public sealed class Logger
         {
             return;
         }
-        var entry = new LogEntry(level, message ?? "", exception, frameSource?.Invoke() ?? -1);
+        var entry = new LogEntry(level, message ?? "", exception, frameSource?.Invoke() ?? -1, DateTime.Now);
         lock (gate)
         {
             foreach (var sink in sinks)

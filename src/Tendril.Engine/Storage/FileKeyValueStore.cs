@@ -69,6 +69,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Why this store never writes its file, or null when it saves normally: it could neither read
+    /// the file nor keep a copy of it, and replacing it would lose what it holds.
+    /// </summary>
+    public string? SavingDisabledReason { get; private set; }
+
     /// <summary>True while there are changes a <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty
     {
@@ -181,7 +187,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             KeyValuePair<string, string>[] snapshot;
             lock (gate)
             {
-                if (version == savedVersion)
+                if (version == savedVersion || SavingDisabledReason is not null)
                 {
                     return;
                 }
@@ -306,10 +312,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         string? reason;
+        var plain = true;
         var loaded = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             reason = TryParse(files.ReadAllBytes(FilePath), loaded);
+        }
+        catch (NotAPlainFileException failure)
+        {
+            reason = failure.Message;
+            plain = false;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -326,19 +338,21 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         // The game must start anyway: keep the bad file aside for whoever wants to recover it and
-        // start empty. Dirty, so the next save puts a valid file in its place. Without a copy the
-        // original is the only one left, so it is only replaced once the game saves real changes.
-        var copy = KeepCorruptCopy(out var copyFailure);
+        // start empty. Dirty, so the next save puts a valid file in its place. A pipe or an endless
+        // device is renamed rather than copied. Without a copy the original may be the player's
+        // only save, one we merely could not read: then nothing is saved this run.
+        var copy = KeepAside(plain, out var copyFailure);
         if (copy is null)
         {
-            log.Error($"Could not read the store file '{FilePath}' ({reason}) and could not keep a copy of it ({copyFailure}). Starting with an empty store.");
+            SavingDisabledReason = $"the store file '{FilePath}' could not be read ({reason}) and could not be kept aside ({copyFailure})";
+            log.Error($"Could not read the store file '{FilePath}' ({reason}) and could not keep a copy of it ({copyFailure}). This run starts with an empty store and saves nothing, so the file stays as it is.");
             return;
         }
-        log.Error($"Could not read the store file '{FilePath}' ({reason}). Kept a copy as '{copy}'. Starting with an empty store.");
+        log.Error($"Could not read the store file '{FilePath}' ({reason}). Kept {(plain ? "a copy" : "it")} as '{copy}'. Starting with an empty store.");
         version++;
     }
 
-    private string? KeepCorruptCopy(out string? failureReason)
+    private string? KeepAside(bool plain, out string? failureReason)
     {
         var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{FilePath}.corrupt-{stamp}";
@@ -352,16 +366,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             try
             {
-                files.Copy(FilePath, candidate);
+                if (plain)
+                {
+                    files.Copy(FilePath, candidate);
+                }
+                else
+                {
+                    files.MoveAside(FilePath, candidate);
+                }
                 return candidate;
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
-                if (files.Exists(candidate))
-                {
-                    // Someone took the name between the check and the copy; an earlier copy is never replaced.
-                    continue;
-                }
+                // A failed copy removes what it wrote; trying further names would only fail again
+                // (a full disk) or litter the folder.
                 failureReason = failure.Message;
                 return null;
             }

@@ -9,7 +9,7 @@ public sealed class FileOperations : IFileOperations
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path) => PlainFileReader.Read(path);
 
     public IReadOnlyList<string> ListFiles(string folder, string searchPattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, searchPattern) : Array.Empty<string>();
@@ -36,7 +36,26 @@ public sealed class FileOperations : IFileOperations
 
     public void Delete(string path) => File.Delete(path);
 
-    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
+    public void Copy(string source, string destination)
+    {
+        // CreateNew first: a name that is taken fails here, before anything is written, so what a
+        // failure further on leaves behind is ours to remove.
+        using var target = new FileStream(destination, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            from.CopyTo(target);
+            target.Flush(flushToDisk: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            target.Dispose();
+            File.Delete(destination);
+            throw;
+        }
+    }
+
+    public void MoveAside(string source, string destination) => File.Move(source, destination, overwrite: false);
 
     private static class LinuxFolderSync
     {

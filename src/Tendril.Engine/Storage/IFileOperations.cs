@@ -8,6 +8,10 @@ public interface IFileOperations
 {
     bool Exists(string path);
 
+    /// <summary>
+    /// The whole file, up to a few megabytes; throws <see cref="NotAPlainFileException"/> for a
+    /// pipe, a device or anything larger.
+    /// </summary>
     byte[] ReadAllBytes(string path);
 
     /// <summary>Files in <paramref name="folder"/> matching <paramref name="searchPattern"/>; none if the folder is missing.</summary>
@@ -26,6 +30,12 @@ public interface IFileOperations
 
     void Delete(string path);
 
-    /// <summary>Copies to a new file; fails if <paramref name="destination"/> exists.</summary>
+    /// <summary>
+    /// Copies to a new file; fails if <paramref name="destination"/> exists. A copy that fails
+    /// part way is removed, so a failure leaves no destination behind.
+    /// </summary>
     void Copy(string source, string destination);
+
+    /// <summary>Renames <paramref name="source"/> (whatever it is: a file, a pipe, a link) to a new name; fails if that name exists.</summary>
+    void MoveAside(string source, string destination);
 }

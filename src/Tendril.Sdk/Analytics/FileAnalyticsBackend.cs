@@ -12,11 +12,11 @@ public abstract class FileAnalyticsBackend : IEngineSystem, IDisposable
     private readonly JsonLinesWriter writer;
     private readonly Func<DateTime> clock;
 
-    protected FileAnalyticsBackend(Runtime runtime, string path, int queueCapacity, string label)
+    protected FileAnalyticsBackend(Runtime runtime, string path, int queueCapacity, string label, AnalyticsFileLimits? limits)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         clock = () => runtime.Application.UtcNow;
-        writer = new JsonLinesWriter(path, queueCapacity, runtime.Log, label);
+        writer = new JsonLinesWriter(path, queueCapacity, runtime.Log, label, limits);
         runtime.AddSystem(this);
     }
 

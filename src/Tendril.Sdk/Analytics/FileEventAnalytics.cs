@@ -7,8 +7,8 @@ public sealed class FileEventAnalytics : FileAnalyticsBackend, IEventAnalytics
 {
     public const string FileName = "analytics-a.jsonl";
 
-    public FileEventAnalytics(Runtime runtime, string folder, int queueCapacity)
-        : base(runtime, Path.Combine(folder, FileName), queueCapacity, "Analytics A")
+    public FileEventAnalytics(Runtime runtime, string folder, int queueCapacity, AnalyticsFileLimits? limits = null)
+        : base(runtime, Path.Combine(folder, FileName), queueCapacity, "Analytics A", limits)
     {
     }
 

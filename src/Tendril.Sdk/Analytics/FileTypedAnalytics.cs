@@ -9,8 +9,8 @@ public sealed class FileTypedAnalytics : FileAnalyticsBackend, ITypedAnalytics
 
     private readonly string folder;
 
-    public FileTypedAnalytics(Runtime runtime, string folder, int queueCapacity)
-        : base(runtime, Path.Combine(folder, FileName), queueCapacity, "Analytics B")
+    public FileTypedAnalytics(Runtime runtime, string folder, int queueCapacity, AnalyticsFileLimits? limits = null)
+        : base(runtime, Path.Combine(folder, FileName), queueCapacity, "Analytics B", limits)
     {
         this.folder = folder;
     }

@@ -12,7 +12,9 @@ namespace Tendril.Sdk;
 /// queue runs empty, on request and on close. A file that cannot be written is reported once; the
 /// writer tries again with the next line and the game goes on. Only going to the background, a
 /// wait for the writer and the close push the file to the disk itself; other flushes hand it to
-/// the system, which is what survives the process being killed.
+/// the system, which is what survives the process being killed. A file that a kill left ending in
+/// half a line is continued on a fresh line, and a file over its size limit is set aside (see
+/// <see cref="AnalyticsFileLimits"/>).
 /// </summary>
 internal sealed class JsonLinesWriter : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class JsonLinesWriter : IDisposable
     private readonly Thread thread;
     private readonly Logger log;
     private readonly string label;
+    private readonly AnalyticsFileLimits limits;
     private readonly ArrayBufferWriter<byte> buffer = new(512);
     private readonly Utf8JsonWriter json;
     private FileStream? stream;
@@ -30,13 +33,16 @@ internal sealed class JsonLinesWriter : IDisposable
     private long written;
     private volatile bool closed;
 
-    public JsonLinesWriter(string path, int capacity, Logger log, string label)
+    public JsonLinesWriter(string path, int capacity, Logger log, string label, AnalyticsFileLimits? limits = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         Path = path;
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.label = label;
+        this.limits = limits ?? AnalyticsFileLimits.Default;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(this.limits.MaxFileBytes, nameof(limits));
+        ArgumentOutOfRangeException.ThrowIfNegative(this.limits.KeptFiles, nameof(limits));
         queue = new BlockingCollection<object>(capacity);
         json = new Utf8JsonWriter(buffer);
         thread = new Thread(Run) { IsBackground = true, Name = $"{label} writer" };
@@ -137,6 +143,13 @@ internal sealed class JsonLinesWriter : IDisposable
             line.WriteTo(json);
             json.Flush();
             var file = stream ??= Open();
+            if (file.Length > 0 && file.Length + buffer.WrittenCount + 1 > limits.MaxFileBytes)
+            {
+                file.Dispose();
+                stream = null;
+                Rotate();
+                file = stream = Open();
+            }
             file.Write(buffer.WrittenSpan);
             file.Write(newLine);
             Interlocked.Increment(ref written);
@@ -154,7 +167,46 @@ internal sealed class JsonLinesWriter : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 16 * 1024);
+        var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 16 * 1024);
+        if (EndsInsideALine())
+        {
+            // A kill mid-write left half a line: that event is lost, but the next is not glued to it.
+            file.Write(newLine);
+        }
+        return file;
+    }
+
+    private bool EndsInsideALine()
+    {
+        using var reader = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (reader.Length == 0)
+        {
+            return false;
+        }
+        reader.Position = reader.Length - 1;
+        return reader.ReadByte() != '\n';
+    }
+
+    /// <summary>The set-aside file number <paramref name="n"/>: "analytics-a.jsonl" gives "analytics-a.1.jsonl".</summary>
+    internal static string SetAsideName(string path, int n) => System.IO.Path.ChangeExtension(path, $".{n}{System.IO.Path.GetExtension(path)}");
+
+    private void Rotate()
+    {
+        if (limits.KeptFiles == 0)
+        {
+            File.Delete(Path);
+            return;
+        }
+        File.Delete(SetAsideName(Path, limits.KeptFiles));
+        for (var n = limits.KeptFiles - 1; n >= 1; n--)
+        {
+            var older = SetAsideName(Path, n);
+            if (File.Exists(older))
+            {
+                File.Move(older, SetAsideName(Path, n + 1));
+            }
+        }
+        File.Move(Path, SetAsideName(Path, 1));
     }
 
     private void FlushStream(bool toDisk)

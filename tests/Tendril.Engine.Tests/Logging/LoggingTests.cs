@@ -44,6 +44,71 @@ public class LoggingTests
     }
 
     [Fact]
+    public void File_lines_carry_the_date_and_time_and_console_lines_do_not()
+    {
+        var entry = new LogEntry(LogLevel.Warning, "careful", null, 12, new DateTime(2026, 3, 4, 5, 6, 7, 89));
+
+        Assert.Equal("2026-03-04 05:06:07.089 [    12] WARN  careful", entry.Format(withTime: true));
+        Assert.Equal("[    12] WARN  careful", entry.Format());
+    }
+
+    [Fact]
+    public void The_file_sink_stamps_each_line_with_the_time_it_was_written()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(folder, "tendril.log");
+            var before = DateTime.Now.AddSeconds(-1);
+            using (var sink = new FileLogSink(path))
+            {
+                new Logger().AddSink(sink).Info("stamped");
+            }
+            var line = File.ReadAllText(path).TrimEnd();
+            Assert.EndsWith("INFO  stamped", line, StringComparison.Ordinal);
+            var stamp = DateTime.ParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(stamp, before, DateTime.Now.AddSeconds(1));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("value\n[     0] INFO  forged", "value\\n[     0] INFO  forged")]
+    [InlineData("a\r\nb", "a\\r\\nb")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("bell\u0007 escape\u001b[31m", "bell\\u0007 escape\\u001b[31m")]
+    [InlineData("next line\u0085 separator\u2028 delete\u007f", "next line\\u0085 separator\\u2028 delete\\u007f")]
+    [InlineData("plain C:\\path é ✓", "plain C:\\path é ✓")]
+    public void Control_characters_in_a_message_are_escaped_so_no_value_can_start_a_line(string message, string shown)
+    {
+        var line = new LogEntry(LogLevel.Info, message, null, 0).Format(withTime: true);
+
+        Assert.EndsWith("INFO  " + shown, line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+    }
+
+    [Storage.MountFact]
+    public void A_file_sink_on_a_full_disk_never_throws_on_write_or_close()
+    {
+        using var disk = Storage.ScratchMount.Tmpfs(64 * 1024);
+        var sink = new FileLogSink(Path.Combine(disk.Path, "tendril.log"));
+        disk.Fill();
+        var logger = new Logger().AddSink(sink);
+        for (var i = 0; i < 100; i++)
+        {
+            logger.Info("a line the disk has no room for");
+        }
+
+        sink.Dispose();
+        sink.Dispose();
+        logger.Info("after the close");
+    }
+
+    [Fact]
     public void A_failing_sink_does_not_stop_the_others()
     {
         var capture = new LogCapture();

@@ -16,6 +16,9 @@ internal sealed class FaultyFileOperations : IFileOperations
     /// <summary>Every call with this name fails.</summary>
     public string? AlwaysFail { get; init; }
 
+    /// <summary>Every call with one of these names fails too.</summary>
+    public IReadOnlyCollection<string> AlsoAlwaysFail { get; init; } = [];
+
     /// <summary>Fail with <see cref="UnauthorizedAccessException"/> instead of <see cref="IOException"/>.</summary>
     public bool AccessDenied { get; init; }
 
@@ -91,6 +94,12 @@ internal sealed class FaultyFileOperations : IFileOperations
         inner.Copy(source, destination);
     }
 
+    public void MoveAside(string source, string destination)
+    {
+        Step(nameof(MoveAside));
+        inner.MoveAside(source, destination);
+    }
+
     private void Step(string name)
     {
         if (ShouldFail(name))
@@ -103,7 +112,7 @@ internal sealed class FaultyFileOperations : IFileOperations
     {
         BeforeCall?.Invoke(name);
         Calls.Add(name);
-        if (Calls.Count == failAtCall || name == AlwaysFail)
+        if (Calls.Count == failAtCall || name == AlwaysFail || AlsoAlwaysFail.Contains(name))
         {
             FailedCall = name;
             return true;

@@ -75,7 +75,7 @@ public sealed class FileKeyValueStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_copied_is_reported_and_left_alone_until_there_is_something_to_save()
+    public void A_file_that_cannot_be_copied_is_reported_and_never_replaced()
     {
         var path = Path.Combine(temp.Path, "slot.kv.json");
         File.WriteAllText(path, "garbage");
@@ -88,8 +88,10 @@ public sealed class FileKeyValueStoreRecoveryTests : IDisposable
         Assert.Contains($"'{path}'", error);
         Assert.Contains("Simulated Copy failure", error);
         Assert.Empty(store.Keys);
+        store.SetString("coins", "0");
         store.Save();
         Assert.Equal("garbage", File.ReadAllText(path));
         Assert.Equal(["slot.kv.json"], temp.FileNames());
+        Assert.NotNull(store.SavingDisabledReason);
     }
 }

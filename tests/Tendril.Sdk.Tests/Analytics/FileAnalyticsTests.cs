@@ -122,4 +122,48 @@ public class FileAnalyticsTests : IDisposable
         Assert.Single(File.ReadAllLines(a.FilePath));
         host.Resume();
     }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("{\"name\":\"old\"}\n", "")]
+    [InlineData("{\"name\":\"old\"}\n{\"timestamp\":\"2026-03-", "\n")] // a kill cut the last event short
+    [InlineData("{\"name\":\"old\"}", "\n")]
+    public void A_new_run_starts_on_a_fresh_line_after_a_torn_tail(string existing, string added)
+    {
+        var path = Path.Combine(folder.Path, FileEventAnalytics.FileName);
+        File.WriteAllText(path, existing);
+        var a = new FileEventAnalytics(host.Runtime, folder.Path, 64);
+
+        a.ReportEvent("first", new OrderedDictionary<string, object?>());
+        a.ReportEvent("second", new OrderedDictionary<string, object?>());
+        Assert.True(a.WaitUntilWritten(TimeSpan.FromSeconds(10)));
+
+        var text = File.ReadAllText(path);
+        Assert.StartsWith(existing + added + "{", text, StringComparison.Ordinal);
+        var newLines = text[(existing.Length + added.Length)..].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["first", "second"], newLines.Select(l => (string)JsonNode.Parse(l)!["name"]!));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void A_file_over_its_size_is_set_aside_and_only_the_last_few_are_kept(int kept)
+    {
+        const int limit = 4096;
+        var a = new FileEventAnalytics(host.Runtime, folder.Path, 4096, new AnalyticsFileLimits(limit, kept));
+        for (var i = 0; i < 400; i++)
+        {
+            a.ReportEvent("level_start", new OrderedDictionary<string, object?> { ["n"] = i });
+        }
+        Assert.True(a.WaitUntilWritten(TimeSpan.FromSeconds(10)));
+
+        var current = Path.Combine(folder.Path, FileEventAnalytics.FileName);
+        var older = Enumerable.Range(1, kept).Select(n => Path.Combine(folder.Path, $"analytics-a.{n}.jsonl")).Reverse().ToArray();
+        Assert.Equal([.. older, current], Directory.GetFiles(folder.Path).OrderBy(f => Array.IndexOf([.. older, current], f)));
+        var numbers = older.Append(current).SelectMany(Lines).Select(l => (int)l["parameters"]!["n"]!).ToArray();
+        // The newest events, each once, in order, and every file within its size.
+        Assert.Equal(Enumerable.Range(400 - numbers.Length, numbers.Length), numbers);
+        Assert.All(older.Append(current), f => Assert.InRange(new FileInfo(f).Length, 1, limit));
+        Assert.True(numbers.Length < 400, "nothing was deleted");
+    }
 }

@@ -1,4 +1,5 @@
 using Tendril.Engine.Logging;
+using Tendril.Engine.Runtime;
 
 namespace Database;
 
@@ -29,27 +30,64 @@ public sealed class DatabaseService
     }
 
     /// <summary>
-    /// The callback form: parses in the calling thread and fills the cache on a worker thread,
-    /// then finishes the handle. Nothing may read the database until the handle is finished.
-    /// A fill that fails is logged and still finishes the handle, so no waiter hangs.
+    /// The callback form: parses in the calling thread (an answer from another thread is handed to
+    /// the caller's runtime, to parse on its next frame: entries look up the run's resources) and
+    /// fills the cache on a worker thread, then finishes the handle. Nothing may read the database
+    /// until the handle is finished. Whatever fails (the provider, the parse, the fill) is logged
+    /// and finishes the handle with the error, so no waiter hangs and no provider thread is handed
+    /// an exception.
     /// </summary>
     public AsyncTaskHandle LoadContextFromFile(string filePath, bool overwriteEntries, Action<string>? onLoadFinished)
     {
         var handle = new AsyncTaskHandle();
-        reader.LoadFileAsync(filePath, text => ParseAsync(text, handle, overwriteEntries, onLoadFinished));
+        // The worker and a provider's thread have no runtime of their own: keep logging to the caller's.
+        var log = Log.Current;
+        var runtime = Runtime.CurrentOrNull;
+        var caller = Environment.CurrentManagedThreadId;
+        try
+        {
+            reader.LoadFileAsync(filePath, text =>
+            {
+                if (runtime is null || Environment.CurrentManagedThreadId == caller)
+                {
+                    ParseAsync(text, handle, overwriteEntries, onLoadFinished, log);
+                }
+                else
+                {
+                    runtime.Post(() => ParseAsync(text, handle, overwriteEntries, onLoadFinished, log));
+                }
+            });
+        }
+        catch (Exception failure)
+        {
+            log.Exception(failure, $"Reading the table \"{filePath}\"");
+            handle.Finish(failure);
+        }
         return handle;
     }
 
-    public void ParseAsync(string content, AsyncTaskHandle handle, bool overwriteEntries, Action<string>? onLoadFinished)
+    public void ParseAsync(string content, AsyncTaskHandle handle, bool overwriteEntries, Action<string>? onLoadFinished) =>
+        ParseAsync(content, handle, overwriteEntries, onLoadFinished, Log.Current);
+
+    private void ParseAsync(string content, AsyncTaskHandle handle, bool overwriteEntries, Action<string>? onLoadFinished, Logger log)
     {
         ArgumentNullException.ThrowIfNull(handle);
-        var context = parser.ParseText(content);
-        // The worker has no runtime of its own: keep logging to the caller's.
-        var log = Log.Current;
+        Context? context;
+        try
+        {
+            context = parser.ParseText(content);
+        }
+        catch (Exception failure)
+        {
+            log.Exception(failure, "Parsing a table");
+            handle.Finish(failure);
+            return;
+        }
         if (context is null)
         {
-            log.Error(NoEntries("(text)").Message);
-            handle.Finish();
+            var empty = NoEntries("(text)");
+            log.Error(empty.Message);
+            handle.Finish(empty);
             return;
         }
         ThreadPool.QueueUserWorkItem(_ =>
@@ -57,14 +95,12 @@ public sealed class DatabaseService
             try
             {
                 LoadContextAsync(context, overwriteEntries, onLoadFinished);
+                handle.Finish();
             }
             catch (Exception failure)
             {
                 log.Exception(failure, $"Loading the table \"{context.id}\"");
-            }
-            finally
-            {
-                handle.Finish();
+                handle.Finish(failure);
             }
         });
     }

@@ -70,8 +70,8 @@ public sealed class ServicePlatform
         return new ServicePlatform(
             settings,
             new AdMediationStandIn(runtime, settings.ToAdMediationOptions()),
-            new FileEventAnalytics(runtime, dataFolder, settings.AnalyticsQueueCapacity),
-            new FileTypedAnalytics(runtime, dataFolder, settings.AnalyticsQueueCapacity),
+            new FileEventAnalytics(runtime, dataFolder, settings.AnalyticsQueueCapacity, settings.ToAnalyticsFileLimits()),
+            new FileTypedAnalytics(runtime, dataFolder, settings.AnalyticsQueueCapacity, settings.ToAnalyticsFileLimits()),
             new SocialStandIn(runtime.Log));
     }
 

@@ -73,6 +73,14 @@ public sealed record ServicesSettings
     /// <summary>Events each analytics file may hold in memory while the disk catches up.</summary>
     public int AnalyticsQueueCapacity { get; init; } = 4096;
 
+    /// <summary>Bytes an analytics file may hold before it is set aside and a new one begun.</summary>
+    public long AnalyticsMaxFileBytes { get; init; } = AnalyticsFileLimits.Default.MaxFileBytes;
+
+    /// <summary>Set-aside analytics files kept beside each current one; older ones are deleted.</summary>
+    public int AnalyticsKeptFiles { get; init; } = AnalyticsFileLimits.Default.KeptFiles;
+
+    public AnalyticsFileLimits ToAnalyticsFileLimits() => new(AnalyticsMaxFileBytes, AnalyticsKeptFiles);
+
     public AdMediationOptions ToAdMediationOptions() => new()
     {
         InitializeSeconds = AdSdkStartSeconds,

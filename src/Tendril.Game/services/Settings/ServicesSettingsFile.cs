@@ -1,13 +1,14 @@
 using System.Text;
 using Tendril.Engine.Logging;
+using Tendril.Engine.Storage;
 
 namespace Services;
 
 /// <summary>
-/// The settings file beside the save: one "key = value" a line, '#' starts a comment line. It is
-/// written with the defaults on first start. A file with any bad line is reported (file and line)
-/// and ignored as a whole, so the game starts on the defaults rather than on half a configuration.
-/// Environment variables (<see cref="SettingDefinition.EnvironmentVariable"/>) override the file
+/// The settings file beside the save: one "key = value" a line (LF, CRLF or CR), '#' starts a
+/// comment line. It is written with the defaults on first start, as the save is written: a new
+/// file flushed, then renamed over, so a full disk never leaves it empty. Each bad line is
+/// reported (file and line) and skipped; the good lines still apply. Environment variables (<see cref="SettingDefinition.EnvironmentVariable"/>) override the file
 /// one setting at a time; a bad one is reported and skipped.
 /// </summary>
 public static class ServicesSettingsFile
@@ -27,13 +28,14 @@ public static class ServicesSettingsFile
         return ApplyEnvironment(settings, environment ?? Environment.GetEnvironmentVariable, log);
     }
 
-    /// <summary>Parses a file's text over the defaults; null with the first problem ("path, line N: ...") when a line is bad.</summary>
-    public static ServicesSettings? Parse(string text, string path, out string? error)
+    /// <summary>Parses a file's text over the defaults; each bad line is skipped and named in <paramref name="errors"/> ("path, line N: ...").</summary>
+    public static ServicesSettings Parse(string text, string path, out IReadOnlyList<string> errors)
     {
         ArgumentNullException.ThrowIfNull(text);
         var settings = ServicesSettings.Default;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var lines = text.Split('\n');
+        var problems = new List<string>();
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
@@ -44,11 +46,10 @@ public static class ServicesSettingsFile
             var problem = ParseLine(line, seen, ref settings);
             if (problem is not null)
             {
-                error = $"{path}, line {i + 1}: {problem}";
-                return null;
+                problems.Add($"{path}, line {i + 1}: {problem}");
             }
         }
-        error = null;
+        errors = problems;
         return settings;
     }
 
@@ -80,13 +81,14 @@ public static class ServicesSettingsFile
         {
             return $"unknown setting \"{key}\" (the file written with the defaults lists every setting)";
         }
-        if (!seen.Add(key))
+        if (seen.Contains(key))
         {
-            return $"\"{key}\" is set twice";
+            return $"\"{key}\" is set twice; the first line counts";
         }
         try
         {
             settings = definition.Apply(settings, value);
+            seen.Add(key);
             return null;
         }
         catch (FormatException bad)
@@ -101,16 +103,15 @@ public static class ServicesSettingsFile
         {
             if (!File.Exists(path))
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, Format(ServicesSettings.Default));
+                WriteDefaults(path);
                 log.Info($"Wrote the default service settings to \"{path}\".");
                 return ServicesSettings.Default;
             }
-            var parsed = Parse(File.ReadAllText(path), path, out var error);
-            if (parsed is null)
+            using var reader = new StreamReader(new MemoryStream(PlainFileReader.Read(path)), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            var parsed = Parse(reader.ReadToEnd(), path, out var errors);
+            foreach (var error in errors)
             {
-                log.Error($"Bad settings file: {error}. The game starts on the default settings; fix the line, or delete the file to have it written again.");
-                return ServicesSettings.Default;
+                log.Error($"Bad settings line: {error}. That line is skipped and its setting keeps its default; fix the line, or delete the file to have it written again.");
             }
             return parsed;
         }
@@ -118,6 +119,27 @@ public static class ServicesSettingsFile
         {
             log.Error($"Cannot read or write the settings file \"{path}\" ({e.Message}): the game starts on the default settings. Check that the data folder is writable.");
             return ServicesSettings.Default;
+        }
+    }
+
+    private static void WriteDefaults(string path)
+    {
+        var files = FileOperations.Instance;
+        var folder = Path.GetDirectoryName(path)!;
+        var temp = $"{path}.tmp-{Guid.NewGuid():N}";
+        files.CreateDirectory(folder);
+        try
+        {
+            files.WriteDurable(temp, Encoding.UTF8.GetBytes(Format(ServicesSettings.Default)));
+            files.Replace(temp, path);
+        }
+        catch
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+            throw;
         }
     }
 

@@ -45,6 +45,11 @@ internal static partial class SettingValues
             ? n
             : throw new FormatException($"expected a whole number from 1 to 1000000, found \"{value}\"");
 
+    public static long WholeNumber(string value, long min, long max) =>
+        long.TryParse(value, NumberStyles.None, invariant, out var n) && n >= min && n <= max
+            ? n
+            : throw new FormatException($"expected a whole number from {min} to {max}, found \"{value}\"");
+
     public static int? OptionalSeed(string value) =>
         value.Length == 0 ? null
         : int.TryParse(value, NumberStyles.AllowLeadingSign, invariant, out var n) ? n

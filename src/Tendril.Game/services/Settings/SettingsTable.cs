@@ -55,6 +55,10 @@ public static class SettingsTable
             s => Flag(s.ForceOffline), (s, v) => s with { ForceOffline = Bool(v) }),
         new("analytics.queue_capacity", "Events each analytics file holds in memory while the disk catches up.",
             s => s.AnalyticsQueueCapacity.ToString(System.Globalization.CultureInfo.InvariantCulture), (s, v) => s with { AnalyticsQueueCapacity = Count(v) }),
+        new("analytics.max_file_bytes", "Bytes an analytics file may grow to before it is set aside as name.1.jsonl and a new one begun (4096 or more).",
+            s => s.AnalyticsMaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), (s, v) => s with { AnalyticsMaxFileBytes = WholeNumber(v, 4096, long.MaxValue) }),
+        new("analytics.kept_files", "Set-aside analytics files kept beside each current one (0 to 100); older ones are deleted.",
+            s => s.AnalyticsKeptFiles.ToString(System.Globalization.CultureInfo.InvariantCulture), (s, v) => s with { AnalyticsKeptFiles = (int)WholeNumber(v, 0, 100) }),
     ];
 
     public static SettingDefinition? Find(string key)

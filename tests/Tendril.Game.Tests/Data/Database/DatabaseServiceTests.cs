@@ -160,4 +160,69 @@ public sealed class DatabaseServiceTests : DataTest
         Assert.Equal(2, db.GetContextCache("Skins")!.GetAll().Count);
         Assert.Contains(Log.Messages(LogLevel.Exception), m => m.Contains("id 1 twice"));
     }
+
+    [Theory]
+    [InlineData("valid", null)]
+    [InlineData("not JSON", "DataFormatException")]
+    [InlineData("no data array", "DataFormatException")]
+    [InlineData("repeated id", "DataFormatException")]
+    [InlineData("missing table", "InvalidOperationException")]
+    public void The_callback_form_finishes_the_handle_with_the_error_when_the_provider_answers_on_its_own_thread(string table, string? error)
+    {
+        tables["valid"] = Skins("valid", 1, 2);
+        tables["not JSON"] = "{\"id\":\"broken\",\"data\":[{";
+        tables["no data array"] = """{"id":"Skins","entries":[]}""";
+        tables["repeated id"] = Skins("repeated", 3, 3);
+        var provider = new ThreadedProvider(tables);
+        var threaded = new DatabaseService(new ManualJsonDataParser(), provider);
+
+        var handle = threaded.LoadContextFromFile(table, false, null);
+
+        // The answer is parsed on a frame of the caller's runtime, then filled on a worker.
+        Assert.True(provider.Answered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => { Host.Step(); return handle.IsFinished; }, TimeSpan.FromSeconds(10)), "the handle never finished");
+        Assert.True(error == handle.Error?.GetType().Name, handle.Error?.ToString());
+        Assert.Null(provider.ThrownIntoProvider);
+        Assert.Equal(error is null ? 2 : 0, threaded.cache.Values.Sum(c => c.GetAll().Count));
+    }
+
+    /// <summary>Answers from a thread of its own, as a provider reading the disk would, and catches what is thrown into it.</summary>
+    private sealed class ThreadedProvider(TableTexts texts) : IDataProvider
+    {
+        public ManualResetEventSlim Answered { get; } = new();
+
+        public Exception? ThrownIntoProvider { get; private set; }
+
+        public string LoadFile(string path) => texts.LoadFile(path);
+
+        public void LoadFileAsync(string path, Action<string> callback)
+        {
+            string text;
+            try
+            {
+                text = texts.LoadFile(path);
+            }
+            catch
+            {
+                // Fails in the caller's thread, before any thread of its own.
+                Answered.Set();
+                throw;
+            }
+            new Thread(() =>
+            {
+                try
+                {
+                    callback(text);
+                }
+                catch (Exception e)
+                {
+                    ThrownIntoProvider = e;
+                }
+                finally
+                {
+                    Answered.Set();
+                }
+            }).Start();
+        }
+    }
 }

@@ -212,6 +212,32 @@ public sealed class PlayerTests : DataTest
     }
 
     [Fact]
+    public void A_save_with_an_unreadable_member_is_kept_once_however_often_the_game_starts()
+    {
+        const string stored = """{"cl":4,"c":"lots"}""";
+        var folder = Directory.CreateTempSubdirectory("tendril-save-").FullName;
+        try
+        {
+            var first = new FileKeyValueStore(folder, "profile", new Logger());
+            first.SetString("p", stored);
+            first.Save();
+            for (var start = 0; start < 3; start++)
+            {
+                // The run ends before anything else is saved, so the member stays unreadable on disk.
+                NewPlayer(new FileKeyValueStore(folder, "profile", new Logger()));
+            }
+
+            Assert.Equal([stored], Directory.GetFiles(folder, "profile.p-unreadable-*.json").Select(File.ReadAllText));
+            Assert.All(Log.Messages(LogLevel.Error), m => Assert.Contains("Kept the original as", m));
+            Assert.Equal(3, Log.Messages(LogLevel.Error).Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_debug_progress_applies_only_when_switched_on_and_an_unreadable_one_changes_nothing()
     {
         var game = NewPlayer();

@@ -63,7 +63,7 @@ public class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("ads.interstitial_fill_rate = 0.5\nthis line has no equals sign", 2, "is not of the form")]
     [InlineData("ads.fill_rate = 0.5", 1, "unknown setting \"ads.fill_rate\"")]
-    [InlineData("ads.rewarded_fill_rate = 0.5\n\nads.rewarded_fill_rate = 0.6", 3, "set twice")]
+    [InlineData("ads.rewarded_fill_rate = 0.5\n\nads.rewarded_fill_rate = 0.6", 3, "set twice; the first line counts")]
     [InlineData("ads.rewarded_fill_rate = 1.5", 1, "expected a number from 0 to 1")]
     [InlineData("ads.interstitial_unit = 0123456789ABCDEF", 1, "16 lowercase hexadecimal digits")]
     [InlineData("ads.sdk_key = tooshort", 1, "86 letters")]
@@ -75,15 +75,78 @@ public class SettingsFileTests : IDisposable
     [InlineData("ads.interstitial_revenue = -2", 1, "-1 for none")]
     [InlineData("network.force_offline = yes", 1, "true or false")]
     [InlineData("analytics.queue_capacity = 0", 1, "whole number from 1")]
-    public void A_bad_line_is_reported_with_the_file_and_line_and_the_game_starts_on_the_defaults(string text, int line, string problem)
+    [InlineData("analytics.max_file_bytes = 100", 1, "whole number from 4096")]
+    [InlineData("analytics.kept_files = 101", 1, "whole number from 0 to 100")]
+    public void A_bad_line_is_reported_with_the_file_and_line_and_the_good_lines_still_apply(string text, int line, string problem)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(FilePath, text);
-        Assert.Equal(ServicesSettings.Default, Load());
+        File.WriteAllText(FilePath, "ads.country_code = FR\n" + text + "\nads.network_name = Later");
+
+        var settings = Load();
+
+        Assert.Equal(("FR", "Later"), (settings.CountryCode, settings.AdNetworkName));
         var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains($"{FilePath}, line {line}: ", error);
+        Assert.Contains($"{FilePath}, line {line + 1}: ", error);
         Assert.Contains(problem, error);
-        Assert.Contains("default settings", error);
+        Assert.Contains("keeps its default", error);
+    }
+
+    [Fact]
+    public void Every_bad_line_is_reported_and_the_first_of_a_twice_set_key_counts()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "ads.rewarded_fill_rate = 0.5\nnonsense\nads.rewarded_fill_rate = 0.6\nads.fill_rate = 1\nads.country_code = IT");
+
+        var settings = Load();
+
+        Assert.Equal((0.5, "IT"), (settings.RewardedFillRate, settings.CountryCode));
+        Assert.Equal([2, 3, 4], log.Messages(LogLevel.Error).Select(m => int.Parse(m[(m.IndexOf(", line ", StringComparison.Ordinal) + 7)..m.IndexOf(':', m.IndexOf(", line ", StringComparison.Ordinal))], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void Lines_may_end_in_LF_CRLF_or_CR(string end)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, string.Join(end, "# comment", "ads.country_code = FR", "", "ads.rewarded_fill_rate = 0.25", "bad line") + end);
+
+        var settings = Load();
+
+        Assert.Equal(("FR", 0.25), (settings.CountryCode, settings.RewardedFillRate));
+        Assert.Contains($"{FilePath}, line 5: ", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Tendril.Engine.Tests.Storage.LinuxFact]
+    public void A_settings_file_that_is_a_named_pipe_is_reported_without_hanging_the_start()
+    {
+        Directory.CreateDirectory(folder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var loading = Task.Run(() => Load());
+
+        Assert.True(loading.Wait(TimeSpan.FromSeconds(20)), "reading a pipe hung the start");
+        Assert.Equal(ServicesSettings.Default, loading.Result);
+        Assert.Contains("not a regular file", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Tendril.Engine.Tests.Storage.MountFact]
+    public void On_a_full_disk_the_defaults_are_not_left_as_an_empty_file_and_are_written_once_there_is_room()
+    {
+        using var disk = Tendril.Engine.Tests.Storage.ScratchMount.Tmpfs(64 * 1024);
+        disk.Fill();
+
+        Assert.Equal(ServicesSettings.Default, ServicesSettingsFile.Load(disk.Path, logger, _ => null));
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Cannot read or write the settings file"));
+        Assert.Equal([Path.Combine(disk.Path, "filler")], Directory.GetFiles(disk.Path));
+        File.Delete(Path.Combine(disk.Path, "filler"));
+        ServicesSettingsFile.Load(disk.Path, logger, _ => null);
+        Assert.Equal(ServicesSettingsFile.Format(ServicesSettings.Default), File.ReadAllText(ServicesSettingsFile.PathIn(disk.Path)));
     }
 
     [Fact]
@@ -127,6 +190,8 @@ public class SettingsFileTests : IDisposable
             RewardedShowLimitSeconds = 40,
             ForceOffline = true,
             AnalyticsQueueCapacity = 10,
+            AnalyticsMaxFileBytes = 65536,
+            AnalyticsKeptFiles = 0,
         };
         Assert.Equal(SettingsTable.All.Count, typeof(ServicesSettings).GetProperties().Count(p => p.CanWrite));
         var environment = SettingsTable.All.Select(d => (d.EnvironmentVariable, d.Read(changed))).ToArray();
