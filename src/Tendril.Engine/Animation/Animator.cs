@@ -13,7 +13,9 @@ using Tendril.Engine.Runtime;
 /// whose conditions hold (any-state transitions first), cross-fades, samples the clips and writes
 /// the bones' local poses. An unknown parameter or state, or a parameter of another type, is
 /// logged as a warning (once per animator and name) and changes nothing. Disabling the animator
-/// freezes the pose and keeps the state; <see cref="Rebind"/> starts over.
+/// freezes the pose and keeps the state; <see cref="Rebind"/> starts over. Parameters set and a
+/// state played before the animator wakes (its object still being built) are kept: it starts
+/// with them.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -21,6 +23,12 @@ public sealed class Animator : Behaviour
     private AnimatorController? controller;
     private Transform?[] boneTransforms = [];
     private float[] values = [];
+    // The controller `values` was filled for. Parameters set before the first bind (the object
+    // still being built) fill it early, and that bind keeps them.
+    private AnimatorController? valuesOf;
+    // A state asked for before the first bind, which then starts there instead of the default.
+    private AnimatorState? requested;
+    private float requestedTime;
     private AnimationPose? pose;
     private AnimationPose? blendPose;
     private AnimatorState? current;
@@ -40,6 +48,7 @@ public sealed class Animator : Behaviour
         set
         {
             controller = value;
+            requested = null;
             if (awoken)
             {
                 Rebind();
@@ -140,6 +149,12 @@ public sealed class Animator : Behaviour
     /// <summary>Parameters back to their defaults, bones found again and back to their rest pose, the default state from its start.</summary>
     public void Rebind()
     {
+        requested = null;
+        Bind(keepParameters: false);
+    }
+
+    private void Bind(bool keepParameters)
+    {
         if (pose is not null)
         {
             pose.Reset();
@@ -149,9 +164,14 @@ public sealed class Animator : Behaviour
         pose = blendPose = null;
         current = next = null;
         warned = null;
+        if (!keepParameters)
+        {
+            valuesOf = null;
+        }
         if (controller is null)
         {
             values = [];
+            valuesOf = null;
             return;
         }
         var names = controller.BoneNames;
@@ -177,19 +197,17 @@ public sealed class Animator : Behaviour
         }
         pose = new AnimationPose(this, restPositions, restRotations, restScales);
         blendPose = new AnimationPose(this, restPositions, restRotations, restScales);
-        values = new float[controller.Parameters.Count];
-        for (var i = 0; i < values.Length; i++)
+        Values();
+        var (start, time) = requested is { } asked ? (asked, requestedTime) : (controller.DefaultState, 0f);
+        requested = null;
+        if (start is not null)
         {
-            values[i] = controller.Parameters[i].DefaultValue;
-        }
-        if (controller.DefaultState is { } start)
-        {
-            Enter(start, 0f);
+            Enter(start, time);
             Sample();
         }
     }
 
-    protected internal override void Awake() => Rebind();
+    protected internal override void Awake() => Bind(keepParameters: true);
 
     protected internal override void OnEnable() => Runtime.Animators().Add(this);
 
@@ -224,7 +242,7 @@ public sealed class Animator : Behaviour
 
     private void TryTransition(float before)
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        foreach (var t in controller!.anyStateTransitions)
         {
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.To, current)) && Ready(t, before))
             {
@@ -398,6 +416,13 @@ public sealed class Animator : Behaviour
             WarnOnce(hash, $"Animator on \"{Name}\" has no state {Label(hash, name)}; it keeps playing \"{current?.Name}\".");
             return;
         }
+        if (pose is null)
+        {
+            // Not bound yet: the first bind starts there; a cross-fade has no pose to blend from.
+            requested = controller!.States[index];
+            requestedTime = normalizedTime;
+            return;
+        }
         StartTransition(controller!.States[index], seconds, normalizedTime);
         if (seconds <= 0f)
         {
@@ -410,14 +435,30 @@ public sealed class Animator : Behaviour
         var i = Resolve(id, name, type);
         if (i >= 0)
         {
-            values[i] = value;
+            Values()[i] = value;
         }
     }
 
     private float Get(int id, string? name, AnimatorParameterType type)
     {
         var i = Resolve(id, name, type);
-        return i >= 0 ? values[i] : 0f;
+        return i >= 0 ? Values()[i] : 0f;
+    }
+
+    // The parameter values for the current controller, at their defaults when none were kept for it.
+    private float[] Values()
+    {
+        if (!ReferenceEquals(valuesOf, controller))
+        {
+            var parameters = controller!.Parameters;
+            values = new float[parameters.Count];
+            for (var i = 0; i < values.Length; i++)
+            {
+                values[i] = parameters[i].DefaultValue;
+            }
+            valuesOf = controller;
+        }
+        return values;
     }
 
     private int Resolve(int id, string? name, AnimatorParameterType type)

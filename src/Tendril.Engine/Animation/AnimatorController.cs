@@ -9,7 +9,9 @@ public sealed class AnimatorController
 {
     private readonly List<AnimatorParameter> parameters = new();
     private readonly List<AnimatorState> states = new();
-    private readonly List<AnimatorTransition> anyStateTransitions = new();
+    // The animator walks this list every frame: as a List its enumerator stays a struct, where
+    // the interface's would be boxed on the heap each time.
+    internal readonly List<AnimatorTransition> anyStateTransitions = new();
     private readonly Dictionary<int, int> parameterById = new();
     private readonly Dictionary<int, int> stateByHash = new();
     private readonly string[] bones;

@@ -6,42 +6,10 @@ using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
+using static Tendril.Engine.Tests.Animation.AnimatorRigs;
 
 public class AnimatorTransitionTests
 {
-    // A small enemy rig: idle, walk, a one-shot strike from any state, a run on speed, a death on an int.
-    private static AnimatorController EnemyController()
-    {
-        var c = new AnimatorController("Enemy", "Hips", "Spine");
-        c.AddBool("Walk").AddTrigger("Attack").AddFloat("Speed").AddInt("Death");
-        var idle = c.AddState("Idle", AnimationClip.Still("idle"));
-        var walk = c.AddState("Walk", new AnimationClip("walk", 1f, true, static (t, p) => p.RotateFromRest(1, 0f, 0f, 30f * MathF.Sin(t * MathF.Tau))));
-        var run = c.AddState("Run", AnimationClip.Still("run"));
-        var attack = c.AddState("Attack", AnimationClip.Still("attack", 0.5f, loop: false));
-        var death = c.AddState("ChokeDeath", AnimationClip.Still("death", 1f, loop: false));
-        c.AddTransition(idle, walk).When("Walk");
-        c.AddTransition(walk, idle).When("Walk", ConditionMode.IfNot);
-        c.AddTransition(walk, run).When("Speed", ConditionMode.Greater, 0.5f);
-        c.AddTransition(run, walk).When("Speed", ConditionMode.Less, 0.5f);
-        c.AddAnyStateTransition(attack).When("Attack");
-        c.AddTransition(attack, idle).AfterExitTime(1f);
-        c.AddAnyStateTransition(death).When("Death", ConditionMode.Equals, 2f);
-        return c;
-    }
-
-    private static (HeadlessHost Host, Animator Animator) Rig(AnimatorController? controller = null)
-    {
-        var host = new HeadlessHost();
-        var root = new GameObject("enemy");
-        var hips = new GameObject("Hips");
-        hips.Transform.SetParent(root.Transform);
-        var spine = new GameObject("Spine");
-        spine.Transform.SetParent(hips.Transform);
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = controller ?? EnemyController();
-        return (host, animator);
-    }
-
     // Each step: b:Name=0|1, f:Name=x, i:Name=n, t:Name (trigger), w:frames. The state after the last step is checked.
     [Theory]
     [InlineData("", "Idle")]
