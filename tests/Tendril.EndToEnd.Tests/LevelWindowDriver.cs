@@ -17,7 +17,7 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
     // Just ahead of the monster, where the nearest enemy of a room walks up to strike.
     public static readonly Vector2 EnemyInReach = new(270f, 520f);
     public static readonly Vector2 NoThanks = new(270f, 835f);
-    public static readonly Vector2 TryAgain = new(270f, 745f);
+    public static readonly Vector2 TryAgain = new(270f, 697f);
 
     public string Window => window;
 
