@@ -8,7 +8,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
-          --frames N         stop after N frames
+          --frames N         stop after N frames (a headless run without it: 300)
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
           --profile          run the window as fast as it goes and print, at exit, the

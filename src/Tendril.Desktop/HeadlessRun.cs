@@ -1,4 +1,6 @@
+using Services;
 using Tendril.Engine.Hosting;
+using TitleLoadScreen;
 
 namespace Tendril.Desktop;
 
@@ -25,11 +27,42 @@ public static class HeadlessRun
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogFile.Path}");
         GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
-        host.Step(options.Frames ?? DefaultFrames);
+        var frames = options.Frames ?? DefaultFrames;
+        // Watched until the boot has passed the consent step (or said it waits there).
+        var watchConsent = !options.Sandbox && !options.Arena;
+        MainLoader? loader = null;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            if (!watchConsent)
+            {
+                continue;
+            }
+            loader ??= runtime.Objects.FindObjectsOfType<MainLoader>().FirstOrDefault();
+            if (loader is null)
+            {
+                continue;
+            }
+            watchConsent = loader.Step < BootStep.WaitingForConsent;
+            if (loader.Step == BootStep.WaitingForConsent)
+            {
+                // Nobody can press the consent window's button here: say so once instead of running out the frames in silence.
+                runtime.Log.Warning(ConsentNotice(frames));
+            }
+        }
         var summary = GameStartup.Describe(runtime);
         runtime.Log.Info(summary);
         host.Quit();
         output.WriteLine(summary);
         return 0;
+    }
+
+    /// <summary>The line a run stuck at the consent step logs: what it waits for and how to go through.</summary>
+    public static string ConsentNotice(int frames)
+    {
+        var consent = SettingsTable.All.Single(d => d.Key == "ads.consent_dialog");
+        return $"Headless run: waiting for consent, which nobody can give without a window; the run stops after {frames} frames. " +
+            $"To go through, start it with {consent.EnvironmentVariable}=does_not_apply " +
+            $"(or the line \"{consent.Key} = does_not_apply\" in {ServicesSettingsFile.FileName}).";
     }
 }

@@ -7,6 +7,7 @@ using Tendril.Content.Scenes;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Storage;
+using Tendril.Engine.UI;
 using TitleLoadScreen;
 using Vantor.CurrencyHolder;
 
@@ -34,6 +35,11 @@ public sealed class BootTests : IDisposable
             Assert.Equal(BootStep.WaitingForConsent, loader.Step);
             Assert.Equal(0.15f, title.CurrentProgress);
             Assert.Null(run.Runtime.Scenes.GetSceneByBuildIndex(GameScene.BuildIndex));
+
+            // There is no decline: the back key leaves the unanswered window where it is.
+            run.Host.PressEscape();
+            Assert.True(window.IsActiveAndEnabled);
+            Assert.Equal(BootStep.WaitingForConsent, loader.Step);
 
             // A tap takes two frames (press, release); the load has begun by its end.
             run.Tap(window.accept!);
@@ -90,6 +96,19 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void On_the_default_settings_the_services_hold_a_returning_player_little_more_than_their_fixed_second()
+    {
+        store.SetString(AdConsentKey, "true");
+        using var run = BootRun.Start(store, folder);
+        var loader = run.Find<MainLoader>()!;
+        var frames = run.Host.RunUntil(() => loader.Step > BootStep.WaitingForAnalytics, 900, "the services to start");
+
+        // The services start a fixed second after the ad SDK reports; the SDK's own start must stay a small part.
+        var seconds = frames * run.Host.FrameSeconds;
+        Assert.True(seconds <= 1.35, $"The title screen waited {seconds:0.00} s for the services.");
+    }
+
+    [Fact]
     public void A_component_that_fails_to_inject_stops_the_pass_and_the_boot_screen_says_which()
     {
         store.SetString(AdConsentKey, "true");
@@ -113,7 +132,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void In_the_booted_game_scene_the_settings_button_opens_the_window_whose_links_and_close_work()
+    public void In_the_booted_game_scene_the_settings_button_opens_the_window_whose_links_close_button_and_back_key_work()
     {
         store.SetString(AdConsentKey, "true");
         using var run = BootRun.Start(store, folder);
@@ -124,7 +143,12 @@ public sealed class BootTests : IDisposable
         run.Tap(run.Find<OpenSettingsButton>()!.btn!);
         run.Host.Step(2);
         Assert.True(window.GameObject.ActiveInHierarchy);
+        run.Host.PressEscape();
+        Assert.False(window.GameObject.ActiveSelf);
 
+        run.Tap(run.Find<OpenSettingsButton>()!.btn!);
+        run.Host.Step(2);
+        Assert.True(window.GameObject.ActiveInHierarchy);
         run.Tap(window.privacy!);
         run.Host.Step(2);
         Assert.Equal([new Uri(window.policyUrl)], run.Host.Browser.Opened);
@@ -132,6 +156,42 @@ public sealed class BootTests : IDisposable
         run.Tap(window.close!);
         run.Host.Step(2);
         Assert.False(window.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(1200, 500)]
+    [InlineData(2000, 480)]
+    public void At_any_window_size_the_consent_window_and_the_settings_window_lie_on_the_screen_and_work(int width, int height)
+    {
+        using var run = BootRun.Start(store, folder);
+        run.Runtime.Screen.Resize(width, height);
+        var consent = WaitForConsentWindow(run, new BarTrace(run.Find<TitleScreen>()!));
+        run.Host.Step();
+        AssertOnScreen(consent.GameObject, width, height);
+        run.Tap(consent.accept!);
+        run.Host.RunUntil(() => run.Runtime.Scenes.GetSceneByBuildIndex(BootScene.BuildIndex) is null, 900, "the boot");
+
+        var settings = run.Find<SettingsWindow>()!;
+        run.Tap(run.Find<OpenSettingsButton>()!.btn!);
+        run.Host.Step(2);
+        Assert.True(settings.GameObject.ActiveInHierarchy);
+        AssertOnScreen(settings.GameObject, width, height);
+        run.Tap(settings.close!);
+        run.Host.Step(2);
+        Assert.False(settings.GameObject.ActiveSelf);
+    }
+
+    private static void AssertOnScreen(GameObject window, int width, int height)
+    {
+        foreach (var graphic in window.GetComponentsInChildren<Graphic>())
+        {
+            var rect = graphic.RectTransform.GetScreenRect();
+            Assert.True(
+                rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f,
+                $"\"{graphic.GameObject.Name}\" of {window.Name} at {rect} is cut off on a {width}x{height} screen.");
+        }
     }
 
     public void Dispose()

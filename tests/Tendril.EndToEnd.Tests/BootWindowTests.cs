@@ -10,6 +10,9 @@ public sealed class BootWindowTests : IDisposable
     // Window pixels at the default 540x960 (half the UI's 1080x1920 reference).
     private static readonly Vector2 AcceptButton = new(270f, 625f);
     private static readonly Vector2 CoinIcon = new(54f, 52f);
+    private static readonly Vector2 SettingsButton = new(483f, 57f);
+    // The left end of the settings window's close button, clear of its label.
+    private static readonly Vector2 SettingsCloseButton = new(135f, 592f);
 
     private readonly WindowTestFolder folder = new();
 
@@ -35,6 +38,26 @@ public sealed class BootWindowTests : IDisposable
         screen.Click(window, AcceptButton);
         game.WaitForOutput("[Boot] Done", Patience);
         screen.WaitForPicture(window, IsGameScene, Patience, "the game scene with its sky and coin counter");
+        Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
+    }
+
+    [DesktopFact]
+    public void A_click_shorter_than_a_frame_opens_the_settings_and_a_tap_of_escape_closes_them()
+    {
+        using var screen = VirtualScreen.Start();
+        var environment = screen.GameEnvironment(folder.Path);
+        environment["TENDRIL_ADS_CONSENT_DIALOG"] = "does_not_apply";
+        // Longer than the waits below, so a failed one says what it waited for.
+        using var game = RunningGame.Start(["--frames", "3600"], environment);
+        game.WaitForOutput("[Boot] Done", Patience);
+        var window = screen.GameWindow();
+        screen.WaitForPicture(window, IsGameScene, Patience, "the game scene");
+
+        screen.QuickClick(window, SettingsButton);
+        screen.WaitForPicture(window, p => IsAccent(p.Around((int)SettingsCloseButton.X, (int)SettingsCloseButton.Y)), Patience, "the settings window's close button");
+
+        screen.QuickKey("Escape");
+        screen.WaitForPicture(window, p => !IsAccent(p.Around((int)SettingsCloseButton.X, (int)SettingsCloseButton.Y)) && IsGameScene(p), Patience, "the settings window gone");
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }
 

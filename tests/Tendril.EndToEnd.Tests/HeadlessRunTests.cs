@@ -27,4 +27,34 @@ public class HeadlessRunTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("ads.consent_dialog = does_not_apply\n", false)]
+    public void A_run_that_waits_for_consent_says_so_once_and_how_to_go_through(string settings, bool waits)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "services.cfg"), settings);
+            HeadlessRun.Run(CommandLine.Parse(new[] { "--headless", "--frames", "120" }), new StringWriter(), folder);
+            var notices = File.ReadAllLines(Path.Combine(folder, "logs", "tendril.log"))
+                .Where(l => l.Contains("waiting for consent", StringComparison.Ordinal))
+                .ToArray();
+            Assert.Equal(waits ? 1 : 0, notices.Length);
+            if (waits)
+            {
+                Assert.Contains("TENDRIL_ADS_CONSENT_DIALOG=does_not_apply", notices[0], StringComparison.Ordinal);
+                Assert.Contains("stops after 120 frames", notices[0], StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
 }

@@ -131,16 +131,19 @@ public sealed partial class SandboxWindowTests : IDisposable
     private static (int R, int G, int B) BesideLabel(WindowPicture picture, Vector2 center, Vector2 size)
     {
         var at = ToWindow(center, picture.Width, picture.Height);
-        var beside = at.X - (0.38f * size.X * picture.Width / SandboxLayout.Reference.X);
+        var beside = at.X - (0.38f * size.X * Scale(picture.Width, picture.Height));
         return picture.Around((int)beside, (int)at.Y);
     }
 
-    // Reference units from the bottom left to window pixels from the top left; the canvas scales by width.
+    // Reference units from the bottom left to window pixels from the top left.
     private static Vector2 ToWindow(Vector2 reference, int width, int height)
     {
-        var scale = width / SandboxLayout.Reference.X;
+        var scale = Scale(width, height);
         return new Vector2(reference.X * scale, height - (reference.Y * scale));
     }
+
+    // The canvas keeps the whole reference on the window: by width on a tall window, by height on a wide one.
+    private static float Scale(int width, int height) => MathF.Min(width / SandboxLayout.Reference.X, height / SandboxLayout.Reference.Y);
 
     [GeneratedRegex(@"physics steps: (?<steps>\d+) in \d+ frames")]
     private static partial Regex PhysicsSteps();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tendril.EndToEnd.Tests;
 
@@ -99,6 +100,14 @@ internal sealed class VirtualScreen : IDisposable
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
             "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3");
 
+    /// <summary>A click as xdotool makes it by default: press and release a few milliseconds apart, within one frame.</summary>
+    public void QuickClick(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.3", "click", "1", "sleep", "0.3");
+
+    /// <summary>A key tapped as xdotool does it (press and release within one frame), sent to the window under the pointer.</summary>
+    public void QuickKey(string key) => Xdotool("key", key, "sleep", "0.3");
+
     public static VirtualScreen Start()
     {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
@@ -107,7 +116,7 @@ internal sealed class VirtualScreen : IDisposable
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var display = Random.Shared.Next(100, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock"))
+            if (!IsFree(display))
             {
                 continue;
             }
@@ -139,7 +148,9 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (!server.HasExited)
+        // A terminated server removes its socket and lock; a killed one leaves them behind, and
+        // enough of those leftovers fill the range of display numbers the tests pick from.
+        if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5000)))
         {
             server.Kill();
             server.WaitForExit(5000);
@@ -150,6 +161,41 @@ internal sealed class VirtualScreen : IDisposable
             Directory.Delete(framebufferFolder, true);
         }
     }
+
+    /// <summary>
+    /// A display is free when no lock names it, or when its lock names a process that has gone: then the
+    /// lock and the socket are leftovers of a server that was killed, and are cleared.
+    /// </summary>
+    private static bool IsFree(int display)
+    {
+        var lockFile = $"/tmp/.X{display}-lock";
+        var socket = $"/tmp/.X11-unix/X{display}";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists(socket);
+        }
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+                return true;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return false;
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, 15);
 
     private static string? FindOnPath(string program)
     {

@@ -43,6 +43,7 @@ internal static class SandboxPanel
         var go = new GameObject("Sandbox canvas");
         var canvas = go.AddComponent<Canvas>();
         canvas.ReferenceResolution = SandboxLayout.Reference;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         go.AddComponent<GraphicRaycaster>();
         var root = canvas.RectTransform;
 

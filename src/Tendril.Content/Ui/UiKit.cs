@@ -24,7 +24,10 @@ internal static class UiKit
     public static readonly Vector2 TopLeftCorner = new(0f, 1f);
     public static readonly Vector2 TopRightCorner = new(1f, 1f);
 
-    /// <summary>A screen-space canvas scaled from the reference resolution, with a raycaster, optionally tagged.</summary>
+    /// <summary>
+    /// A screen-space canvas scaled from the reference resolution so that all of it fits on any
+    /// window (by height on a landscape one), with a raycaster, optionally tagged.
+    /// </summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, string? tag = null)
     {
         var go = new GameObject(name);
@@ -34,6 +37,7 @@ internal static class UiKit
         }
         var canvas = go.AddComponent<Canvas>();
         canvas.ReferenceResolution = Reference;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         canvas.SortingOrder = sortingOrder;
         go.AddComponent<GraphicRaycaster>();
         return canvas;

@@ -54,13 +54,14 @@ public static class WindowHost
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        using var input = new RaylibInput();
         var runtime = new Runtime(new RuntimeOptions
         {
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             DataPath = files.DataFolder,
             Store = files.Store,
-            Input = new RaylibInput(),
+            Input = input,
             StartUtc = DateTime.UtcNow,
             LogSinks = files.LogSinks,
         });

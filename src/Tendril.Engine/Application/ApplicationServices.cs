@@ -92,7 +92,7 @@ public sealed class ApplicationServices
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Error($"Could not open \"{address.AbsoluteUri}\": {e.Message}");
+            log.Error($"Could not open \"{BrowserAddress.Text(address)}\": {e.Message}");
             return false;
         }
     }

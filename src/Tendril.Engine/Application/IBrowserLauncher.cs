@@ -30,7 +30,7 @@ public sealed class SystemBrowserLauncher : IBrowserLauncher
         {
             info.FileName = "xdg-open";
         }
-        info.ArgumentList.Add(address.AbsoluteUri);
+        info.ArgumentList.Add(BrowserAddress.Text(address));
         using var process = Process.Start(info);
     }
 }

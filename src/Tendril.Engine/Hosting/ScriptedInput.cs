@@ -5,45 +5,31 @@ using Tendril.Engine.Input;
 
 /// <summary>
 /// Input that a test or a headless run drives: press, move and release the pointer, press the
-/// back key. Changes made between frames are reported on the next frame.
+/// back key. Changes made between frames are reported on the next frames, in order: a press and
+/// a release before one frame are a click within that frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private readonly PointerEdgeQueue edges = new();
     private Vector2 position;
-    private bool held;
-    private bool pressed;
-    private bool released;
     private bool escape;
 
     public void PointerDown(Vector2 screenPoint)
     {
         position = screenPoint;
-        held = true;
-        pressed = true;
+        edges.Press(screenPoint);
     }
 
     public void PointerMove(Vector2 screenPoint) => position = screenPoint;
 
-    public void PointerUp()
-    {
-        if (held || pressed)
-        {
-            released = true;
-        }
-        held = false;
-    }
+    public void PointerUp() => edges.Release(position);
 
     public void PressEscape() => escape = true;
 
     public void Poll(ref InputFrame frame)
     {
-        frame.PointerPosition = position;
-        frame.PointerHeld = held;
-        frame.PointerPressed = pressed;
-        frame.PointerReleased = released;
+        edges.TakeFrame(ref frame, position);
         frame.EscapePressed = escape;
-        pressed = false;
-        released = false;
         escape = false;
     }
 }

@@ -4,11 +4,15 @@ using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Events;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Events;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Physics.Sleep;
+using Tendril.Engine.Physics.Solver;
 using Tendril.Engine.Runtime;
 
 /// <summary>
@@ -19,41 +23,52 @@ using Tendril.Engine.Runtime;
 /// always give the same poses.
 /// </summary>
 /// <remarks>
-/// Solver: rigid bodies use sequential impulses with soft constraints and warm starting, solved
-/// over substeps of the fixed step (integrate velocities, apply last impulses, solve, move, relax
-/// without the position bias, then restitution). Warm-started impulses are what keep a stack of
-/// boxes standing without creeping; substeps with soft constraints keep long ragdoll chains and
-/// heavy-to-light joints stiff without iterating to exhaustion; contacts found ahead of time
-/// (speculative, as far as the bodies can travel in the step) stop a small fast sphere at a thin
-/// wall instead of letting it tunnel. Ropes are particles solved with extended position-based
-/// dynamics (XPBD): compliance gives them a stretch that does not depend on step or substep count,
-/// and position-level constraints cannot blow up when a tip jumps metres in one frame.
+/// The world keeps who is in it and steps its parts in order: the bodies read their transforms
+/// (<see cref="BodyPoses"/>), the broad phase pairs colliders whose bounds meet
+/// (<see cref="SweepAndPrune"/>), sleepers that something reaches wake (<see cref="SleepIslands"/>),
+/// the contacts of the pairs are found and warm-started (<see cref="ContactManifolds"/>), the
+/// solver moves the bodies (<see cref="RigidBodySolver"/>, which gives its reasoning), the bodies
+/// write their transforms, still islands fall asleep, the touches and overlaps become callbacks
+/// (<see cref="PhysicsEvents"/>), and last the soft bodies (ropes) step against the colliders
+/// where the bodies now are. Ropes are particles solved with extended position-based dynamics (XPBD): compliance
+/// gives them a stretch that does not depend on step or substep count, and position-level
+/// constraints cannot blow up when a tip jumps metres in one frame.
 /// </remarks>
 public sealed partial class PhysicsWorld : IWorldRaycaster
 {
-    internal const float LinearSlop = 0.005f;
-    internal const float SpeculativeDistance = 4f * LinearSlop;
-
     private readonly Runtime runtime;
-    private readonly uint[] layerCollisions = new uint[Layers.Count];
+    private readonly CollisionLayerMatrix layerCollisions = new();
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
     internal readonly List<ISoftBody> softBodies = new();
     internal readonly PhysicsEvents events;
+    private readonly SweepAndPrune broadPhase;
+    private readonly ContactManifolds contacts = new();
+    private readonly RigidBodySolver solver;
+    private readonly SleepIslands islands = new();
+    private readonly BodyPoses poses;
+    private readonly BodyAttachments attachments;
+    private readonly WorldQueries queries;
     private int nextSeq;
-    private int nextIsland;
-    private bool attachmentsDirty = true;
     private bool jointsDirty = true;
     private bool stepping;
     private int substeps = 4;
     private Vector3 gravity = new(0f, -9.81f, 0f);
+    private float sleepThreshold = 0.05f;
+    private float timeToSleep = 0.5f;
+    private float bounceThreshold = 1f;
+    private float kinematicTeleportDistance = 5f;
 
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
         events = new PhysicsEvents(runtime);
-        Array.Fill(layerCollisions, uint.MaxValue);
+        broadPhase = new SweepAndPrune(colliders, layerCollisions);
+        solver = new RigidBodySolver(runtime.Log);
+        poses = new BodyPoses(runtime.Log);
+        attachments = new BodyAttachments(this, bodies, colliders);
+        queries = new WorldQueries(this, colliders, broadPhase, runtime.Log);
     }
 
     /// <summary>The world of <paramref name="runtime"/>, made and registered on first use.</summary>
@@ -74,13 +89,10 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         get => gravity;
         set
         {
-            if (!Segments.IsFinite(value))
+            if (ValueGuard.Set(ref gravity, value, ValueRange.Finite, this))
             {
-                runtime.Log.Error($"Gravity {value} was refused. Pass finite numbers; the old value is kept.");
-                return;
+                WakeAll();
             }
-            gravity = value;
-            WakeAll();
         }
     }
 
@@ -88,7 +100,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     public int Substeps
     {
         get => substeps;
-        set => substeps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Use 1 to 64 substeps.");
+        set => ValueGuard.Set(ref substeps, value, 1, 64, this);
     }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
@@ -100,18 +112,38 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     /// </summary>
     public bool AutoSyncTransforms { get; set; }
 
-    /// <summary>Bodies slower than this (m/s and rad/s) for <see cref="TimeToSleep"/> seconds stop being simulated.</summary>
-    public float SleepThreshold { get; set; } = 0.05f;
+    /// <summary>Bodies slower than this (m/s and rad/s) for <see cref="TimeToSleep"/> seconds stop being simulated; 0 keeps them awake.</summary>
+    public float SleepThreshold
+    {
+        get => sleepThreshold;
+        set => ValueGuard.Set(ref sleepThreshold, value, ValueRange.NonNegative, this);
+    }
 
-    public float TimeToSleep { get; set; } = 0.5f;
+    /// <summary>Seconds an island must stay still before it sleeps.</summary>
+    public float TimeToSleep
+    {
+        get => timeToSleep;
+        set => ValueGuard.Set(ref timeToSleep, value, ValueRange.NonNegative, this);
+    }
 
     /// <summary>Impacts slower than this (m/s) do not bounce.</summary>
-    public float BounceThreshold { get; set; } = 1f;
+    public float BounceThreshold
+    {
+        get => bounceThreshold;
+        set => ValueGuard.Set(ref bounceThreshold, value, ValueRange.NonNegative, this);
+    }
 
-    /// <summary>A kinematic body moved farther than this in one step jumps instead of sweeping (and pushing) through.</summary>
-    public float KinematicTeleportDistance { get; set; } = 5f;
+    /// <summary>A kinematic body moved farther than this (metres) in one step jumps instead of sweeping (and pushing) through.</summary>
+    public float KinematicTeleportDistance
+    {
+        get => kinematicTeleportDistance;
+        set => ValueGuard.Set(ref kinematicTeleportDistance, value, ValueRange.NonNegative, this);
+    }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>The last step's contacts, for tests of the parts.</summary>
+    internal ContactManifolds Contacts => contacts;
 
     public int ColliderCount => colliders.Count;
 
@@ -120,23 +152,14 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
-        return (layerCollisions[layer1] & (1u << layer2)) == 0;
+        return !layerCollisions.Meet(layer1, layer2);
     }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
-        if (ignore)
-        {
-            layerCollisions[layer1] &= ~(1u << layer2);
-            layerCollisions[layer2] &= ~(1u << layer1);
-        }
-        else
-        {
-            layerCollisions[layer1] |= 1u << layer2;
-            layerCollisions[layer2] |= 1u << layer1;
-        }
+        layerCollisions.Set(layer1, layer2, !ignore);
         WakeAll();
     }
 
@@ -147,8 +170,6 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers run from 0 to {Layers.Count - 1}.");
         }
     }
-
-    internal bool LayersMeet(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
 
     // ---- membership ----
 
@@ -171,7 +192,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         body.massDirty = true;
         body.sleeping = false;
         body.sleepTime = 0f;
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         jointsDirty = true;
     }
 
@@ -189,7 +210,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         body.world = null;
         body.index = -1;
         body.attachedColliders.Clear();
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         jointsDirty = true;
     }
 
@@ -203,11 +224,11 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         collider.seq = ++nextSeq;
         collider.index = colliders.Count;
         colliders.Add(collider);
-        collider.attachedBody = collider is PlaneCollider ? null : FindBody(collider);
+        collider.attachedBody = collider is PlaneCollider ? null : attachments.FindBody(collider);
         collider.shape = collider.CurrentShape();
         collider.fatBounds = collider.shape.Bounds;
-        AddToBroadPhase(collider.index);
-        attachmentsDirty = true;
+        broadPhase.Add(collider.index);
+        attachments.MarkDirty();
         collider.attachedBody?.WakeUp();
     }
 
@@ -223,11 +244,11 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         {
             colliders[i].index = i;
         }
-        RemoveFromBroadPhase(index);
+        broadPhase.Remove(index);
         collider.attachedBody?.WakeUp();
         collider.world = null;
         collider.index = -1;
-        attachmentsDirty = true;
+        attachments.MarkDirty();
         events.ColliderLeft(collider);
         if (!stepping)
         {
@@ -237,8 +258,8 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void ColliderChanged(Collider collider)
     {
-        attachmentsDirty = true;
-        queryArraysValid = false;
+        attachments.MarkDirty();
+        broadPhase.Invalidate();
         collider.shape = collider.CurrentShape();
         collider.attachedBody?.WakeUp();
     }
@@ -280,7 +301,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
 
     internal void RemoveSoftBody(ISoftBody body) => softBodies.Remove(body);
 
-    internal int NextSleepIsland() => ++nextIsland;
+    internal int NextSleepIsland() => islands.NextIsland();
 
     internal void BodyTeleported(Rigidbody body)
     {
@@ -290,156 +311,16 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         }
     }
 
-    private Rigidbody? FindBody(Collider collider)
-    {
-        for (var t = collider.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody body && ReferenceEquals(body.world, this))
-                {
-                    return body;
-                }
-            }
-        }
-        return null;
-    }
+    internal void RefreshAttachments() => attachments.Refresh();
 
-    /// <summary>Which body each collider moves with, after bodies or colliders came or went.</summary>
-    internal void RefreshAttachments()
-    {
-        if (!attachmentsDirty)
-        {
-            return;
-        }
-        attachmentsDirty = false;
-        foreach (var body in bodies)
-        {
-            body.attachedColliders.Clear();
-            body.massDirty = true;
-        }
-        foreach (var c in colliders)
-        {
-            var body = c is PlaneCollider ? null : FindBody(c);
-            c.attachedBody = body;
-            c.hasRelativePose = body is not null && !ReferenceEquals(body.GameObject, c.GameObject);
-            c.relativePosition = Vector3.Zero;
-            c.relativeRotation = Quaternion.Identity;
-            if (body is not null)
-            {
-                body.attachedColliders.Add(c);
-                if (c.hasRelativePose)
-                {
-                    RefreshRelativePose(c, body);
-                }
-            }
-        }
-    }
+    internal void RefreshMass(Rigidbody body) => attachments.RefreshMass(body);
 
-    private static void RefreshRelativePose(Collider c, Rigidbody body)
-    {
-        var bt = body.Transform;
-        var ct = c.Transform;
-        var inverse = Quaternion.Inverse(bt.Rotation);
-        c.relativePosition = Vector3.Transform(ct.Position - bt.Position, inverse);
-        c.relativeRotation = Quaternion.Normalize(inverse * ct.Rotation);
-    }
-
-    /// <summary>Centre of mass and inertia from the body's solid colliders, shared by volume.</summary>
-    internal void RefreshMass(Rigidbody body)
-    {
-        RefreshAttachments();
-        if (!body.massDirty)
-        {
-            return;
-        }
-        body.massDirty = false;
-        var totalVolume = 0f;
-        var weighted = Vector3.Zero;
-        foreach (var c in body.attachedColliders)
-        {
-            if (c.IsTrigger || c is PlaneCollider)
-            {
-                continue;
-            }
-            var scale = c.Transform.LossyScale;
-            var v = MathF.Max(c.Volume(scale), 1e-9f);
-            totalVolume += v;
-            weighted += LocalCenter(c, scale) * v;
-        }
-        var com = body.CenterOfMassOverride ?? (totalVolume > 0f ? weighted / totalVolume : Vector3.Zero);
-        var inertia = Vector3.Zero;
-        if (totalVolume > 0f)
-        {
-            foreach (var c in body.attachedColliders)
-            {
-                if (c.IsTrigger || c is PlaneCollider)
-                {
-                    continue;
-                }
-                var scale = c.Transform.LossyScale;
-                var share = body.Mass * MathF.Max(c.Volume(scale), 1e-9f) / totalVolume;
-                var own = Mat3.RotateDiagonal(c.relativeRotation, c.UnitInertia(scale) * share);
-                var d = LocalCenter(c, scale) - com;
-                var d2 = d.LengthSquared();
-                inertia += new Vector3(own.M11, own.M22, own.M33) + (share * (new Vector3(d2) - (d * d)));
-            }
-        }
-        else
-        {
-            inertia = new Vector3(0.1f * body.Mass);
-        }
-        body.localCenterOfMass = com;
-        body.localInertia = Vector3.Max(inertia, new Vector3(1e-6f * body.Mass));
-    }
-
-    private static Vector3 LocalCenter(Collider c, Vector3 scale) =>
-        c.relativePosition + Vector3.Transform(c.ScaledCenter(scale), c.relativeRotation);
-
-    internal Vector3 ClosestPointOfBody(Rigidbody body, Vector3 point)
-    {
-        RefreshAttachments();
-        var best = body.WorldCenterOfMass;
-        var bestDistance = float.MaxValue;
-        foreach (var c in body.attachedColliders)
-        {
-            if (c.IsTrigger)
-            {
-                continue;
-            }
-            var p = c.shape.ClosestPoint(point);
-            var d = Vector3.DistanceSquared(p, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = p;
-            }
-        }
-        return best;
-    }
+    internal Vector3 ClosestPointOfBody(Rigidbody body, Vector3 point) => attachments.ClosestPoint(body, point);
 
     /// <summary>Wakes every body that fell asleep together with the one given.</summary>
-    internal void WakeIsland(int island)
-    {
-        foreach (var body in bodies)
-        {
-            if (body.sleeping && body.sleepIsland == island)
-            {
-                body.sleeping = false;
-                body.sleepTime = 0f;
-            }
-        }
-    }
+    internal void WakeIsland(int island) => SleepIslands.WakeIsland(bodies, island);
 
-    private void WakeAll()
-    {
-        foreach (var body in bodies)
-        {
-            body.sleeping = false;
-            body.sleepTime = 0f;
-        }
-    }
+    private void WakeAll() => SleepIslands.WakeAll(bodies);
 
     /// <summary>Re-reads every collider's pose from its transform, for queries between steps.</summary>
     public void SyncTransforms()
@@ -449,12 +330,130 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         {
             c.shape = c.CurrentShape();
         }
-        SortBroadPhase(false);
+        broadPhase.Sort(false);
     }
+
+    public override string ToString() => "PhysicsWorld";
 
     // ---- engine hooks ----
 
     void IEngineSystem.FixedStep() => Step(runtime.Time.FixedDeltaTime);
 
     void IEngineSystem.EarlyUpdate() => DrawBetweenSteps();
+
+    /// <summary>Number of physics steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds. The engine calls this once per physics step.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        stepping = true;
+        try
+        {
+            StepCount++;
+            RefreshAttachments();
+            poses.Read(this, bodies, dt);
+            ShapesAtStart(dt);
+            broadPhase.Sort(true);
+            if (jointsDirty)
+            {
+                jointsDirty = false;
+                broadPhase.RefreshJointPairs(joints);
+            }
+            broadPhase.FindPairs();
+            SleepIslands.WakeTouched(broadPhase.Pairs, colliders, joints);
+            solver.BuildStates(bodies, gravity);
+            solver.PrepareJoints(joints);
+            contacts.Build(broadPhase.Pairs, colliders, solver.States, solver.Inputs, dt);
+            solver.Solve(dt, substeps, contacts.Solved, BounceThreshold);
+            solver.WriteBack(bodies);
+            poses.Write(bodies);
+            ShapesAtEnd();
+            islands.Update(dt, bodies, solver, contacts.Solved, SleepThreshold, TimeToSleep);
+            events.BeginStep();
+            contacts.ReportTouches(events, colliders);
+            contacts.ReportTriggers(broadPhase.Pairs, events, colliders);
+            events.EndStep();
+            // Ropes and other soft bodies go after the rigid bodies, so they meet colliders where this step left them.
+            for (var i = 0; i < softBodies.Count; i++)
+            {
+                softBodies[i].Step(this, dt);
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
+        events.Dispatch();
+    }
+
+    /// <summary>Where each collider starts the step, and the box it may sweep through.</summary>
+    private void ShapesAtStart(float dt)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.attachedBody;
+            if (body is null)
+            {
+                c.shape = c.CurrentShape();
+                c.fatBounds = c.shape.Bounds.Expanded(PhysicsTuning.SpeculativeDistance);
+                continue;
+            }
+            if (body.sleeping && !body.IsKinematic)
+            {
+                c.fatBounds = c.shape.Bounds.Expanded(PhysicsTuning.SpeculativeDistance);
+                continue;
+            }
+            if (c.hasRelativePose)
+            {
+                BodyAttachments.RefreshRelativePose(c, body);
+            }
+            c.shape = ShapeAt(c, body.position, body.rotation);
+            var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, PhysicsTuning.SpinReachRadius) * dt;
+            c.fatBounds = c.shape.Bounds.Swept(body.velocity * dt).Expanded(PhysicsTuning.SpeculativeDistance + spin);
+        }
+    }
+
+    /// <summary>Where the step left each moved collider; then the broad phase is sorted by those bounds for queries.</summary>
+    private void ShapesAtEnd()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.attachedBody;
+            if (body is not null && body.simulatedThisStep)
+            {
+                c.shape = ShapeAt(c, body.position, body.rotation);
+            }
+        }
+        broadPhase.Sort(false);
+    }
+
+    private static WorldShape ShapeAt(Collider c, Vector3 position, Quaternion rotation)
+    {
+        if (c.hasRelativePose)
+        {
+            position += Vector3.Transform(c.relativePosition, rotation);
+            rotation *= c.relativeRotation;
+        }
+        return c.BuildShape(position, rotation, c.Transform.LossyScale);
+    }
+
+    /// <summary>After the frame's physics steps: bodies and soft bodies that interpolate are drawn between their last two poses.</summary>
+    private void DrawBetweenSteps()
+    {
+        var time = runtime.Time;
+        var dt = time.FixedDeltaTime;
+        var alpha = (float)System.Math.Clamp((time.TimeAsDouble - time.FixedTimeAsDouble) / dt, 0.0, 1.0);
+        poses.DrawBetweenSteps(this, alpha, dt);
+        foreach (var body in softBodies)
+        {
+            body.DrawBetweenSteps(alpha);
+        }
+    }
 }

@@ -3,7 +3,6 @@ namespace Tendril.Engine.Rope;
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// A rope of particles solved with extended position-based dynamics. Its first particle is held
@@ -48,7 +47,7 @@ public sealed class Rope : Behaviour, ISoftBody
         {
             if (value < 2)
             {
-                PhysicsChecks.Reject(this, nameof(ParticleCount), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "A rope needs at least 2 particles");
+                ValueGuard.Refuse(this, nameof(ParticleCount), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "A rope needs at least 2 particles");
                 return;
             }
             particleCount = value;
@@ -62,9 +61,8 @@ public sealed class Rope : Behaviour, ISoftBody
         get => blueprintLength;
         set
         {
-            if (PhysicsChecks.Positive(value, this, nameof(BlueprintLength), "A rope needs a length above 0"))
+            if (ValueGuard.Set(ref blueprintLength, value, ValueRange.Positive.Advising("A rope needs a length above 0"), this))
             {
-                blueprintLength = value;
                 Rebuild();
             }
         }
@@ -74,47 +72,41 @@ public sealed class Rope : Behaviour, ISoftBody
     public float Thickness
     {
         get => thickness;
-        set => Set(ref thickness, value, nameof(Thickness));
+        set => ValueGuard.Set(ref thickness, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>Rest length relative to the blueprint's.</summary>
     public float StretchingScale
     {
         get => stretchingScale;
-        set
-        {
-            if (PhysicsChecks.Positive(value, this, nameof(StretchingScale), "Give a stretching scale above 0"))
-            {
-                stretchingScale = value;
-            }
-        }
+        set => ValueGuard.Set(ref stretchingScale, value, ValueRange.Positive.Advising("Give a stretching scale above 0"), this);
     }
 
     public float StretchCompliance
     {
         get => stretchCompliance;
-        set => Set(ref stretchCompliance, value, nameof(StretchCompliance));
+        set => ValueGuard.Set(ref stretchCompliance, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>How easily the rope bends (0 resists bending as hard as it can).</summary>
     public float BendCompliance
     {
         get => bendCompliance;
-        set => Set(ref bendCompliance, value, nameof(BendCompliance));
+        set => ValueGuard.Set(ref bendCompliance, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>Bend (as a fraction of straight) that springs back; beyond it the rope creeps into its new shape.</summary>
     public float PlasticYield
     {
         get => plasticYield;
-        set => Set(ref plasticYield, value, nameof(PlasticYield));
+        set => ValueGuard.Set(ref plasticYield, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>Share per second of the bend past the yield that becomes the rope's new rest shape.</summary>
     public float PlasticCreep
     {
         get => plasticCreep;
-        set => Set(ref plasticCreep, value, nameof(PlasticCreep));
+        set => ValueGuard.Set(ref plasticCreep, value, ValueRange.NonNegative, this);
     }
 
     public bool DistanceConstraintsEnabled
@@ -133,20 +125,14 @@ public sealed class Rope : Behaviour, ISoftBody
     public float TotalMass
     {
         get => totalMass;
-        set
-        {
-            if (PhysicsChecks.Positive(value, this, nameof(TotalMass), "Give a mass above 0"))
-            {
-                totalMass = value;
-            }
-        }
+        set => ValueGuard.Set(ref totalMass, value, ValueRange.Positive.Advising("Give a mass above 0"), this);
     }
 
     /// <summary>Velocity lost per second, like air.</summary>
     public float Damping
     {
         get => damping;
-        set => Set(ref damping, value, nameof(Damping));
+        set => ValueGuard.Set(ref damping, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>
@@ -156,31 +142,25 @@ public sealed class Rope : Behaviour, ISoftBody
     public float FollowDamping
     {
         get => followDamping;
-        set => Set(ref followDamping, value, nameof(FollowDamping));
+        set => ValueGuard.Set(ref followDamping, value, ValueRange.NonNegative, this);
     }
 
     public float Friction
     {
         get => friction;
-        set => Set(ref friction, value, nameof(Friction));
+        set => ValueGuard.Set(ref friction, value, ValueRange.NonNegative, this);
     }
 
     public float GravityScale
     {
         get => gravityScale;
-        set
-        {
-            if (PhysicsChecks.Finite(value, this, nameof(GravityScale)))
-            {
-                gravityScale = value;
-            }
-        }
+        set => ValueGuard.Set(ref gravityScale, value, ValueRange.Finite, this);
     }
 
     public int Substeps
     {
         get => substeps;
-        set => substeps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Use 1 to 64 substeps.");
+        set => ValueGuard.Set(ref substeps, value, 1, 64, this);
     }
 
     /// <summary>Layers whose rope colliders this rope touches.</summary>
@@ -288,14 +268,6 @@ public sealed class Rope : Behaviour, ISoftBody
         }
         simulation.Build(this, particleCount, blueprintLength);
         drawVersion++;
-    }
-
-    private void Set(ref float field, float value, string what)
-    {
-        if (PhysicsChecks.NonNegative(value, this, what))
-        {
-            field = value;
-        }
     }
 
     protected internal override void OnEnable()

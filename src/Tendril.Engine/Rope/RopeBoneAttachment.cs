@@ -3,7 +3,6 @@ namespace Tendril.Engine.Rope;
 using System;
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Makes the bone it sits on follow a rope. Every frame the bone moves towards the rope's point at
@@ -26,28 +25,14 @@ public sealed class RopeBoneAttachment : Behaviour
     public float NormalizedPosition
     {
         get => normalizedPosition;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f || value > 1f)
-            {
-                PhysicsChecks.Reject(this, nameof(NormalizedPosition), value.ToString(System.Globalization.CultureInfo.InvariantCulture), "Give a position from 0 to 1");
-                return;
-            }
-            normalizedPosition = value;
-        }
+        set => ValueGuard.Set(ref normalizedPosition, value, ValueRange.Between(0f, 1f).Advising("Give a position from 0 to 1"), this);
     }
 
     /// <summary>How stiffly the bone follows: 6 loose, 60 tight.</summary>
     public float LerpSpeed
     {
         get => lerpSpeed;
-        set
-        {
-            if (PhysicsChecks.NonNegative(value, this, nameof(LerpSpeed)))
-            {
-                lerpSpeed = value;
-            }
-        }
+        set => ValueGuard.Set(ref lerpSpeed, value, ValueRange.NonNegative, this);
     }
 
     public Quaternion RotationOffset { get; set; } = Quaternion.Identity;

@@ -50,7 +50,7 @@ internal sealed class RopeSimulation
         Built = false;
         if (count < 2 || !(length > 0f))
         {
-            rope.Runtime.Log.Error($"Rope on \"{PhysicsChecks.SafeName(rope)}\" has {count} particles over {length} m and cannot be simulated. Give it at least 2 particles and a length above 0.");
+            rope.Runtime.Log.Error($"Rope on \"{ValueGuard.SafeName(rope)}\" has {count} particles over {length} m and cannot be simulated. Give it at least 2 particles and a length above 0.");
             return;
         }
         if (positions.Length != count)
@@ -192,7 +192,7 @@ internal sealed class RopeSimulation
         var p = target!.Position;
         if (!Segments.IsFinite(p))
         {
-            rope.Runtime.Log.Error($"Rope on \"{PhysicsChecks.SafeName(rope)}\": its attachment \"{target.Name}\" is at an invalid position {p}; the rope holds its last one. Set finite positions.");
+            rope.Runtime.Log.Error($"Rope on \"{ValueGuard.SafeName(rope)}\": its attachment \"{target.Name}\" is at an invalid position {p}; the rope holds its last one. Set finite positions.");
             return before;
         }
         return p;

@@ -11,7 +11,8 @@ using Tendril.Engine.Runtime;
 /// The root of a UI: lays out every element below it and keeps the list of graphics the renderer
 /// draws, in hierarchy order (later siblings on top). With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>
 /// the canvas is the reference resolution (1080 × 1920 by default) scaled to the screen by its
-/// width (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between. Layout runs in
+/// width (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between, or so that the
+/// whole reference fits (<see cref="CanvasScreenMatch.Expand"/>). Layout runs in
 /// the late phase of a frame in which something changed (an element's anchors, size or pivot, the
 /// hierarchy, a layout setting, the screen size), or at once when a rectangle is read while a change
 /// is pending; a frame with no change does no layout work. A screen overlay canvas is a root
@@ -92,7 +93,18 @@ public sealed class Canvas : Behaviour
         }
     } = new(1080f, 1920f);
 
-    /// <summary>0 scales by width, 1 by height, between blends the two.</summary>
+    /// <summary>Whether the canvas follows <see cref="MatchWidthOrHeight"/> or fits the whole reference resolution on the screen.</summary>
+    public CanvasScreenMatch ScreenMatch
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>0 scales by width, 1 by height, between blends the two (with <see cref="CanvasScreenMatch.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight
     {
         get;
@@ -248,7 +260,9 @@ public sealed class Canvas : Behaviour
         {
             var byWidth = MathF.Log2(screen.X / ReferenceResolution.X);
             var byHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            scaleFactorComputed = MathF.Pow(2f, byWidth + ((byHeight - byWidth) * MatchWidthOrHeight));
+            scaleFactorComputed = ScreenMatch == CanvasScreenMatch.Expand
+                ? MathF.Pow(2f, MathF.Min(byWidth, byHeight))
+                : MathF.Pow(2f, byWidth + ((byHeight - byWidth) * MatchWidthOrHeight));
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 using Tendril.Engine.Math;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
@@ -10,8 +11,9 @@ namespace Tendril.Sdk;
 /// The stand-in's full-screen ad: a canvas above every game canvas with a dark backdrop that takes
 /// every tap, a coloured card (the clickable area), a countdown in real seconds and a close button
 /// that appears when the countdown ends. It survives scene loads and destroys itself when closed.
+/// The back key closes it as the close button does, once the close button is there.
 /// </summary>
-public sealed class AdOverlay : Behaviour
+public sealed class AdOverlay : Behaviour, IBackKeyHandler
 {
     /// <summary>Above any canvas the game makes, so the ad draws on top and gets the pointer first.</summary>
     public const int OverlaySortingOrder = 32000;
@@ -56,7 +58,7 @@ public sealed class AdOverlay : Behaviour
         Runtime.Current.Scenes.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = OverlaySortingOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         root.AddComponent<GraphicRaycaster>();
         _ = canvas.RectTransform;
 
@@ -109,7 +111,13 @@ public sealed class AdOverlay : Behaviour
         return true;
     }
 
+    public bool OnBackKey() => Close();
+
     internal void Begin() => Started = true;
+
+    protected override void OnEnable() => Runtime.BackKey().Push(this);
+
+    protected override void OnDisable() => Runtime.BackKey().Remove(this);
 
     protected override void Update()
     {

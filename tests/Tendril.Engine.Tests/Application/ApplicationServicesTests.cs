@@ -25,6 +25,18 @@ public class ApplicationServicesTests
         Assert.Equal(opened ? 0 : 1, host.Log.Messages(LogLevel.Error).Count);
     }
 
+    [Theory]
+    [InlineData("market://details?id=com.tendril.game", "market://details?id=com.tendril.game")]
+    [InlineData("https://Example.org/a b?c=d", "https://example.org/a%20b?c=d")]
+    [InlineData("http://example.org", "http://example.org/")]
+    [InlineData("mailto:support@example.org", "mailto:support@example.org")]
+    public void The_opener_is_given_the_store_address_as_written_and_web_addresses_normalised(string url, string handedOver)
+    {
+        var host = new HeadlessHost();
+        Assert.True(host.Runtime.Application.OpenUrl(url));
+        Assert.Equal(handedOver, BrowserAddress.Text(Assert.Single(host.Browser.Opened)));
+    }
+
     [Fact]
     public void Reachability_is_read_at_each_call()
     {

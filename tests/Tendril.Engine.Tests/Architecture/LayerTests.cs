@@ -84,7 +84,7 @@ public class LayerTests
     [InlineData("Tendril.Engine.Core.Behaviour", "Tendril.Engine.Physics.Colliders.Collider")] // a method's parameter
     [InlineData("Tendril.Engine.Rope.RopeCollider", "Tendril.Engine.Physics.SwitchedComponent")] // the base type
     [InlineData("Tendril.Engine.Rope.Rope", "Tendril.Engine.Physics.ISoftBody")] // an interface
-    [InlineData("Tendril.Engine.Rope.Rope", "Tendril.Engine.Physics.Geometry.PhysicsChecks")] // a static call in a method body
+    [InlineData("Tendril.Engine.Rope.Rope", "Tendril.Engine.Core.ValueGuard")] // a static call in a method body
     [InlineData("Tendril.Engine.Rendering.RenderWorld", "Tendril.Engine.Runtime.LiveList`1")] // a generic field type
     public void The_reader_finds_references_wherever_the_compiled_code_makes_them(string from, string to)
     {

@@ -9,7 +9,9 @@ using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
+using Tendril.Engine.Rope;
 using Tendril.Engine.Tests.Fixtures;
 
 public class BadInputTests
@@ -112,6 +114,64 @@ public class BadInputTests
         Assert.Equal(0.5f, sphere.Radius);
         Assert.Equal(Vector3.One, box.Size);
         Assert.Equal(2f, capsule.Height);
+    }
+
+    public static TheoryData<string> PerFrameSetters => new()
+    {
+        "body drag", "body velocity", "sphere radius", "material friction", "material bounciness", "world gravity",
+        "world substeps", "world sleep threshold", "joint swing limit", "rope damping", "rope substeps", "rope particles", "bone position",
+    };
+
+    /// <summary>How to give one property of a live object a bad value, and how to read it back.</summary>
+    private static (Action SetBad, Func<object> Read) Setter(string setter, GameObject thing)
+    {
+        var world = PhysicsWorld.Of(thing.Runtime);
+        var body = thing.GetComponent<Rigidbody>()!;
+        var sphere = thing.GetComponent<SphereCollider>()!;
+        var joint = thing.GetComponent<SwingTwistJoint>()!;
+        var rope = thing.GetComponent<Tendril.Engine.Rope.Rope>()!;
+        var bone = thing.GetComponent<RopeBoneAttachment>()!;
+        return setter switch
+        {
+            "body drag" => (() => body.Drag = -1f, () => body.Drag),
+            "body velocity" => (() => body.Velocity = NaN3, () => body.Velocity),
+            "sphere radius" => (() => sphere.Radius = float.NaN, () => sphere.Radius),
+            "material friction" => (() => sphere.Material!.Friction = -1f, () => sphere.Material!.Friction),
+            "material bounciness" => (() => sphere.Material!.Bounciness = 1.5f, () => sphere.Material!.Bounciness),
+            "world gravity" => (() => world.Gravity = Infinite3, () => world.Gravity),
+            "world substeps" => (() => world.Substeps = 0, () => world.Substeps),
+            "world sleep threshold" => (() => world.SleepThreshold = float.NaN, () => world.SleepThreshold),
+            "joint swing limit" => (() => joint.Swing1Limit = 200f, () => joint.Swing1Limit),
+            "rope damping" => (() => rope.Damping = -2f, () => rope.Damping),
+            "rope substeps" => (() => rope.Substeps = 65, () => rope.Substeps),
+            "rope particles" => (() => rope.ParticleCount = 1, () => rope.ParticleCount),
+            _ => (() => bone.NormalizedPosition = -0.5f, () => bone.NormalizedPosition),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(PerFrameSetters))]
+    public void A_bad_value_on_a_live_object_is_logged_once_and_the_old_value_kept(string setter)
+    {
+        var thing = new GameObject("thing 4");
+        thing.AddComponent<SphereCollider>().Material = new PhysicsMaterial { Name = "rubber", Friction = 0.4f, Bounciness = 0.2f };
+        thing.AddComponent<Rigidbody>();
+        thing.AddComponent<SwingTwistJoint>();
+        thing.AddComponent<Tendril.Engine.Rope.Rope>();
+        thing.AddComponent<RopeBoneAttachment>();
+        host.Step();
+        var (setBad, read) = Setter(setter, thing);
+        var before = read();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            setBad();
+            host.Step();
+        }
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Equal(before, read());
+        Assert.Contains("was refused", error, StringComparison.Ordinal);
+        Assert.Contains("the old value is kept", error, StringComparison.Ordinal);
+        Assert.Contains(setter.StartsWith("world", StringComparison.Ordinal) ? "PhysicsWorld" : setter.StartsWith("material", StringComparison.Ordinal) ? "\"rubber\"" : "\"thing 4\"", error, StringComparison.Ordinal);
     }
 
     [Fact]

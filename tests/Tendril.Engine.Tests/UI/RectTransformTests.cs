@@ -4,6 +4,7 @@ using System.Numerics;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Math;
 using Tendril.Engine.Tests.Fixtures;
+using Tendril.Engine.UI;
 
 public class RectTransformTests
 {
@@ -69,6 +70,25 @@ public class RectTransformTests
         Assert.Equal(scale, ui.Canvas.EffectiveScale, 4);
         Assert.Equal(width / scale, ui.Canvas.Size.X, 1);
         AssertRect(new Rect(0f, 0f, width, height), ui.Root.GetScreenRect());
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(400, 1200, 0.37037036f)]
+    [InlineData(900, 700, 0.36458334f)]
+    [InlineData(1200, 500, 0.26041666f)]
+    [InlineData(2160, 1920, 1f)]
+    public void An_expanding_canvas_keeps_the_whole_reference_on_screen_whatever_its_shape(int width, int height, float scale)
+    {
+        var ui = new UiScene(width, height);
+        ui.Canvas.ScreenMatch = CanvasScreenMatch.Expand;
+        // A card the size of the reference, centred: it must lie on the screen at every size.
+        var card = ui.Element("card", new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f), size: ui.Canvas.ReferenceResolution);
+        ui.Host.Step();
+        Assert.Equal(scale, ui.Canvas.EffectiveScale, 4);
+        var rect = card.GetScreenRect();
+        Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{rect} is not inside {width}x{height}.");
+        Assert.True(rect.Width >= width - 0.5f || rect.Height >= height - 0.5f, "The reference should fill one side of the screen.");
     }
 
     [Fact]

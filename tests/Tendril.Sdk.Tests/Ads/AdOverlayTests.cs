@@ -69,4 +69,22 @@ public class AdOverlayTests
         Assert.Equal("Reward granted", overlay.Countdown.Value);
         Assert.True(overlay.CloseButton.GameObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "inter")]
+    [InlineData(AdFormat.Rewarded, "rewarded")]
+    public void The_back_key_closes_the_ad_only_once_its_close_button_is_there(AdFormat format, string kind)
+    {
+        var (network, overlay, _) = ShowOverGame(format);
+        network.Host.PressEscape();
+        Assert.Same(overlay, network.Sdk.CurrentOverlay);
+        Assert.DoesNotContain($"{kind} hidden", network.Events);
+
+        network.Host.AdvanceSeconds(1.1);
+        network.Host.PressEscape();
+        network.Host.Step();
+        Assert.Null(network.Sdk.CurrentOverlay);
+        Assert.True(overlay.IsDestroyed);
+        Assert.Single(network.Events, $"{kind} hidden");
+    }
 }

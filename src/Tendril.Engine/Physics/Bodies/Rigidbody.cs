@@ -4,7 +4,6 @@ using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
-using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
 /// Puts its object under physics. A dynamic body is moved by gravity, forces and contacts, and the
@@ -70,9 +69,8 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (PhysicsChecks.Positive(value, this, nameof(Mass), "Give a mass above 0; for a body that must not move, set IsKinematic instead"))
+            if (ValueGuard.Set(ref mass, value, ValueRange.Positive.Advising("Give a mass above 0; for a body that must not move, set IsKinematic instead"), this))
             {
-                mass = value;
                 massDirty = true;
                 WakeUp();
             }
@@ -83,25 +81,13 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set
-        {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Drag)))
-            {
-                drag = value;
-            }
-        }
+        set => ValueGuard.Set(ref drag, value, ValueRange.NonNegative, this);
     }
 
     public float AngularDrag
     {
         get => angularDrag;
-        set
-        {
-            if (PhysicsChecks.NonNegative(value, this, nameof(AngularDrag)))
-            {
-                angularDrag = value;
-            }
-        }
+        set => ValueGuard.Set(ref angularDrag, value, ValueRange.NonNegative, this);
     }
 
     public bool UseGravity
@@ -160,13 +146,7 @@ public sealed class Rigidbody : Component
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set
-        {
-            if (PhysicsChecks.NonNegative(value, this, nameof(MaxAngularVelocity)))
-            {
-                maxAngularVelocity = value;
-            }
-        }
+        set => ValueGuard.Set(ref maxAngularVelocity, value, ValueRange.NonNegative, this);
     }
 
     /// <summary>World velocity of the centre of mass, metres per second.</summary>
@@ -175,9 +155,8 @@ public sealed class Rigidbody : Component
         get => velocity;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(Velocity)))
+            if (ValueGuard.Set(ref velocity, value, ValueRange.Finite, this))
             {
-                velocity = value;
                 WakeUp();
             }
         }
@@ -189,9 +168,8 @@ public sealed class Rigidbody : Component
         get => angularVelocity;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(AngularVelocity)))
+            if (ValueGuard.Set(ref angularVelocity, value, ValueRange.Finite, this))
             {
-                angularVelocity = value;
                 WakeUp();
             }
         }
@@ -207,7 +185,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(CenterOfMass)))
+            if (ValueGuard.Accepts(value, ValueRange.Finite, this))
             {
                 centerOfMassOverride = value;
                 massDirty = true;
@@ -234,7 +212,7 @@ public sealed class Rigidbody : Component
         get => world is null ? Transform.Position : position;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(Position)))
+            if (ValueGuard.Accepts(value, ValueRange.Finite, this))
             {
                 TeleportTo(value, Rotation);
             }
@@ -246,7 +224,7 @@ public sealed class Rigidbody : Component
         get => world is null ? Transform.Rotation : rotation;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(Rotation)))
+            if (ValueGuard.Accepts(value, this))
             {
                 TeleportTo(Position, Quaternion.Normalize(value));
             }
@@ -288,7 +266,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body there during the next step, pushing what is in the way; a dynamic one jumps there.</summary>
     public void MovePosition(Vector3 target)
     {
-        if (PhysicsChecks.Finite(target, this, nameof(MovePosition)))
+        if (ValueGuard.Accepts(target, ValueRange.Finite, this))
         {
             movePosition = target;
             hasMovePosition = true;
@@ -298,7 +276,7 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion target)
     {
-        if (PhysicsChecks.Finite(target, this, nameof(MoveRotation)))
+        if (ValueGuard.Accepts(target, this))
         {
             moveRotation = Quaternion.Normalize(target);
             hasMoveRotation = true;
@@ -308,7 +286,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 amount, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsChecks.Finite(amount, this, nameof(AddForce)) || isKinematic)
+        if (!ValueGuard.Accepts(amount, ValueRange.Finite, this) || isKinematic)
         {
             return;
         }
@@ -333,7 +311,7 @@ public sealed class Rigidbody : Component
     /// <summary>A torque about the centre of mass; with Impulse or VelocityChange, an angular impulse.</summary>
     public void AddTorque(Vector3 amount, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsChecks.Finite(amount, this, nameof(AddTorque)) || isKinematic)
+        if (!ValueGuard.Accepts(amount, ValueRange.Finite, this) || isKinematic)
         {
             return;
         }
@@ -358,7 +336,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it also turns the body about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 amount, Vector3 point, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsChecks.Finite(amount, this, nameof(AddForceAtPosition)) || !PhysicsChecks.Finite(point, this, nameof(AddForceAtPosition)))
+        if (!ValueGuard.Accepts(amount, ValueRange.Finite, this) || !ValueGuard.Accepts(point, ValueRange.Finite, this))
         {
             return;
         }
@@ -382,8 +360,8 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsChecks.Finite(explosionForce, this, nameof(AddExplosionForce)) || !PhysicsChecks.Finite(explosionPosition, this, nameof(AddExplosionForce))
-            || !PhysicsChecks.NonNegative(radius, this, "explosion radius") || !PhysicsChecks.Finite(upwardsModifier, this, nameof(AddExplosionForce)))
+        if (!ValueGuard.Accepts(explosionForce, ValueRange.Finite, this) || !ValueGuard.Accepts(explosionPosition, ValueRange.Finite, this)
+            || !ValueGuard.Accepts(radius, ValueRange.NonNegative, this, "explosion radius") || !ValueGuard.Accepts(upwardsModifier, ValueRange.Finite, this))
         {
             return;
         }

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Colliders;
 
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A box of <see cref="Size"/> along the object's axes, scaled with the object.</summary>
@@ -13,9 +14,8 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Size)))
+            if (ValueGuard.Set(ref size, value, ValueRange.NonNegative, this))
             {
-                size = value;
                 Changed();
             }
         }

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Colliders;
 
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Geometry;
 
 /// <summary>Which of the object's axes a capsule runs along.</summary>
@@ -26,9 +27,8 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Radius)))
+            if (ValueGuard.Set(ref radius, value, ValueRange.NonNegative, this))
             {
-                radius = value;
                 Changed();
             }
         }
@@ -39,9 +39,8 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Height)))
+            if (ValueGuard.Set(ref height, value, ValueRange.NonNegative, this))
             {
-                height = value;
                 Changed();
             }
         }

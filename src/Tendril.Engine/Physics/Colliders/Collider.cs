@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Colliders;
 
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
@@ -46,11 +47,10 @@ public abstract class Collider : SwitchedComponent
         get => center;
         set
         {
-            if (!PhysicsChecks.Finite(value, this, nameof(Center)))
+            if (!ValueGuard.Set(ref center, value, ValueRange.Finite, this))
             {
                 return;
             }
-            center = value;
             Changed();
         }
     }

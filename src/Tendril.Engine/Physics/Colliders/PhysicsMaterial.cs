@@ -1,7 +1,10 @@
 namespace Tendril.Engine.Physics.Colliders;
+
+using Tendril.Engine.Core;
 /// <summary>
 /// Surface properties of a collider. Two touching colliders use the average of their friction and rolling
-/// resistance and the larger of their bounciness.
+/// resistance and the larger of their bounciness. A bad number is refused as every setter refuses
+/// one (<see cref="ValueGuard"/>): logged, and the old value kept.
 /// </summary>
 public sealed class PhysicsMaterial
 {
@@ -9,6 +12,8 @@ public sealed class PhysicsMaterial
     private float bounciness;
     private float rollingResistance = 0.02f;
     private readonly bool shared;
+
+    private static readonly ValueRange bouncinessRange = ValueRange.Between(0f, 1f);
 
     public PhysicsMaterial()
     {
@@ -28,7 +33,7 @@ public sealed class PhysicsMaterial
     public float Friction
     {
         get => friction;
-        set => friction = Unshared() && float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
+        set => ValueGuard.Set(ref friction, Unshared(value), ValueRange.NonNegative, this);
     }
 
     /// <summary>
@@ -38,17 +43,20 @@ public sealed class PhysicsMaterial
     public float RollingResistance
     {
         get => rollingResistance;
-        set => rollingResistance = Unshared() && float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Rolling resistance must be a finite number of at least 0.");
+        set => ValueGuard.Set(ref rollingResistance, Unshared(value), ValueRange.NonNegative, this);
     }
 
     /// <summary>0 keeps none of the impact speed, 1 bounces back at full speed.</summary>
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = Unshared() && float.IsFinite(value) && value >= 0f && value <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must lie between 0 and 1.");
+        set => ValueGuard.Set(ref bounciness, Unshared(value), bouncinessRange, this);
     }
 
-    private bool Unshared() => !shared
-        ? true
+    public override string ToString() => $"PhysicsMaterial \"{Name}\"";
+
+    // Changing the shared default is a mistake in the code, not a bad number: it throws.
+    private float Unshared(float value) => !shared
+        ? value
         : throw new InvalidOperationException("The default material is shared by every collider in every runtime. Give the collider its own PhysicsMaterial instead.");
 }

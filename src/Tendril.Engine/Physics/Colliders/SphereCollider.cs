@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Colliders;
 
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Geometry;
 
 /// <summary>A ball; its radius grows with the largest axis of the object's world scale.</summary>
@@ -13,9 +14,8 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
-            if (PhysicsChecks.NonNegative(value, this, nameof(Radius)))
+            if (ValueGuard.Set(ref radius, value, ValueRange.NonNegative, this))
             {
-                radius = value;
                 Changed();
             }
         }

@@ -4,7 +4,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tendril.Engine.Physics.Geometry;
 
-/// <summary>One contact point of a manifold: where the shapes meet, and the solver's state for it.</summary>
+/// <summary>One contact point of a manifold: where the shapes meet, and the impulses it ended last step with.</summary>
+/// <remarks>40 bytes.</remarks>
 internal struct ManifoldPoint
 {
     /// <summary>Midway between the two surfaces, at the start of the step.</summary>
@@ -16,20 +17,8 @@ internal struct ManifoldPoint
     /// <summary>The point in body A's frame, to recognise the same contact next step.</summary>
     public Vector3 LocalAnchorA;
 
-    public Vector3 RA, RB;
-
-    // Normal row, fixed for the step: r x n for each side and the velocity changes a unit impulse makes.
-    public Vector3 RnA, RnB;
-    public Vector3 LinearA, LinearB;
-    public Vector3 AngularA, AngularB;
-
-    // Friction rows: r x t for both tangents and both sides.
-    public Vector3 Rt1A, Rt1B, Rt2A, Rt2B;
-    public float AdjustedSeparation;
-    public float NormalMass, TangentMass1, TangentMass2;
+    /// <summary>What the solver ended with along the normal and the two tangents: next step's start.</summary>
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
-    public float MaxNormalImpulse;
-    public float RelativeNormalVelocity;
 }
 
 [InlineArray(Manifold.MaxPoints)]
@@ -38,7 +27,12 @@ internal struct ManifoldPoints
     private ManifoldPoint element;
 }
 
-/// <summary>The contact between two colliders in one step: a normal from A to B and up to four points.</summary>
+/// <summary>
+/// The contact between two colliders in one step: a normal from A to B, up to four points, the
+/// surface they share and the impulses they ended with. The solver works on a
+/// <see cref="Solver.ContactConstraint"/> made from it and hands the impulses back.
+/// </summary>
+/// <remarks>240 bytes: 80 of header, 160 of points.</remarks>
 internal struct Manifold : IKeyed
 {
     public const int MaxPoints = 4;
@@ -53,12 +47,10 @@ internal struct Manifold : IKeyed
     public int ColliderA, ColliderB;
     public int BodyA, BodyB;
     public Vector3 Normal;
-    public Vector3 Tangent1, Tangent2;
     public float Friction, Restitution;
 
     /// <summary>Lever arm (metres) of the torque that resists rolling and spinning in place.</summary>
     public float RollingResistance;
-    public Mat3 RollingMass;
     public Vector3 RollingImpulse;
     public int PointCount;
     public ManifoldPoints Points;

@@ -3,7 +3,6 @@ namespace Tendril.Engine.Physics.Events;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Contacts;
-using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Runtime;
 
 internal enum PhysicsEventKind : byte
@@ -218,7 +217,7 @@ internal sealed class PhysicsEvents
             }
             catch (Exception ex)
             {
-                runtime.Log.Exception(ex, $"{Name(kind)} of {b.GetType().Name} on \"{PhysicsChecks.SafeName(b)}\"");
+                runtime.Log.Exception(ex, $"{Name(kind)} of {b.GetType().Name} on \"{ValueGuard.SafeName(b)}\"");
             }
         }
     }

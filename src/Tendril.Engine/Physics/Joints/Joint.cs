@@ -64,9 +64,8 @@ public abstract class Joint : Component
         get => anchor;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(Anchor)))
+            if (ValueGuard.Set(ref anchor, value, ValueRange.Finite, this))
             {
-                anchor = value;
                 Reconfigure();
             }
         }
@@ -78,9 +77,8 @@ public abstract class Joint : Component
         get => connectedAnchor;
         set
         {
-            if (PhysicsChecks.Finite(value, this, nameof(ConnectedAnchor)))
+            if (ValueGuard.Set(ref connectedAnchor, value, ValueRange.Finite, this))
             {
-                connectedAnchor = value;
                 Reconfigure();
             }
         }

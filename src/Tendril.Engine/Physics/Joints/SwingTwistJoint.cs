@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Joints;
 
 using System.Numerics;
+using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Solver;
@@ -15,6 +16,9 @@ using Tendril.Engine.Physics.Solver;
 /// </summary>
 public sealed class SwingTwistJoint : Joint
 {
+    private static readonly ValueRange twistRange = ValueRange.Between(-180f, 180f).Advising("Give an angle from -180 to 180 degrees");
+    private static readonly ValueRange swingRange = ValueRange.Between(0f, 180f).Advising("Give an angle from 0 to 180 degrees");
+
     private Vector3 axis = Vector3.UnitX;
     private Vector3 swingAxis = Vector3.UnitY;
     private float lowTwist = -20f;
@@ -49,25 +53,25 @@ public sealed class SwingTwistJoint : Joint
     public float LowTwistLimit
     {
         get => lowTwist;
-        set => SetLimit(ref lowTwist, value, -180f, 180f, nameof(LowTwistLimit));
+        set => SetLimit(ref lowTwist, value, twistRange, nameof(LowTwistLimit));
     }
 
     public float HighTwistLimit
     {
         get => highTwist;
-        set => SetLimit(ref highTwist, value, -180f, 180f, nameof(HighTwistLimit));
+        set => SetLimit(ref highTwist, value, twistRange, nameof(HighTwistLimit));
     }
 
     public float Swing1Limit
     {
         get => swing1;
-        set => SetLimit(ref swing1, value, 0f, 180f, nameof(Swing1Limit));
+        set => SetLimit(ref swing1, value, swingRange, nameof(Swing1Limit));
     }
 
     public float Swing2Limit
     {
         get => swing2;
-        set => SetLimit(ref swing2, value, 0f, 180f, nameof(Swing2Limit));
+        set => SetLimit(ref swing2, value, swingRange, nameof(Swing2Limit));
     }
 
     /// <summary>The twist of this joint's body against the connected one, in degrees (after the last step).</summary>
@@ -152,7 +156,7 @@ public sealed class SwingTwistJoint : Joint
         PreparePoint(a, b);
         // Far from every limit and turning too slowly to reach one this step: skip the limit rows.
         var room = RoomLeft();
-        var turn = ((b.W - a.W).Length() * PhysicsWorld.LimitLookAhead) + 0.05f;
+        var turn = ((b.W - a.W).Length() * PhysicsTuning.LimitLookAhead) + 0.05f;
         limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
     }
 
@@ -252,13 +256,13 @@ public sealed class SwingTwistJoint : Joint
 
     private void SetAxis(ref Vector3 field, Vector3 value, string what)
     {
-        if (!PhysicsChecks.Finite(value, this, what))
+        if (!ValueGuard.Accepts(value, ValueRange.Finite, this, what))
         {
             return;
         }
         if (value.LengthSquared() < 1e-12f)
         {
-            PhysicsChecks.Reject(this, what, value.ToString(), "Give a direction that is not zero");
+            ValueGuard.Refuse(this, what, value.ToString(), "Give a direction that is not zero");
             return;
         }
         field = Vector3.Normalize(value);
@@ -266,14 +270,11 @@ public sealed class SwingTwistJoint : Joint
         world?.JointsChanged();
     }
 
-    private void SetLimit(ref float field, float value, float min, float max, string what)
+    private void SetLimit(ref float field, float value, in ValueRange range, string what)
     {
-        if (!float.IsFinite(value) || value < min || value > max)
+        if (ValueGuard.Set(ref field, value, range, this, what))
         {
-            PhysicsChecks.Reject(this, what, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Give an angle from {min} to {max} degrees");
-            return;
+            Body?.WakeUp();
         }
-        field = value;
-        Body?.WakeUp();
     }
 }

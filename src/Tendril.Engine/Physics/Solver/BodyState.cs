@@ -3,57 +3,38 @@ namespace Tendril.Engine.Physics.Solver;
 using System.Numerics;
 using Tendril.Engine.Physics.Geometry;
 
-internal enum BodyKind : byte
-{
-    Static,
-    Kinematic,
-    Dynamic,
-}
-
 /// <summary>
-/// A body as the solver sees it during one step: centre of mass, orientation, velocities and
-/// inverse mass. Slot 0 is the static world, which never moves.
+/// What the contact and joint rows read and write for a body in every substep: velocities, inverse
+/// mass, and how far the body has moved and turned since the step began. Slot 0 is the static
+/// world, which never moves. What only the step's start and the integration need lives apart, in
+/// <see cref="BodyStepInputs"/>, so that the constraint loops touch as little memory as they can.
 /// </summary>
+/// <remarks>164 bytes: 160 of vectors, rotation and two 3x3 matrices, 2 flags, 2 of padding.</remarks>
 internal struct BodyState
 {
     public Vector3 V;
     public Vector3 W;
+    public Vector3 InvMass;
+    public Mat3 InvI;
+
+    /// <summary>Centre of mass and orientation now (within the substeps).</summary>
     public Vector3 P;
     public Quaternion Q;
-    public Vector3 P0;
-    public Quaternion Q0;
+
+    /// <summary>How far the centre of mass has moved since the step began.</summary>
     public Vector3 Dp;
-    public Quaternion Dq;
 
     /// <summary>The turn since the step began as a rotation vector (small within one step).</summary>
     public Vector3 Dtheta;
 
     /// <summary>The same turn as a matrix, for turning anchors exactly.</summary>
     public Mat3 DqMatrix;
-    public Vector3 InvMass;
-    public Vector3 InvInertiaLocal;
-    public Vector3 AngularMask;
-    public Mat3 InvI;
-    public float LinearDamping;
-    public float AngularDamping;
-    public float MaxAngularSpeed;
-    public Vector3 Acceleration;
-    public Vector3 AngularAcceleration;
     public BodyKind Kind;
 
     /// <summary>An awake dynamic body (sleeping and fixed bodies get no inverse inertia).</summary>
-    public readonly bool IsMovable => Kind == BodyKind.Dynamic && InvInertiaLocal != Vector3.Zero;
+    public bool IsMovable;
 
-    public static BodyState World => new() { Q = Quaternion.Identity, Q0 = Quaternion.Identity, Dq = Quaternion.Identity, DqMatrix = Mat3.Identity };
-
-    public void RefreshInertia()
-    {
-        InvI = Mat3.RotateDiagonal(Q, InvInertiaLocal);
-        if (AngularMask != Vector3.One)
-        {
-            InvI = InvI.Masked(AngularMask);
-        }
-    }
+    public static BodyState World => new() { Q = Quaternion.Identity, DqMatrix = Mat3.Identity };
 
     public readonly Vector3 VelocityAt(Vector3 r) => V + Vector3.Cross(W, r);
 

@@ -10,22 +10,40 @@ using Tendril.Engine.Physics.Geometry;
 /// </summary>
 internal static class ContactSolver
 {
-    public static void Prepare(Span<Manifold> manifolds, Span<BodyState> bodies)
+    /// <summary>
+    /// Makes a constraint of each manifold, with the rows fixed for the step and the impulses it
+    /// ended last step with; notes in each manifold how fast its bodies met.
+    /// </summary>
+    public static void Prepare(Span<Manifold> manifolds, Span<ContactConstraint> constraints, Span<BodyState> bodies, ReadOnlySpan<BodyStepInputs> inputs)
     {
         for (var i = 0; i < manifolds.Length; i++)
         {
             ref var m = ref manifolds[i];
+            ref var c = ref constraints[i];
             ref var a = ref bodies[m.BodyA];
             ref var b = ref bodies[m.BodyB];
             var n = m.Normal;
-            m.Tangent1 = Segments.Perpendicular(n);
-            m.Tangent2 = Vector3.Cross(n, m.Tangent1);
-            m.RollingMass = m.RollingResistance > 0f ? (a.InvI + b.InvI).Inverse() : default;
+            c.BodyA = m.BodyA;
+            c.BodyB = m.BodyB;
+            c.Normal = n;
+            c.Friction = m.Friction;
+            c.Restitution = m.Restitution;
+            c.RollingResistance = m.RollingResistance;
+            c.RollingImpulse = m.RollingImpulse;
+            c.PointCount = m.PointCount;
+            c.Tangent1 = Segments.Perpendicular(n);
+            c.Tangent2 = Vector3.Cross(n, c.Tangent1);
+            c.RollingMass = c.RollingResistance > 0f ? (a.InvI + b.InvI).Inverse() : default;
             for (var k = 0; k < m.PointCount; k++)
             {
-                ref var p = ref m.Points[k];
-                p.RA = p.Point - a.P0;
-                p.RB = p.Point - b.P0;
+                ref readonly var mp = ref m.Points[k];
+                ref var p = ref c.Points[k];
+                p.Separation = mp.Separation;
+                p.NormalImpulse = mp.NormalImpulse;
+                p.TangentImpulse1 = mp.TangentImpulse1;
+                p.TangentImpulse2 = mp.TangentImpulse2;
+                p.RA = mp.Point - inputs[m.BodyA].P0;
+                p.RB = mp.Point - inputs[m.BodyB].P0;
                 p.RnA = Vector3.Cross(p.RA, n);
                 p.RnB = Vector3.Cross(p.RB, n);
                 p.LinearA = a.InvMass * n;
@@ -33,12 +51,12 @@ internal static class ContactSolver
                 p.AngularA = a.InvI.Transform(p.RnA);
                 p.AngularB = b.InvI.Transform(p.RnB);
                 p.NormalMass = Reciprocal(Vector3.Dot(n, p.LinearA) + Vector3.Dot(p.RnA, p.AngularA) + Vector3.Dot(n, p.LinearB) + Vector3.Dot(p.RnB, p.AngularB));
-                p.TangentMass1 = Reciprocal(a.InverseMassAlong(m.Tangent1, p.RA) + b.InverseMassAlong(m.Tangent1, p.RB));
-                p.TangentMass2 = Reciprocal(a.InverseMassAlong(m.Tangent2, p.RA) + b.InverseMassAlong(m.Tangent2, p.RB));
-                p.Rt1A = Vector3.Cross(p.RA, m.Tangent1);
-                p.Rt1B = Vector3.Cross(p.RB, m.Tangent1);
-                p.Rt2A = Vector3.Cross(p.RA, m.Tangent2);
-                p.Rt2B = Vector3.Cross(p.RB, m.Tangent2);
+                p.TangentMass1 = Reciprocal(a.InverseMassAlong(c.Tangent1, p.RA) + b.InverseMassAlong(c.Tangent1, p.RB));
+                p.TangentMass2 = Reciprocal(a.InverseMassAlong(c.Tangent2, p.RA) + b.InverseMassAlong(c.Tangent2, p.RB));
+                p.Rt1A = Vector3.Cross(p.RA, c.Tangent1);
+                p.Rt1B = Vector3.Cross(p.RB, c.Tangent1);
+                p.Rt2A = Vector3.Cross(p.RA, c.Tangent2);
+                p.Rt2B = Vector3.Cross(p.RB, c.Tangent2);
                 p.AdjustedSeparation = p.Separation - Vector3.Dot(p.RB - p.RA, n);
                 var relative = b.VelocityAt(p.RB) - a.VelocityAt(p.RA);
                 p.RelativeNormalVelocity = Vector3.Dot(relative, n);
@@ -51,11 +69,30 @@ internal static class ContactSolver
         }
     }
 
-    public static void WarmStart(Span<Manifold> manifolds, Span<BodyState> bodies)
+    /// <summary>Hands the impulses the step ended with back to the manifolds, for the next step's warm start and the touch reports.</summary>
+    public static void Store(ReadOnlySpan<ContactConstraint> constraints, Span<Manifold> manifolds)
     {
         for (var i = 0; i < manifolds.Length; i++)
         {
+            ref readonly var c = ref constraints[i];
             ref var m = ref manifolds[i];
+            m.RollingImpulse = c.RollingImpulse;
+            for (var k = 0; k < c.PointCount; k++)
+            {
+                ref readonly var p = ref c.Points[k];
+                ref var mp = ref m.Points[k];
+                mp.NormalImpulse = p.NormalImpulse;
+                mp.TangentImpulse1 = p.TangentImpulse1;
+                mp.TangentImpulse2 = p.TangentImpulse2;
+            }
+        }
+    }
+
+    public static void WarmStart(Span<ContactConstraint> constraints, Span<BodyState> bodies)
+    {
+        for (var i = 0; i < constraints.Length; i++)
+        {
+            ref var m = ref constraints[i];
             ref var a = ref bodies[m.BodyA];
             ref var b = ref bodies[m.BodyB];
             for (var k = 0; k < m.PointCount; k++)
@@ -70,11 +107,11 @@ internal static class ContactSolver
         }
     }
 
-    public static void Solve(Span<Manifold> manifolds, Span<BodyState> bodies, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
+    public static void Solve(Span<ContactConstraint> constraints, Span<BodyState> bodies, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
     {
-        for (var i = 0; i < manifolds.Length; i++)
+        for (var i = 0; i < constraints.Length; i++)
         {
-            ref var m = ref manifolds[i];
+            ref var m = ref constraints[i];
             ref var a = ref bodies[m.BodyA];
             ref var b = ref bodies[m.BodyB];
             var s = a.Kind == BodyKind.Dynamic && b.Kind == BodyKind.Dynamic ? soft : staticSoft;
@@ -165,11 +202,11 @@ internal static class ContactSolver
         }
     }
 
-    public static void Restitution(Span<Manifold> manifolds, Span<BodyState> bodies, float threshold)
+    public static void Restitution(Span<ContactConstraint> constraints, Span<BodyState> bodies, float threshold)
     {
-        for (var i = 0; i < manifolds.Length; i++)
+        for (var i = 0; i < constraints.Length; i++)
         {
-            ref var m = ref manifolds[i];
+            ref var m = ref constraints[i];
             if (m.Restitution <= 0f)
             {
                 continue;

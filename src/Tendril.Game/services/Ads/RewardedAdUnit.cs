@@ -80,6 +80,7 @@ public class RewardedAdUnit : AdUnit
                 showNumber++;
                 Analytics.AdStarted(false, currentPlacement, true);
                 Sdk.ShowRewardedAd(id);
+                EndIfNeverReported(showNumber);
                 return;
             }
             LoadRewardedAd();
@@ -164,6 +165,24 @@ public class RewardedAdUnit : AdUnit
             },
             ServicePlatform.CurrentSettings.RewardGraceSeconds);
     });
+
+    // A network that never ends the video would refuse every later request: past the limit the show
+    // counts as failed, its late events are no longer heard, and the next video loads.
+    private void EndIfNeverReported(int show)
+    {
+        var limit = ServicePlatform.CurrentSettings.RewardedShowLimitSeconds;
+        retryDelayHandler.Invoke(
+            () =>
+            {
+                if (showInProgress && show == showNumber)
+                {
+                    Log.Warning($"[ADS] RewardedAdUnit: no reward, close or failure reported within {limit} s; the video counts as failed.");
+                    InvokeResultEvent(false, false, "canceled");
+                    LoadRewardedAd();
+                }
+            },
+            limit);
+    }
 
     // ---- permanent ----
 

@@ -1,11 +1,16 @@
 using Services;
 using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 using Tendril.Engine.UI;
 
 namespace Frameworks.PrivacyPolicy;
 
-/// <summary>The privacy terms with two links to the policy page and one accept button; there is no decline.</summary>
-public class ConsentWindow : Behaviour
+/// <summary>
+/// The privacy terms with two links to the policy page and one accept button; there is no decline.
+/// The back key closes it only once consent is settled: before that, the game cannot go on without
+/// the answer.
+/// </summary>
+public class ConsentWindow : Behaviour, IBackKeyHandler
 {
     public Button? terms;
     public Button? privacy;
@@ -24,6 +29,20 @@ public class ConsentWindow : Behaviour
         privacy?.OnClick.AddListener(OpenPolicy);
         accept?.OnClick.AddListener(OnAccept);
     }
+
+    public bool OnBackKey()
+    {
+        if (!Ads.ConsentSettled)
+        {
+            return false;
+        }
+        Show(false);
+        return true;
+    }
+
+    protected override void OnEnable() => Runtime.BackKey().Push(this);
+
+    protected override void OnDisable() => Runtime.BackKey().Remove(this);
 
     private void OpenPolicy() => ExternalPages.OpenWebPage(policyUrl);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Engine.Core;
+using Tendril.Engine.Events;
 using Tendril.Engine.UI;
 using Tendril.Tweening;
 using Utils.Tween;
@@ -9,9 +10,9 @@ namespace Frameworks.RatePopup;
 /// <summary>
 /// The rate-us popup: one to five stars and an apply button, or close to refuse. It shows when its
 /// service model says so; every answer goes out through the static <see cref="RateDone"/> (0 for a
-/// refusal).
+/// refusal). The back key is the close button.
 /// </summary>
-public class RatePopup : Behaviour
+public class RatePopup : Behaviour, IBackKeyHandler
 {
     public const float BlockerFadeSeconds = 0.2f;
     public const float ShowSeconds = 0.3f;
@@ -34,6 +35,7 @@ public class RatePopup : Behaviour
     public int currentStars;
 
     private Tween? scaleTween;
+    private bool hiding;
 
     /// <summary>Every answer of the run: 1 to 5 stars, 0 for a refusal.</summary>
     public static event Action<int>? RateDone
@@ -57,6 +59,7 @@ public class RatePopup : Behaviour
 
     public void Show()
     {
+        hiding = false;
         RunState.Of(Runtime).Get<State>().ShowingNow = true;
         currentStars = 0;
         if (apply is not null)
@@ -80,6 +83,7 @@ public class RatePopup : Behaviour
 
     public void Hide()
     {
+        hiding = true;
         TweenUtils.TryKill(scaleTween);
         scaleTween = Transform.TweenScale(0f, HideSeconds).SetUpdate(true).OnComplete(ForceHide);
     }
@@ -96,6 +100,20 @@ public class RatePopup : Behaviour
         Transform.LocalScale = Vector3.Zero;
         GameObject.SetActive(false);
     }
+
+    /// <summary>A refusal, as the close button; while the popup shrinks away the key has no more to do.</summary>
+    public bool OnBackKey()
+    {
+        if (!hiding)
+        {
+            OnClose();
+        }
+        return true;
+    }
+
+    protected override void OnEnable() => Runtime.BackKey().Push(this);
+
+    protected override void OnDisable() => Runtime.BackKey().Remove(this);
 
     protected override void Awake()
     {

@@ -21,7 +21,8 @@ public sealed record ServicesSettings
 
     public string RewardedAdUnitId { get; init; } = "d1dc091509bce418";
 
-    public double AdSdkStartSeconds { get; init; } = 0.5;
+    /// <summary>Real seconds the stand-in SDK takes to start; short, since every boot waits for it (raise it to try a slow network).</summary>
+    public double AdSdkStartSeconds { get; init; } = 0.2;
 
     public ConsentDialogState ConsentDialogState { get; init; } = ConsentDialogState.Applies;
 
@@ -62,6 +63,9 @@ public sealed record ServicesSettings
 
     /// <summary>Real seconds after which a shown interstitial that never reported its end lets the game go on.</summary>
     public float InterstitialCloseLimitSeconds { get; init; } = 120f;
+
+    /// <summary>Real seconds after which a rewarded video that never reported its end counts as failed, so later requests can show.</summary>
+    public float RewardedShowLimitSeconds { get; init; } = 120f;
 
     /// <summary>Reports the internet as unreachable whatever the network says (for tests).</summary>
     public bool ForceOffline { get; init; }

@@ -49,6 +49,8 @@ public static class SettingsTable
             s => Number(s.RewardGraceSeconds), (s, v) => s with { RewardGraceSeconds = PositiveSeconds(v) }),
         new("ads.interstitial_close_limit_seconds", "Real seconds after which an interstitial that never reported its close lets the game go on.",
             s => Number(s.InterstitialCloseLimitSeconds), (s, v) => s with { InterstitialCloseLimitSeconds = PositiveSeconds(v) }),
+        new("ads.rewarded_show_limit_seconds", "Real seconds after which a rewarded video that never reported its end counts as failed.",
+            s => Number(s.RewardedShowLimitSeconds), (s, v) => s with { RewardedShowLimitSeconds = PositiveSeconds(v) }),
         new("network.force_offline", "true reports the internet as unreachable (for tests).",
             s => Flag(s.ForceOffline), (s, v) => s with { ForceOffline = Bool(v) }),
         new("analytics.queue_capacity", "Events each analytics file holds in memory while the disk catches up.",

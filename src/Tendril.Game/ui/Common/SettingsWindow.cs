@@ -1,13 +1,15 @@
 using Services;
+using Tendril.Engine.Events;
 using Tendril.Engine.UI;
 
 namespace Framework.UI;
 
 /// <summary>
 /// The settings window: hidden at creation, closed by its close button; its privacy button opens
-/// the policy page. A window that first wakes because it is being shown stays shown.
+/// the policy page. A window that first wakes because it is being shown stays shown. The back key
+/// closes it too.
 /// </summary>
-public class SettingsWindow : UIView
+public class SettingsWindow : UIView, IBackKeyHandler
 {
     public Button? close;
     public Button? privacy;
@@ -38,6 +40,16 @@ public class SettingsWindow : UIView
             Show(false);
         }
     }
+
+    public bool OnBackKey()
+    {
+        Hide();
+        return true;
+    }
+
+    protected override void OnEnable() => Runtime.BackKey().Push(this);
+
+    protected override void OnDisable() => Runtime.BackKey().Remove(this);
 
     private void Hide() => Show(false);
 

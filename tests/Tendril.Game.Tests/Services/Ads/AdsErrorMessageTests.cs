@@ -8,7 +8,7 @@ namespace Tendril.Game.Tests.Services;
 public class AdsErrorMessageTests : ServicesTest
 {
     [Fact]
-    public void The_message_starts_hidden_shows_on_request_and_its_close_button_hides_it()
+    public void The_message_starts_hidden_shows_on_request_and_its_close_button_or_the_back_key_hides_it()
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -29,6 +29,11 @@ public class AdsErrorMessageTests : ServicesTest
         message.Show(true);
         Assert.True(message.GameObject.ActiveSelf);
         Host.Tap(message.close!.RectTransform.GetScreenRect().Center);
+        Assert.False(message.GameObject.ActiveSelf);
+
+        message.Show(true);
+        Host.Step();
+        Host.PressEscape();
         Assert.False(message.GameObject.ActiveSelf);
     }
 }

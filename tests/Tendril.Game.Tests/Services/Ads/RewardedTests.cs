@@ -149,6 +149,32 @@ public class RewardedTests : ServicesTest
     }
 
     [Fact]
+    public void A_video_the_network_does_not_end_within_the_limit_fails_and_the_next_request_shows()
+    {
+        using var stuck = new RewardedTests(QuickSettings with { RewardedCountdownSeconds = 8, RewardedShowLimitSeconds = 5 });
+        stuck.Show();
+        stuck.Host.AdvanceSeconds(4.8);
+        Assert.Empty(stuck.results);
+
+        stuck.Host.AdvanceSeconds(0.4);
+        Assert.Equal(["fail"], stuck.results);
+        Assert.Contains(stuck.Log.Messages(LogLevel.Warning), m => m.Contains("within 5 s", StringComparison.Ordinal));
+        Assert.False(stuck.Unit.IsShowPending);
+
+        // The late reward and close of that video change nothing; the next request is not refused.
+        var overlay = stuck.AdSdk.CurrentOverlay!;
+        stuck.Host.AdvanceSeconds(3.5);
+        stuck.Host.Tap(overlay.CloseButton.RectTransform.GetScreenRect().Center);
+        stuck.Host.AdvanceSeconds(1);
+        Assert.Equal(["fail"], stuck.results);
+        stuck.Show();
+        stuck.Host.Step();
+        stuck.Host.Tap(stuck.AdSdk.CurrentOverlay!.Card.RectTransform.GetScreenRect().Center);
+        Assert.Equal(["fail", "success True"], stuck.results);
+        Assert.DoesNotContain(stuck.Log.Messages(LogLevel.Warning), m => m.Contains("already showing", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Analytics_that_throws_on_the_result_path_cannot_swallow_the_reward()
     {
         var backend = new BreakableEventAnalytics();

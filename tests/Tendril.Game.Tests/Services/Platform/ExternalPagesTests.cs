@@ -1,4 +1,5 @@
 using Services;
+using Tendril.Engine.Application;
 using Tendril.Engine.Logging;
 
 namespace Tendril.Game.Tests.Services;
@@ -31,6 +32,6 @@ public class ExternalPagesTests : ServicesTest
     public void The_store_page_opens_only_for_a_plain_application_identifier(string identifier, string? address)
     {
         Assert.Equal(address is not null, ExternalPages.OpenStorePage(identifier));
-        Assert.Equal(address is null ? [] : [address], Host.Browser.Opened.Select(u => u.OriginalString));
+        Assert.Equal(address is null ? [] : [address], Host.Browser.Opened.Select(BrowserAddress.Text));
     }
 }

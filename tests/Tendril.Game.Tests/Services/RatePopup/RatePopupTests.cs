@@ -175,6 +175,18 @@ public class RatePopupTests : ServicesTest
         Assert.False(Model.IsChecking);
     }
 
+    [Fact]
+    public void The_back_key_is_one_refusal_however_often_it_is_pressed_while_the_popup_shrinks()
+    {
+        ShowNow();
+        Host.PressEscape();
+        Host.PressEscape();
+        Host.AdvanceSeconds(0.5);
+        Assert.Equal([0], ratings);
+        Assert.False(View.GameObject.ActiveSelf);
+        Assert.Equal(1, (int)StoredState["postponeCount"]!);
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]

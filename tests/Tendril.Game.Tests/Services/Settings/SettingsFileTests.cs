@@ -124,6 +124,7 @@ public class SettingsFileTests : IDisposable
             ServicesStartLimitSeconds = 2,
             RewardGraceSeconds = 0.25f,
             InterstitialCloseLimitSeconds = 30,
+            RewardedShowLimitSeconds = 40,
             ForceOffline = true,
             AnalyticsQueueCapacity = 10,
         };

@@ -1,18 +1,24 @@
-namespace Tendril.Engine.Physics;
+namespace Tendril.Engine.Physics.Contacts;
 
 using System.Numerics;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
-using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Events;
 using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The contacts of one step, in pair key order: the manifolds the solver works on (at least one
+/// side awake), and the resting ones kept as they were (both sides asleep or still). Each new
+/// manifold starts from the impulses its pair had last step, point by point, which is what keeps
+/// stacks standing without creeping.
+/// </summary>
+internal sealed class ContactManifolds
 {
-    private const float AnchorMatchDistanceSq = 0.05f * 0.05f;
-
     private Manifold[] manifolds = new Manifold[128];
     private int manifoldCount;
-    private Manifold[] previousManifolds = new Manifold[128];
+    private Manifold[] previous = new Manifold[128];
     private int previousCount;
     private Manifold[] resting = new Manifold[32];
     private int restingCount;
@@ -20,124 +26,34 @@ public sealed partial class PhysicsWorld
     private int previousRestingCount;
     private Manifold scratch;
 
-    private WorldShape ShapeAt(Collider c, Vector3 position, Quaternion rotation)
-    {
-        if (c.hasRelativePose)
-        {
-            position += Vector3.Transform(c.relativePosition, rotation);
-            rotation *= c.relativeRotation;
-        }
-        return c.BuildShape(position, rotation, c.Transform.LossyScale);
-    }
+    /// <summary>This step's manifolds for the solver.</summary>
+    public Span<Manifold> Solved => manifolds.AsSpan(0, manifoldCount);
 
+    /// <summary>This step's resting manifolds, copied from an earlier step.</summary>
+    public ReadOnlySpan<Manifold> Resting => resting.AsSpan(0, restingCount);
+
+    /// <summary>How far the body can carry the shape in <paramref name="dt"/>: the contact margin it needs.</summary>
     private static float Reach(Rigidbody? body, in WorldShape shape, float dt)
     {
         if (body is null || body.sleeping)
         {
             return 0f;
         }
-        return (body.velocity.Length() + (body.angularVelocity.Length() * MathF.Min(shape.BoundingRadius, 2f))) * dt;
+        return (body.velocity.Length() + (body.angularVelocity.Length() * MathF.Min(shape.BoundingRadius, PhysicsTuning.SpinReachRadius))) * dt;
     }
 
-    /// <summary>Where each collider starts the step, and the box it may sweep through.</summary>
-    private void ShapesAtStart(float dt)
+    /// <summary>Last step's manifolds become the previous ones; the pairs that can collide make this step's.</summary>
+    public void Build(ReadOnlySpan<ColliderPair> pairs, List<Collider> colliders, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, float dt)
     {
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var body = c.attachedBody;
-            if (body is null)
-            {
-                c.shape = c.CurrentShape();
-                c.fatBounds = c.shape.Bounds.Expanded(SpeculativeDistance);
-                continue;
-            }
-            if (body.sleeping && !body.IsKinematic)
-            {
-                c.fatBounds = c.shape.Bounds.Expanded(SpeculativeDistance);
-                continue;
-            }
-            if (c.hasRelativePose)
-            {
-                RefreshRelativePose(c, body);
-            }
-            c.shape = ShapeAt(c, body.position, body.rotation);
-            var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, 2f) * dt;
-            c.fatBounds = c.shape.Bounds.Swept(body.velocity * dt).Expanded(SpeculativeDistance + spin);
-        }
-    }
-
-    private void ShapesAtEnd()
-    {
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var body = c.attachedBody;
-            if (body is not null && body.simulatedThisStep)
-            {
-                c.shape = ShapeAt(c, body.position, body.rotation);
-            }
-        }
-        SortBroadPhase(false);
-    }
-
-    private static bool Rouses(Rigidbody? b) =>
-        b is not null && (b.IsKinematic ? b.velocity != Vector3.Zero || b.angularVelocity != Vector3.Zero : !b.sleeping);
-
-    private static bool Dozing(Rigidbody? b) => b is not null && !b.IsKinematic && b.sleeping;
-
-    /// <summary>Sleeping bodies that something awake (or a moving kinematic body) reaches wake with their island.</summary>
-    private void WakeTouched()
-    {
-        for (var round = 0; round < 8; round++)
-        {
-            var changed = false;
-            for (var i = 0; i < pairCount; i++)
-            {
-                ref var p = ref pairs[i];
-                if (p.Trigger)
-                {
-                    continue;
-                }
-                changed |= WakePair(colliders[p.A].attachedBody, colliders[p.B].attachedBody);
-            }
-            foreach (var joint in joints)
-            {
-                changed |= WakePair(joint.GetComponent<Rigidbody>(), joint.ConnectedBody);
-            }
-            if (!changed)
-            {
-                return;
-            }
-        }
-    }
-
-    private static bool WakePair(Rigidbody? a, Rigidbody? b)
-    {
-        if (Dozing(a) && Rouses(b))
-        {
-            a!.WakeUp();
-            return true;
-        }
-        if (Dozing(b) && Rouses(a))
-        {
-            b!.WakeUp();
-            return true;
-        }
-        return false;
-    }
-
-    private void BuildManifolds(float dt)
-    {
-        (manifolds, previousManifolds) = (previousManifolds, manifolds);
+        (manifolds, previous) = (previous, manifolds);
         previousCount = manifoldCount;
         (resting, previousResting) = (previousResting, resting);
         previousRestingCount = restingCount;
         manifoldCount = 0;
         restingCount = 0;
-        for (var i = 0; i < pairCount; i++)
+        for (var i = 0; i < pairs.Length; i++)
         {
-            ref var pair = ref pairs[i];
+            ref readonly var pair = ref pairs[i];
             if (pair.Trigger)
             {
                 continue;
@@ -153,7 +69,7 @@ public sealed partial class PhysicsWorld
                 // Asleep against something still: keep last step's contact as it was.
                 if (FindPrevious(pair.Key, out var old))
                 {
-                    Grow(ref resting, restingCount + 1);
+                    Buffers.Grow(ref resting, restingCount + 1);
                     ref var r = ref resting[restingCount++];
                     r = old;
                     r.ColliderA = pair.A;
@@ -163,14 +79,14 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            var margin = SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
+            var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
             scratch.PointCount = 0;
             NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
             if (scratch.PointCount == 0)
             {
                 continue;
             }
-            Grow(ref manifolds, manifoldCount + 1);
+            Buffers.Grow(ref manifolds, manifoldCount + 1);
             ref var m = ref manifolds[manifoldCount++];
             m = scratch;
             m.Key = pair.Key;
@@ -185,28 +101,29 @@ public sealed partial class PhysicsWorld
             m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
             m.RollingImpulse = Vector3.Zero;
             m.Touching = false;
-            ref var sa = ref states[slotA];
+            ref readonly var sa = ref inputs[slotA];
             var inverseA = Quaternion.Inverse(sa.Q0);
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var point = ref m.Points[k];
                 point.LocalAnchorA = Vector3.Transform(point.Point - sa.P0, inverseA);
             }
-            if (FindPrevious(pair.Key, out var previous))
+            if (FindPrevious(pair.Key, out var last))
             {
-                WarmStartFrom(ref m, previous);
+                WarmStartFrom(ref m, last);
             }
         }
     }
 
-    private static void WarmStartFrom(ref Manifold m, in Manifold old)
+    /// <summary>Each point takes the impulses of the nearest of last step's points, if one lies close enough in body A's frame.</summary>
+    internal static void WarmStartFrom(ref Manifold m, in Manifold old)
     {
         m.RollingImpulse = old.RollingImpulse;
         for (var k = 0; k < m.PointCount; k++)
         {
             ref var p = ref m.Points[k];
             var best = -1;
-            var bestDistance = AnchorMatchDistanceSq;
+            var bestDistance = PhysicsTuning.AnchorMatchDistanceSq;
             for (var j = 0; j < old.PointCount; j++)
             {
                 var d = Vector3.DistanceSquared(p.LocalAnchorA, old.Points[j].LocalAnchorA);
@@ -227,10 +144,10 @@ public sealed partial class PhysicsWorld
 
     private bool FindPrevious(long key, out Manifold found)
     {
-        var i = KeySearch.IndexOf(previousManifolds, previousCount, key);
+        var i = KeySearch.IndexOf(previous, previousCount, key);
         if (i >= 0)
         {
-            found = previousManifolds[i];
+            found = previous[i];
             return true;
         }
         i = KeySearch.IndexOf(previousResting, previousRestingCount, key);
@@ -244,7 +161,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pairs that touched this step, solved and resting alike, in key order.</summary>
-    private void ReportTouches()
+    public void ReportTouches(PhysicsEvents events, List<Collider> colliders)
     {
         var i = 0;
         var j = 0;
@@ -254,7 +171,7 @@ public sealed partial class PhysicsWorld
             if (takeSolved)
             {
                 ref var m = ref manifolds[i++];
-                m.Touching = m.MinSeparation <= LinearSlop || HasImpulse(m);
+                m.Touching = m.MinSeparation <= PhysicsTuning.LinearSlop || HasImpulse(m);
                 if (m.Touching)
                 {
                     events.AddTouch(m.Key, colliders[m.ColliderA], colliders[m.ColliderB], m);
@@ -283,23 +200,30 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void ReportTriggers()
+    /// <summary>Trigger pairs whose shapes overlap now (bounds alone are not enough).</summary>
+    public void ReportTriggers(ReadOnlySpan<ColliderPair> pairs, PhysicsEvents events, List<Collider> colliders)
     {
-        for (var i = 0; i < pairCount; i++)
+        for (var i = 0; i < pairs.Length; i++)
         {
-            ref var pair = ref pairs[i];
+            ref readonly var pair = ref pairs[i];
             if (!pair.Trigger)
             {
                 continue;
             }
             var a = colliders[pair.A];
             var b = colliders[pair.B];
-            scratch.PointCount = 0;
-            NarrowPhase.Collide(a.shape, b.shape, 0f, ref scratch);
-            if (scratch.PointCount > 0)
+            if (Touch(a.shape, b.shape))
             {
                 events.AddTrigger(pair.Key, a, b);
             }
         }
+    }
+
+    /// <summary>Whether the two shapes overlap or touch, without a margin.</summary>
+    public bool Touch(in WorldShape a, in WorldShape b)
+    {
+        scratch.PointCount = 0;
+        NarrowPhase.Collide(a, b, 0f, ref scratch);
+        return scratch.PointCount > 0;
     }
 }

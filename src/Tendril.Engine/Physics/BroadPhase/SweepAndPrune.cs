@@ -1,0 +1,381 @@
+namespace Tendril.Engine.Physics.BroadPhase;
+
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Math;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
+
+/// <summary>
+/// The broad phase: which colliders' bounds overlap, found by sweep and prune. Collider indices are
+/// kept sorted by the low end of their bounds along one axis; between steps things move little,
+/// so an insertion sort keeps the order in nearly linear time. The same sorted arrays, sorted by
+/// the tight bounds after a step, narrow down the queries.
+/// </summary>
+internal sealed class SweepAndPrune
+{
+    private const byte StaticFlag = 1;
+    private const byte PlaneFlag = 2;
+    private const byte TriggerFlag = 4;
+    private const byte DynamicFlag = 8;
+    private const byte SilentFlag = 16;
+
+    // Re-sort along another axis only when its spread beats the current one's by this share: a
+    // room whose spread is nearly even must not flip axes (and re-sort from scratch) every step.
+    private const float AxisSwitchMargin = 0.25f;
+
+    private readonly List<Collider> colliders;
+    private readonly CollisionLayerMatrix layers;
+
+    private int[] order = new int[64];
+    private int count;
+    private int axis;
+    private bool sortedTight;
+
+    // Per collider index: bounds, their ends along the axis, flags, layer, join number and body's (0 for none).
+    private Bounds[] bounds = new Bounds[64];
+    private float[] low = new float[64];
+    private float[] high = new float[64];
+    private byte[] flags = new byte[64];
+    private int[] layerOf = new int[64];
+    private int[] seqOf = new int[64];
+    private int[] bodySeqOf = new int[64];
+
+    // The same, in sorted order: the sweep and the queries read memory straight through.
+    private float[] sortedLow = new float[64];
+    private float[] sortedHigh = new float[64];
+    private byte[] sortedFlags = new byte[64];
+    private Bounds[] sortedBounds = new Bounds[64];
+
+    private int[] planes = new int[8];
+    private int planeCount;
+    private ColliderPair[] pairs = new ColliderPair[256];
+    private ColliderPair[] sortedPairs = new ColliderPair[256];
+    private long[] pairKeys = new long[256];
+    private int[] pairIndex = new int[256];
+    private int pairCount;
+    private JointPair[] jointPairs = new JointPair[16];
+    private int jointPairCount;
+
+    public SweepAndPrune(List<Collider> colliders, CollisionLayerMatrix layers)
+    {
+        this.colliders = colliders;
+        this.layers = layers;
+    }
+
+    /// <summary>This step's pairs, in key order (so the solver's order does not depend on the sweep).</summary>
+    public ReadOnlySpan<ColliderPair> Pairs => pairs.AsSpan(0, pairCount);
+
+    /// <summary>Whether the sorted arrays hold the tight bounds of the colliders as they are, for queries.</summary>
+    public bool ReadyForQueries => sortedTight;
+
+    /// <summary>The axis the sweep runs along: 0, 1 or 2 for x, y, z.</summary>
+    public int Axis => axis;
+
+    /// <summary>Collider indices in sweep order.</summary>
+    internal ReadOnlySpan<int> Order => order.AsSpan(0, count);
+
+    internal ReadOnlySpan<float> SortedHigh => sortedHigh.AsSpan(0, count);
+
+    internal ReadOnlySpan<Bounds> SortedBounds => sortedBounds.AsSpan(0, count);
+
+    /// <summary>A collider joined the world at <paramref name="index"/> (the end of the list).</summary>
+    public void Add(int index)
+    {
+        sortedTight = false;
+        Buffers.Grow(ref order, count + 1);
+        order[count++] = index;
+    }
+
+    /// <summary>The collider at <paramref name="index"/> left; those after it moved down by one.</summary>
+    public void Remove(int index)
+    {
+        sortedTight = false;
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var k = order[i];
+            if (k == index)
+            {
+                continue;
+            }
+            order[write++] = k > index ? k - 1 : k;
+        }
+        count = write;
+    }
+
+    /// <summary>A collider changed its shape, trigger flag or layer: the query arrays must be refreshed.</summary>
+    public void Invalidate() => sortedTight = false;
+
+    /// <summary>Sorts by the fat bounds (for pairs) or by the tight ones (for queries).</summary>
+    public void Sort(bool fat)
+    {
+        var n = colliders.Count;
+        Buffers.Grow(ref bounds, n);
+        planeCount = 0;
+        var mean = Vector3.Zero;
+        var meanSq = Vector3.Zero;
+        var spread = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            bounds[i] = fat ? c.fatBounds : c.shape.Bounds;
+            if (c.shape.Type == ShapeType.Plane)
+            {
+                Buffers.Grow(ref planes, planeCount + 1);
+                planes[planeCount++] = i;
+                continue;
+            }
+            var center = bounds[i].Center;
+            mean += center;
+            meanSq += center * center;
+            spread++;
+        }
+        if (fat && spread > 1)
+        {
+            // Sweep along the axis where things are most spread out.
+            var variance = (meanSq / spread) - ((mean / spread) * (mean / spread));
+            var best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+            if (best != axis && MathF.Abs(Segments.Component(variance, best) - Segments.Component(variance, axis)) > AxisSwitchMargin * Segments.Component(variance, best))
+            {
+                axis = best;
+            }
+        }
+        Buffers.Grow(ref low, n);
+        Buffers.Grow(ref high, n);
+        Buffers.Grow(ref flags, n);
+        Buffers.Grow(ref layerOf, n);
+        Buffers.Grow(ref seqOf, n);
+        Buffers.Grow(ref bodySeqOf, n);
+        var a = axis;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            low[i] = Segments.Component(bounds[i].Min, a);
+            high[i] = Segments.Component(bounds[i].Max, a);
+            var body = c.attachedBody;
+            var f = body is null ? StaticFlag : body.IsKinematic ? 0 : DynamicFlag;
+            if (body is not null && !body.DetectCollisions)
+            {
+                f |= SilentFlag;
+            }
+            if (c.shape.Type == ShapeType.Plane)
+            {
+                f |= PlaneFlag;
+            }
+            if (c.IsTrigger)
+            {
+                f |= TriggerFlag;
+            }
+            flags[i] = (byte)f;
+            layerOf[i] = c.GameObject.Layer;
+            seqOf[i] = c.seq;
+            bodySeqOf[i] = body?.seq ?? 0;
+        }
+        sortedTight = !fat;
+        InsertionSort();
+        Buffers.Grow(ref sortedLow, count);
+        Buffers.Grow(ref sortedHigh, count);
+        Buffers.Grow(ref sortedFlags, count);
+        Buffers.Grow(ref sortedBounds, count);
+        for (var k = 0; k < count; k++)
+        {
+            var index = order[k];
+            sortedLow[k] = low[index];
+            sortedHigh[k] = high[index];
+            sortedFlags[k] = flags[index];
+            sortedBounds[k] = bounds[index];
+        }
+    }
+
+    private void InsertionSort()
+    {
+        var o = order;
+        var l = low;
+        for (var i = 1; i < count; i++)
+        {
+            var item = o[i];
+            var key = l[item];
+            var j = i - 1;
+            while (j >= 0 && l[o[j]] > key)
+            {
+                o[j + 1] = o[j];
+                j--;
+            }
+            o[j + 1] = item;
+        }
+    }
+
+    /// <summary>The pairs of the last sort (by fat bounds) that can collide or trigger, in key order.</summary>
+    public void FindPairs()
+    {
+        pairCount = 0;
+        var o = order;
+        var lows = sortedLow;
+        var sorted = sortedFlags;
+        var boxes = sortedBounds;
+        for (var i = 0; i < count; i++)
+        {
+            var fa = sorted[i];
+            if ((fa & PlaneFlag) != 0)
+            {
+                continue;
+            }
+            var ba = boxes[i];
+            var max = sortedHigh[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                if (lows[j] > max)
+                {
+                    break;
+                }
+                // Two static colliders never pair, planes pair below; only flat arrays are read here.
+                var fb = sorted[j];
+                if ((fa & fb & StaticFlag) != 0 || (fb & PlaneFlag) != 0 || !Overlap(ba, boxes[j]))
+                {
+                    continue;
+                }
+                Consider(o[i], o[j]);
+            }
+            if ((fa & StaticFlag) != 0)
+            {
+                continue;
+            }
+            var ia = o[i];
+            for (var p = 0; p < planeCount; p++)
+            {
+                var plane = colliders[planes[p]].shape;
+                var e = ba.Extents;
+                var n = plane.Normal;
+                var lowest = Vector3.Dot(n, ba.Center) - ((MathF.Abs(n.X) * e.X) + (MathF.Abs(n.Y) * e.Y) + (MathF.Abs(n.Z) * e.Z));
+                if (lowest <= plane.Offset)
+                {
+                    Consider(ia, planes[p]);
+                }
+            }
+        }
+        SortPairs();
+    }
+
+    // Pair order decides solver order: make it independent of the sweep. Sorting bare keys with an
+    // index is far cheaper than sorting the pairs themselves.
+    private void SortPairs()
+    {
+        Buffers.Grow(ref pairKeys, pairCount);
+        Buffers.Grow(ref pairIndex, pairCount);
+        Buffers.Grow(ref sortedPairs, pairCount);
+        for (var i = 0; i < pairCount; i++)
+        {
+            pairKeys[i] = pairs[i].Key;
+            pairIndex[i] = i;
+        }
+        Array.Sort(pairKeys, pairIndex, 0, pairCount);
+        for (var i = 0; i < pairCount; i++)
+        {
+            sortedPairs[i] = pairs[pairIndex[i]];
+        }
+        (pairs, sortedPairs) = (sortedPairs, pairs);
+    }
+
+    private static bool Overlap(in Bounds a, in Bounds b) =>
+        Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
+
+    /// <summary>Keeps a pair that can collide or trigger, reading only the flat per-collider arrays.</summary>
+    private void Consider(int ia, int ib)
+    {
+        var bodyA = bodySeqOf[ia];
+        var bodyB = bodySeqOf[ib];
+        if (bodyA == bodyB)
+        {
+            return;
+        }
+        var fa = flags[ia];
+        var fb = flags[ib];
+        if (((fa | fb) & SilentFlag) != 0 || !layers.Meet(layerOf[ia], layerOf[ib]))
+        {
+            return;
+        }
+        var trigger = ((fa | fb) & TriggerFlag) != 0;
+        if (!trigger)
+        {
+            if (((fa | fb) & DynamicFlag) == 0)
+            {
+                return;
+            }
+            if (bodyA != 0 && bodyB != 0 && JointIgnores(bodyA, bodyB))
+            {
+                return;
+            }
+        }
+        Buffers.Grow(ref pairs, pairCount + 1);
+        ref var p = ref pairs[pairCount++];
+        var seqA = seqOf[ia];
+        var seqB = seqOf[ib];
+        if (seqA < seqB)
+        {
+            p.A = ia;
+            p.B = ib;
+            p.Key = ColliderPair.KeyOf(seqA, seqB);
+        }
+        else
+        {
+            p.A = ib;
+            p.B = ia;
+            p.Key = ColliderPair.KeyOf(seqB, seqA);
+        }
+        p.Trigger = trigger;
+    }
+
+    /// <summary>Reads again which jointed bodies must not collide, after joints came, went or changed.</summary>
+    public void RefreshJointPairs(List<Joint> joints)
+    {
+        jointPairCount = 0;
+        foreach (var joint in joints)
+        {
+            var own = joint.GetComponent<Rigidbody>();
+            var other = joint.ConnectedBody;
+            if (own is null || other is null || joint.EnableCollision)
+            {
+                continue;
+            }
+            Buffers.Grow(ref jointPairs, jointPairCount + 1);
+            jointPairs[jointPairCount++] = new JointPair(ColliderPair.KeyOfEither(own.seq, other.seq));
+        }
+        Array.Sort(jointPairs, 0, jointPairCount);
+    }
+
+    private bool JointIgnores(int seqA, int seqB) =>
+        jointPairCount > 0 && KeySearch.IndexOf(jointPairs, jointPairCount, ColliderPair.KeyOfEither(seqA, seqB)) >= 0;
+
+    /// <summary>
+    /// The sorted colliders that can reach <paramref name="area"/> along the sweep axis: those before
+    /// <paramref name="end"/> whose high end is at least <paramref name="lo"/>.
+    /// </summary>
+    public void Range(in Bounds area, out float lo, out int end)
+    {
+        lo = Segments.Component(area.Min, axis);
+        var hi = Segments.Component(area.Max, axis);
+        var a = 0;
+        var b = count;
+        while (a < b)
+        {
+            var mid = (a + b) >>> 1;
+            if (sortedLow[mid] <= hi)
+            {
+                a = mid + 1;
+            }
+            else
+            {
+                b = mid;
+            }
+        }
+        end = a;
+    }
+
+    /// <summary>Whether a query with <paramref name="mask"/> sees the collider at <paramref name="index"/>.</summary>
+    public bool Accepts(int index, LayerMask mask, bool hitTriggers) =>
+        (hitTriggers || (flags[index] & TriggerFlag) == 0) && mask.Contains(layerOf[index]);
+}

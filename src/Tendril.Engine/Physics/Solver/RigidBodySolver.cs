@@ -1,0 +1,298 @@
+namespace Tendril.Engine.Physics.Solver;
+
+using System.Numerics;
+using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
+using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Joints;
+
+/// <summary>
+/// Sequential impulses with soft constraints and warm starting, over substeps of the fixed step:
+/// integrate velocities, apply last impulses, solve, move, relax without the position bias, then
+/// restitution once. Warm-started impulses keep a stack of boxes standing without creeping;
+/// substeps with soft constraints keep long ragdoll chains and heavy-to-light joints stiff without
+/// iterating to exhaustion; contacts found ahead of time (speculative) stop a small fast sphere at
+/// a thin wall instead of letting it tunnel. Slot 0 of the body states is the static world; body
+/// <c>i</c> of the world's list is slot <c>i + 1</c>.
+/// </summary>
+internal sealed class RigidBodySolver
+{
+    private readonly Logger log;
+    private BodyState[] states = new BodyState[64];
+    private BodyStepInputs[] inputs = new BodyStepInputs[64];
+    private int stateCount = 1;
+    private int[] active = new int[64];
+    private int activeCount;
+    private ContactConstraint[] constraints = new ContactConstraint[128];
+    private Joint[] joints = new Joint[16];
+    private int jointCount;
+
+    public RigidBodySolver(Logger log)
+    {
+        this.log = log;
+    }
+
+    /// <summary>Every body's state this step, the world's in slot 0.</summary>
+    public ReadOnlySpan<BodyState> States => states.AsSpan(0, stateCount);
+
+    /// <summary>What each body brought to this step, slot by slot like <see cref="States"/>.</summary>
+    public ReadOnlySpan<BodyStepInputs> Inputs => inputs.AsSpan(0, stateCount);
+
+    /// <summary>The slots simulated this step: awake dynamic bodies and every kinematic one, in join order.</summary>
+    public ReadOnlySpan<int> Active => active.AsSpan(0, activeCount);
+
+    /// <summary>The joints solved this step (one side at least can move).</summary>
+    public ReadOnlySpan<Joint> Joints => joints.AsSpan(0, jointCount);
+
+    private static Vector3 LinearMask(RigidbodyConstraints c) => new(
+        (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+
+    private static Vector3 AngularMask(RigidbodyConstraints c) => new(
+        (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
+        (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
+        (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
+
+    /// <summary>The solver's view of every body, now that it is known which ones sleep; takes up the bodies' forces and impulses.</summary>
+    public void BuildStates(List<Rigidbody> bodies, Vector3 gravity)
+    {
+        stateCount = bodies.Count + 1;
+        Buffers.Grow(ref states, stateCount);
+        Buffers.Grow(ref inputs, stateCount);
+        Buffers.Grow(ref active, stateCount);
+        states[0] = BodyState.World;
+        inputs[0] = BodyStepInputs.World;
+        activeCount = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            ref var s = ref states[i + 1];
+            ref var input = ref inputs[i + 1];
+            var com = body.position + Vector3.Transform(body.localCenterOfMass, body.rotation);
+            s = BodyState.World;
+            input = BodyStepInputs.World;
+            s.P = input.P0 = com;
+            s.Q = input.Q0 = body.rotation;
+            body.simulatedThisStep = false;
+            if (body.IsKinematic)
+            {
+                s.Kind = BodyKind.Kinematic;
+                s.V = body.velocity;
+                s.W = body.angularVelocity;
+                active[activeCount++] = i + 1;
+                body.simulatedThisStep = true;
+                continue;
+            }
+            s.Kind = BodyKind.Dynamic;
+            if (body.sleeping)
+            {
+                continue;
+            }
+            var c = body.Constraints;
+            var linearMask = LinearMask(c);
+            s.InvMass = linearMask / body.Mass;
+            s.IsMovable = true;
+            input.AngularMask = AngularMask(c);
+            input.InvInertiaLocal = Vector3.One / body.localInertia;
+            s.InvI = Mat3.RotateDiagonal(s.Q, input.InvInertiaLocal);
+            if (input.AngularMask != Vector3.One)
+            {
+                s.InvI = s.InvI.Masked(input.AngularMask);
+            }
+            s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
+            s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
+            input.Acceleration = ((body.UseGravity ? gravity : Vector3.Zero) * linearMask) + (s.InvMass * body.force);
+            input.AngularAcceleration = s.InvI.Transform(body.torque);
+            input.LinearDamping = body.Drag;
+            input.AngularDamping = body.AngularDrag;
+            input.MaxAngularSpeed = body.MaxAngularVelocity;
+            body.force = body.torque = body.impulse = body.angularImpulse = Vector3.Zero;
+            body.previousPosition = body.position;
+            body.previousRotation = body.rotation;
+            body.simulatedThisStep = true;
+            active[activeCount++] = i + 1;
+        }
+    }
+
+    /// <summary>The joints that hold something this step, with their slots; a joint without a body on its object is reported once.</summary>
+    public void PrepareJoints(List<Joint> all)
+    {
+        jointCount = 0;
+        Buffers.Grow(ref joints, all.Count);
+        foreach (var joint in all)
+        {
+            var own = joint.GetComponent<Rigidbody>();
+            joint.body = own;
+            if (own is null)
+            {
+                if (!joint.reportedMissingBody)
+                {
+                    joint.reportedMissingBody = true;
+                    log.Error($"{joint.GetType().Name} on \"{ValueGuard.SafeName(joint)}\" has no Rigidbody on its object and holds nothing. Add a Rigidbody next to the joint.");
+                }
+                continue;
+            }
+            if (own.world is null)
+            {
+                continue;
+            }
+            var other = joint.ConnectedBody;
+            if (other is not null && other.world is null)
+            {
+                continue;
+            }
+            var a = own.index + 1;
+            var b = other is null ? 0 : other.index + 1;
+            if (!states[a].IsMovable && !states[b].IsMovable)
+            {
+                continue;
+            }
+            if (!joint.configured)
+            {
+                joint.Configure();
+            }
+            joint.slotA = a;
+            joint.slotB = b;
+            joints[jointCount++] = joint;
+        }
+    }
+
+    /// <summary>Solves the step's contacts and joints over <paramref name="substeps"/> substeps of <paramref name="dt"/>.</summary>
+    public void Solve(float dt, int substeps, Span<Manifold> manifolds, float bounceThreshold)
+    {
+        var h = dt / substeps;
+        var inverseH = 1f / h;
+        var contactHertz = MathF.Min(PhysicsTuning.ContactHertz, 0.25f * substeps / dt);
+        var soft = Softness.Make(contactHertz, PhysicsTuning.ContactDampingRatio, h);
+        var staticSoft = Softness.Make(PhysicsTuning.StaticContactStiffening * contactHertz, PhysicsTuning.ContactDampingRatio, h);
+        var jointSoft = Softness.Make(MathF.Min(PhysicsTuning.JointHertz, 0.5f * substeps / dt), PhysicsTuning.JointDampingRatio, h);
+        var bodies = states.AsSpan(0, stateCount);
+        Buffers.Grow(ref constraints, manifolds.Length);
+        var contacts = constraints.AsSpan(0, manifolds.Length);
+        ContactSolver.Prepare(manifolds, contacts, bodies, inputs);
+        for (var j = 0; j < jointCount; j++)
+        {
+            joints[j].Prepare(bodies);
+        }
+        for (var step = 0; step < substeps; step++)
+        {
+            IntegrateVelocities(h);
+            for (var j = 0; j < jointCount; j++)
+            {
+                joints[j].WarmStart(bodies);
+            }
+            ContactSolver.WarmStart(contacts, bodies);
+            for (var j = 0; j < jointCount; j++)
+            {
+                joints[j].Solve(bodies, inverseH, jointSoft, true);
+            }
+            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
+            IntegratePositions(h);
+            for (var j = 0; j < jointCount; j++)
+            {
+                joints[j].Solve(bodies, inverseH, jointSoft, false);
+            }
+            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
+        }
+        ContactSolver.Restitution(contacts, bodies, bounceThreshold);
+        ContactSolver.Store(contacts, manifolds);
+    }
+
+    private void IntegrateVelocities(float h)
+    {
+        for (var i = 0; i < activeCount; i++)
+        {
+            var slot = active[i];
+            ref var s = ref states[slot];
+            if (s.Kind != BodyKind.Dynamic)
+            {
+                continue;
+            }
+            ref readonly var input = ref inputs[slot];
+            var v = s.V + (input.Acceleration * h);
+            var w = s.W + (input.AngularAcceleration * h);
+            v *= 1f / (1f + (h * input.LinearDamping));
+            w *= 1f / (1f + (h * input.AngularDamping));
+            var speed = v.Length();
+            if (speed > PhysicsTuning.MaxLinearSpeed)
+            {
+                v *= PhysicsTuning.MaxLinearSpeed / speed;
+            }
+            var spin = w.Length();
+            if (spin > input.MaxAngularSpeed)
+            {
+                w *= input.MaxAngularSpeed / spin;
+            }
+            s.V = v;
+            s.W = w;
+        }
+    }
+
+    private void IntegratePositions(float h)
+    {
+        for (var i = 0; i < activeCount; i++)
+        {
+            var slot = active[i];
+            ref var s = ref states[slot];
+            ref readonly var input = ref inputs[slot];
+            if (s.Kind == BodyKind.Dynamic)
+            {
+                // A last guard: no contact or joint may fling a body faster than the limits.
+                var speed = s.V.Length();
+                if (speed > PhysicsTuning.MaxLinearSpeed)
+                {
+                    s.V *= PhysicsTuning.MaxLinearSpeed / speed;
+                }
+                var spin = s.W.Length();
+                if (spin > input.MaxAngularSpeed)
+                {
+                    s.W *= input.MaxAngularSpeed / spin;
+                }
+            }
+            s.P += s.V * h;
+            var w = s.W;
+            var q = s.Q;
+            q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
+            s.Q = Quaternion.Normalize(q);
+            s.Dp = s.P - input.P0;
+            var dq = s.Q * Quaternion.Inverse(input.Q0);
+            if (dq.W < 0f)
+            {
+                dq = -dq;
+            }
+            s.DqMatrix = Mat3.Rotation(dq);
+            // The world inertia stays as the step began: turns within one step are small.
+            s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
+        }
+    }
+
+    /// <summary>Copies the results into the bodies (not yet their transforms); a body the step broke is stopped where it was.</summary>
+    public void WriteBack(List<Rigidbody> bodies)
+    {
+        for (var i = 0; i < activeCount; i++)
+        {
+            var slot = active[i];
+            ref var s = ref states[slot];
+            var body = bodies[slot - 1];
+            if (s.Kind == BodyKind.Kinematic)
+            {
+                body.position = body.targetPosition;
+                body.rotation = body.targetRotation;
+                continue;
+            }
+            if (!Segments.IsFinite(s.P) || !Segments.IsFinite(s.Q) || !Segments.IsFinite(s.V) || !Segments.IsFinite(s.W))
+            {
+                log.Error($"Rigidbody on \"{ValueGuard.SafeName(body)}\": the step produced an invalid number; the body was put back where it was and stopped.");
+                body.velocity = body.angularVelocity = Vector3.Zero;
+                continue;
+            }
+            body.velocity = s.V;
+            body.angularVelocity = s.W;
+            body.rotation = s.Q;
+            body.position = s.P - Vector3.Transform(body.localCenterOfMass, s.Q);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Tendril.Engine.Tests.Physics.Solver;
+
+using System.Runtime.CompilerServices;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Solver;
+
+/// <summary>The sizes written beside the solver's structs: a field added to a hot struct must show up here, and in its comment.</summary>
+public class SolverDataLayoutTests
+{
+    [Fact]
+    public void The_structs_are_the_sizes_their_comments_give()
+    {
+        Assert.Equal(164, Unsafe.SizeOf<BodyState>());
+        Assert.Equal(88, Unsafe.SizeOf<BodyStepInputs>());
+        Assert.Equal(184, Unsafe.SizeOf<ContactConstraintPoint>());
+        Assert.Equal(844, Unsafe.SizeOf<ContactConstraint>());
+        Assert.Equal(40, Unsafe.SizeOf<ManifoldPoint>());
+        Assert.Equal(240, Unsafe.SizeOf<Manifold>());
+    }
+}
