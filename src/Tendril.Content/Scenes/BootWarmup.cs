@@ -3,17 +3,22 @@ using System.Diagnostics;
 using Database;
 using Database.Parsers;
 using Db;
+using Tendril.Content.Enemies;
+using Tendril.Content.Levels;
+using Tendril.Content.Monster;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Storage;
+using Tendril.Engine.Templates;
 using Vantor.Player;
 
 namespace Tendril.Content.Scenes;
 
 /// <summary>
 /// Runs the game scene's heaviest first-time work once on throwaway objects while the boot screen
-/// waits for the ad SDK, one piece a frame: the catalogue parse and a new player's save. The
+/// waits for the ad SDK, one piece a frame: the catalogue parse, a new player's save, and the
+/// trees of the monster, its enemies and a level of each biome. The
 /// first run of that code pays for compiling it, and doing so here keeps those milliseconds out
 /// of the frames of the injection pass. Nothing it makes is kept, and it touches no store.
 /// </summary>
@@ -45,7 +50,35 @@ public sealed class BootWarmup : Behaviour
                 Quietly("a new player's save", () => save!.Player.StoreAll());
             }
         }
+        yield return null;
+
+        // Built under a switched-off holder: the trees are made and dropped, none of their behaviours wakes.
+        var holder = new GameObject("Warm-up holder");
+        holder.SetActive(false);
+        foreach (var (what, template) in Templates())
+        {
+            Quietly(what, () => DestroyImmediate(template.Instantiate(holder.Transform)));
+            yield return null;
+        }
+        DestroyImmediate(holder);
         Done = true;
+    }
+
+    // The trees a level switch builds: the monster with its tentacles, each enemy, a level of each biome.
+    private static IEnumerable<(string What, ObjectTemplate Template)> Templates()
+    {
+        yield return ("the monster", MonsterTemplate.Create());
+        foreach (var name in EnemyTemplates.Names)
+        {
+            yield return ("the enemy " + name, EnemyTemplates.Find(name)!);
+        }
+        foreach (var biome in LevelCatalogue.Create().biomes)
+        {
+            if (biome.levels.Count > 0)
+            {
+                yield return ("the level " + biome.levels[0].Name, biome.levels[0].Template);
+            }
+        }
     }
 
     // The real load logs the same warnings again; the dry run keeps only its errors.

@@ -62,6 +62,7 @@ public class GameLoader : Behaviour
     private int playFrames;
     private bool justClaimedGift;
     private GameLevel? endedLevel;
+    private readonly LevelSwitchTimer switchTimer = new();
 
     public InventoryHolder? Inventory => inventory;
 
@@ -97,6 +98,7 @@ public class GameLoader : Behaviour
     public IEnumerator StartLevel()
     {
         justClaimedGift = false;
+        switchTimer.Begin();
         var loader = Loader;
         if (loader.CurrentLevel is not null)
         {
@@ -122,6 +124,7 @@ public class GameLoader : Behaviour
         level.StartLevel(reachHooks);
         level.LevelPlayStarted += OnPlayerPlayStartedMoving;
         LevelStartHandlers.CallEach(static h => h.Handle());
+        switchTimer.LevelStarted(level.Name);
 
         yield return new WaitForSeconds(RateWindowSeconds);
         RatePopup.SetConditionCompleted(false);
@@ -184,6 +187,7 @@ public class GameLoader : Behaviour
 
     protected override void Update()
     {
+        switchTimer.Frame();
         if (IsPlaying)
         {
             playFrames++;
@@ -290,6 +294,7 @@ public class GameLoader : Behaviour
     {
         Required(failScreen).OnClosed -= FailScreenOnOnClosed;
         SetPlacement(LosePlacement);
+        switchTimer.Begin();
         Loader.UnloadCurrentLevel();
         ShowInterAndStartLevel();
     }

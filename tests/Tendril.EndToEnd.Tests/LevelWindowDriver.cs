@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Tendril.EndToEnd.Tests;
+
+/// <summary>
+/// Plays the game in a real window as a player would, through the virtual screen's clicks: the
+/// consent window, the tap-to-start prompt, clicks ahead of the monster, the win and fail screens.
+/// </summary>
+internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, string window)
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    // Window pixels at the default 540x960 (half the UI's 1080x1920 reference).
+    public static readonly Vector2 AcceptButton = new(270f, 625f);
+    public static readonly Vector2 TapToStart = new(270f, 700f);
+
+    // Just ahead of the monster, where the nearest enemy of a room walks up to strike.
+    public static readonly Vector2 EnemyInReach = new(270f, 520f);
+    public static readonly Vector2 NoThanks = new(270f, 835f);
+    public static readonly Vector2 TryAgain = new(270f, 697f);
+
+    public string Window => window;
+
+    /// <summary>Waits for the consent window, accepts it, and waits for level 1 to load.</summary>
+    public void AcceptConsent()
+    {
+        screen.WaitForPicture(window, p => IsAccent(p.Around((int)AcceptButton.X, (int)AcceptButton.Y)), Patience, "the consent window's accept button");
+        screen.Click(window, AcceptButton);
+        game.WaitForOutput("[Level] Meadow 1 (level 1) loaded.", Patience);
+    }
+
+    /// <summary>Waits for the prompt of the level, taps it, and waits for its play to start.</summary>
+    public void TapToStartLevel(string level, int times = 1)
+    {
+        screen.WaitForPicture(window, ShowsTapToStart, Patience, $"the tap-to-start prompt of {level}");
+        var started = $"[Level] {level} started.";
+        var deadline = DateTime.UtcNow + Patience;
+        while (Count(game.Output, started) < times)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"A tap on the prompt did not start {level}.");
+            screen.Click(window, TapToStart);
+        }
+    }
+
+    /// <summary>Clicks ahead of the monster until the level is won, then waits for the win screen.</summary>
+    public void WinByClickingAhead(string level)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!game.Output.Contains($"[Level] {level} won", StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{level} was not won by clicking ahead of the monster.");
+            Assert.DoesNotContain($"[Level] {level} lost", game.Output, StringComparison.Ordinal);
+            screen.Click(window, EnemyInReach);
+        }
+        screen.WaitForPicture(window, IsWinScreen, Patience, "the win screen's green \"COMPLETE!\"");
+    }
+
+    /// <summary>Clicks a button until the output holds <paramref name="text"/> <paramref name="times"/> times.</summary>
+    public void ClickUntil(Vector2 button, string text, string what, int times = 1)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (Count(game.Output, text) < times)
+        {
+            Assert.True(DateTime.UtcNow < deadline, what);
+            screen.Click(window, button);
+        }
+    }
+
+    public static int Count(string haystack, string needle)
+    {
+        var n = 0;
+        for (var i = haystack.IndexOf(needle, StringComparison.Ordinal); i >= 0; i = haystack.IndexOf(needle, i + needle.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+        return n;
+    }
+
+    private static bool IsAccent((int R, int G, int B) c) => c.R > 220 && c.G is > 110 and < 180 && c.B < 90;
+
+    // The prompt's golden letters across its plate near the bottom.
+    public static bool ShowsTapToStart(WindowPicture p) => Row(p, 752, 150, 390, c => c.R > 200 && c.G > 150 && c.B < 120);
+
+    private static bool Row(WindowPicture p, int y, int from, int to, Func<(int R, int G, int B), bool> wanted)
+    {
+        for (var x = from; x < to; x++)
+        {
+            if (wanted(p.Pixel(x, y)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The green heading across the top of the win screen.
+    private static bool IsWinScreen(WindowPicture p) => Row(p, 165, 90, 450, c => c.G > 180 && c.R < 140 && c.B < 140);
+}
