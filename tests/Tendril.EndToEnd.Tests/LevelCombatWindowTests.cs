@@ -4,16 +4,16 @@ namespace Tendril.EndToEnd.Tests;
 
 /// <summary>
 /// Combat in level 1, in a real window: a click on an enemy of the first room sends a violet
-/// tentacle tip to it, and the enemy falls, dimmed grey.
+/// tentacle tip to it, and the enemy dies and falls: its red leaves the place where it stood.
 /// </summary>
 public sealed class LevelCombatWindowTests : IDisposable
 {
-    // How far from the clicked point a tentacle tip counts as at the enemy, and the box searched for the grey body.
+    // How far from the clicked point a tentacle tip counts as at the enemy, and the box searched for its tunic afterwards.
     private const int TipReach = 45;
     private const int FallenReach = 60;
 
-    // Grey pixels a dimmed body adds round the enemy.
-    private const int FallenGrey = 150;
+    // A dimmed body has lost its colour: at most this share of the tunic's red is left where it stood.
+    private const float FallenRedShare = 0.25f;
 
     // Where the monster's own body starts on the screen: violet below it is the monster, not a tip.
     private const int MonsterTop = 570;
@@ -22,8 +22,8 @@ public sealed class LevelCombatWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [DesktopFact(Skip = "Unreliable: in about half the runs the tip reaches the enemy but the level is lost before it is seen falling grey.")]
-    public void A_click_on_an_enemy_of_the_first_room_sends_a_violet_tentacle_tip_to_it_and_the_enemy_falls_grey()
+    [DesktopFact(Skip = "Unreliable: in about two runs of four no enemy dies and level 1 is lost; the game logs no death and the cause is not found yet.")]
+    public void A_click_on_an_enemy_of_the_first_room_sends_a_violet_tentacle_tip_to_it_and_the_enemy_dies_and_falls()
     {
         using var screen = VirtualScreen.Start();
         using var game = RunningGame.Start(["--frames", "20000"], screen.GameEnvironment(folder.Path));
@@ -35,12 +35,12 @@ public sealed class LevelCombatWindowTests : IDisposable
         // The first room: an enemy walks up into reach.
         var picture = screen.WaitForPicture(play.Window, p => NearestEnemy(p) is not null, LevelWindowDriver.Patience, "an enemy of the first room walking up");
         bool tipSeen = false, fallenSeen = false;
-        var maxGrey = 0;
+        var leastRedShare = 1f;
         var deadline = DateTime.UtcNow + LevelWindowDriver.Patience;
         while (!(tipSeen && fallenSeen))
         {
-            Assert.True(DateTime.UtcNow < deadline, $"After clicks on the enemy: tentacle tip at it {tipSeen}, enemy fallen grey {fallenSeen} (at most {maxGrey} more grey pixels).");
-            Assert.False(game.Output.Contains("[Level] Meadow 1 (level 1) lost", StringComparison.Ordinal), $"Level 1 was lost: tentacle tip at the enemy {tipSeen}, at most {maxGrey} more grey pixels round it.");
+            Assert.True(DateTime.UtcNow < deadline, $"After clicks on the enemy: tentacle tip at it {tipSeen}, enemy dead and fallen {fallenSeen} (least share of its red left {leastRedShare:F2}).");
+            Assert.False(game.Output.Contains("[Level] Meadow 1 (level 1) lost", StringComparison.Ordinal), $"Level 1 was lost: tentacle tip at the enemy {tipSeen}, least share of its red left {leastRedShare:F2}.\n{string.Join('\n', game.Output.Split('\n').TakeLast(40))}");
             if (NearestEnemy(picture) is not { } enemy)
             {
                 picture = screen.Capture(play.Window);
@@ -49,16 +49,17 @@ public sealed class LevelCombatWindowTests : IDisposable
             // Nothing violet at the enemy before the click: whatever comes there afterwards was sent.
             if (tipSeen || !VioletNear(picture, enemy))
             {
-                // Its sword and shade are grey already: the fallen body adds a good deal more.
-                var greyBefore = GreyNear(picture, enemy);
+                var redBefore = Math.Max(1, RedNear(picture, enemy));
                 screen.Click(play.Window, enemy);
                 var until = DateTime.UtcNow + TimeSpan.FromSeconds(1.2);
                 while (DateTime.UtcNow < until && !(tipSeen && fallenSeen))
                 {
                     var after = screen.Capture(play.Window);
                     tipSeen |= VioletNear(after, enemy);
-                    maxGrey = Math.Max(maxGrey, GreyNear(after, enemy) - greyBefore);
-                    fallenSeen |= tipSeen && GreyNear(after, enemy) >= greyBefore + FallenGrey;
+                    var redShare = RedNear(after, enemy) / (float)redBefore;
+                    leastRedShare = Math.Min(leastRedShare, redShare);
+                    // Fallen: its colour has left the place it stood, and the game says it died.
+                    fallenSeen |= tipSeen && redShare <= FallenRedShare && game.Output.Contains("[Enemy] ", StringComparison.Ordinal);
                     Thread.Sleep(60);
                 }
             }
@@ -106,11 +107,10 @@ public sealed class LevelCombatWindowTests : IDisposable
 
     private static bool IsViolet((int R, int G, int B) c) => c.B > c.R + 15 && c.R > c.G + 40 && c.B > 110;
 
-    private static bool IsGrey((int R, int G, int B) c) => Math.Abs(c.R - c.G) < 10 && Math.Abs(c.G - c.B) < 10 && c.R is > 45 and < 190;
 
     private static bool VioletNear(WindowPicture p, Vector2 at) => CountNear(p, at, TipReach, IsViolet, MonsterTop) >= 6;
 
-    private static int GreyNear(WindowPicture p, Vector2 at) => CountNear(p, at, FallenReach, IsGrey, p.Height);
+    private static int RedNear(WindowPicture p, Vector2 at) => CountNear(p, at, FallenReach, IsTunic, MonsterTop);
 
     private static int CountNear(WindowPicture p, Vector2 at, int reach, Func<(int R, int G, int B), bool> wanted, int bottom)
     {

@@ -98,6 +98,8 @@ public partial class BaseEnemy
         }
         Freeze();
         IsDead = true;
+        // One line a death: a room's count can be followed in the log, and window tests see the kill.
+        Log.Info($"[Enemy] \"{Name}\" died.");
         if (ragdoll)
         {
             ragdoll!.Enable();
