@@ -22,7 +22,7 @@ public sealed class LevelCombatWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [DesktopFact(Skip = "Unreliable: in about two runs of four no enemy dies and level 1 is lost; the game logs no death and the cause is not found yet.")]
+    [DesktopFact]
     public void A_click_on_an_enemy_of_the_first_room_sends_a_violet_tentacle_tip_to_it_and_the_enemy_dies_and_falls()
     {
         using var screen = VirtualScreen.Start();
@@ -50,7 +50,8 @@ public sealed class LevelCombatWindowTests : IDisposable
             if (tipSeen || !VioletNear(picture, enemy))
             {
                 var redBefore = Math.Max(1, RedNear(picture, enemy));
-                screen.Click(play.Window, enemy);
+                // A long press would land where the enemy stood half a second ago: tap at once.
+                screen.Tap(play.Window, enemy);
                 var until = DateTime.UtcNow + TimeSpan.FromSeconds(1.2);
                 while (DateTime.UtcNow < until && !(tipSeen && fallenSeen))
                 {

@@ -100,6 +100,14 @@ internal sealed class VirtualScreen : IDisposable
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
             "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3");
 
+    /// <summary>
+    /// A tap at a moving target: the pointer is moved, left two frames for the window to see where it
+    /// is, then pressed and released at once, so the target has moved as little as can be.
+    /// </summary>
+    public void Tap(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.07", "click", "1");
+
     /// <summary>A click as xdotool makes it by default: press and release a few milliseconds apart, within one frame.</summary>
     public void QuickClick(string window, Vector2 at) =>
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
