@@ -27,10 +27,7 @@ public sealed class LevelCombatWindowTests : IDisposable
     {
         using var screen = VirtualScreen.Start();
         using var game = RunningGame.Start(["--frames", "20000"], screen.GameEnvironment(folder.Path));
-        game.WaitForOutput("First frame drawn", LevelWindowDriver.Patience);
-        var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent();
-        play.TapToStartLevel("Meadow 1 (level 1)");
+        var play = LevelWindowDriver.IntoFirstLevel(screen, game);
 
         // The first room: an enemy walks up into reach.
         var picture = screen.WaitForPicture(play.Window, p => NearestEnemy(p) is not null, LevelWindowDriver.Patience, "an enemy of the first room walking up");

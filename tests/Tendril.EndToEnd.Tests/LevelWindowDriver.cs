@@ -66,6 +66,16 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         }
     }
 
+    /// <summary>Waits for the game's first frame, accepts consent and taps level 1 to start: where every level window test begins.</summary>
+    public static LevelWindowDriver IntoFirstLevel(VirtualScreen screen, RunningGame game)
+    {
+        game.WaitForOutput("First frame drawn", Patience);
+        var play = new LevelWindowDriver(screen, game, screen.GameWindow());
+        play.AcceptConsent();
+        play.TapToStartLevel("Meadow 1 (level 1)");
+        return play;
+    }
+
     public static int Count(string haystack, string needle)
     {
         var n = 0;

@@ -12,10 +12,7 @@ public sealed class LevelWindowTests : IDisposable
     {
         using var screen = VirtualScreen.Start();
         using var game = RunningGame.Start(["--frames", "20000"], screen.GameEnvironment(folder.Path));
-        game.WaitForOutput("First frame drawn", LevelWindowDriver.Patience);
-        var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent();
-        play.TapToStartLevel("Meadow 1 (level 1)");
+        var play = LevelWindowDriver.IntoFirstLevel(screen, game);
         play.WinByClickingAhead("Meadow 1 (level 1)");
         play.ClickUntil(LevelWindowDriver.NoThanks, "[Level] Meadow 2 (level 2) loaded.", "The win screen did not close to level 2.");
         screen.WaitForPicture(play.Window, LevelWindowDriver.ShowsTapToStart, LevelWindowDriver.Patience, "level 2's tap-to-start prompt");
