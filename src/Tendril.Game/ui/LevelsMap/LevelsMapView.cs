@@ -38,6 +38,7 @@ public class LevelsMapView : Behaviour
         {
             var last = currentItems[^1];
             currentItems.RemoveAt(currentItems.Count - 1);
+            last.StopPulse();
             Destroy(last.GameObject);
         }
         while (currentItems.Count < wanted && mapItemTemplate is not null)

@@ -45,7 +45,8 @@ public class MapItem : Behaviour
     // An endless tween outlives its marker unless it is killed with it.
     protected override void OnDestroy() => StopPulse();
 
-    private void StopPulse()
+    /// <summary>Kills the pulse; the map calls it before it destroys a marker, which may never have woken to run OnDestroy.</summary>
+    public void StopPulse()
     {
         sequence.Kill();
         sequence = default;
