@@ -22,6 +22,8 @@ public abstract class BaseItemsShop<T> : ShopCategoryWindow<T>
 
     public void Inject(CurrencyHolder currencyHolder) => this.currencyHolder = currencyHolder;
 
+    protected override CurrencyHolder? Currency => currencyHolder;
+
     protected override void ResetAllButtons()
     {
         base.ResetAllButtons();

@@ -90,7 +90,7 @@ public abstract class ShopCategoryWindow<T> : ShopCategoryWindow
             }
             var slot = Instantiate(shopSlotTemplate, slotsRoot ?? Transform).GetComponent<ShopSlot>()
                 ?? throw new InvalidOperationException($"Shop slot template \"{shopSlotTemplate.Name}\" has no ShopSlot on its root.");
-            Conduit.Injector.InjectToCmp(slot);
+            slot.Inject(inventoryHolder, Currency);
             instancedSlots.Add(slot);
         }
         RefreshAllSlots();
@@ -156,6 +156,9 @@ public abstract class ShopCategoryWindow<T> : ShopCategoryWindow
             RefreshButtons();
         }
     }
+
+    /// <summary>The coins a card compares its price with; none for a tab that sells nothing for coins.</summary>
+    protected virtual Vantor.CurrencyHolder.CurrencyHolder? Currency => null;
 
     protected abstract IReadOnlyList<T> Catalogue(InventoryHolder inventory);
 

@@ -34,7 +34,7 @@ public class ShopSlot : Behaviour
 
     public bool IsSelected => selectedOutline is not null && selectedOutline.ActiveSelf;
 
-    public void Inject(InventoryHolder inventoryHolder, CurrencyHolder currencyHolder)
+    public void Inject(InventoryHolder? inventoryHolder, CurrencyHolder? currencyHolder)
     {
         this.inventoryHolder = inventoryHolder;
         this.currencyHolder = currencyHolder;

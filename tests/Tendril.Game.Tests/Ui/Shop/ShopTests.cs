@@ -31,6 +31,7 @@ public sealed class ShopTests : LevelEndTest
         var video = new GameObject("Video");
         video.SetActive(false);
         video.Transform.SetParent(window.Transform, false);
+        video.AddComponent<RectTransform>().Stretch();
         var rw = video.AddComponent<IncrementalRewardedAdButton>();
         rw.btn = ButtonAt("Watch", new Vector2(880f, 300f), video.Transform);
         rw.viewsLabel = new GameObject("Views").AddComponent<Text>();
@@ -42,7 +43,12 @@ public sealed class ShopTests : LevelEndTest
         skins.shopSlotTemplate = new ObjectTemplate("Slot", root =>
         {
             root.AddComponent<RectTransform>();
-            root.AddComponent<ShopSlot>();
+            var slot = root.AddComponent<ShopSlot>();
+            slot.canBuyBadge = Child(root, "Can buy");
+            slot.lockedByRws = Child(root, "Videos");
+            slot.rwsPrice = slot.lockedByRws.AddComponent<Text>();
+            slot.lockedByMoney = Child(root, "Price");
+            slot.unlockedPanel = Child(root, "Owned");
         });
         skins.Inject(Inventory, Spinner, Error, Ads, Gifts);
         skins.Inject(Wallet);
@@ -62,10 +68,14 @@ public sealed class ShopTests : LevelEndTest
     public void A_common_skin_is_bought_when_the_coins_cover_it_and_saved_else_nothing_changes(int coins, bool bought)
     {
         Wallet.AddCurrency(coins);
+        // The coins came while the shop was closed; it is opened again.
+        skins.Hide();
+        skins.Show();
         Select("Moss");
         Assert.Equal(bought, Shown(skins.buy));
         Assert.Equal(!bought, skins.buyButtonInactivePlaceholder!.ActiveSelf);
         Assert.Equal("100", skins.price!.Value);
+        Assert.Equal(bought, SlotOf("Moss").canBuyBadge!.ActiveSelf);
 
         if (bought)
         {
@@ -90,6 +100,29 @@ public sealed class ShopTests : LevelEndTest
         Host.Tap(new Vector2(200f, 300f));
         Assert.False(Inventory.TryPurchaseItem(Skin("Moss")));
         Assert.Equal(400, Wallet.Currency);
+    }
+
+    [Fact]
+    public void A_vip_skin_opens_after_two_watched_videos()
+    {
+        Select("Coral");
+        var rw = skins.incrementalRewardedAdButton!;
+        Assert.Equal("0/2", rw.viewsLabel!.Value);
+        Press(rw.btn);
+        WatchVideo();
+        Assert.Equal(1, Inventory.GetPurchasingProgress(Skin("Coral")));
+        Assert.Equal("1/2", rw.viewsLabel.Value);
+        Assert.Equal("1/2", SlotOf("Coral").rwsPrice!.Value);
+
+        WaitForAds();
+        Press(rw.btn);
+        WatchVideo();
+        Assert.True(Inventory.HasSkin(Skin("Coral")));
+        Assert.False(rw.IsShown);
+        Assert.True(SlotOf("Coral").unlockedPanel!.ActiveSelf);
+        // Owned items go behind the ones still to unlock.
+        var coral = skins.Slots.First(s => s.Item == Skin("Coral")).Transform.GetSiblingIndex();
+        Assert.All(skins.Slots.Where(s => s.IsLocked), s => Assert.True(s.Transform.GetSiblingIndex() < coral, $"{s.Item} is behind Coral"));
     }
 
     [Fact]
@@ -134,6 +167,15 @@ public sealed class ShopTests : LevelEndTest
         screen.ShowButton(true);
         Assert.True(screen.newItemTicker.ActiveSelf);
     }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private ShopSlot SlotOf(string name) => skins.Slots.First(s => s.Item?.Name == name);
 
     private SkinEntry Skin(string name) => ((IFactory<SkinEntry>)Provider).All().First(s => s.Name == name);
 
