@@ -24,13 +24,13 @@ public static class CharacterCreationStage
     /// <summary>Places on the wheel: one per skill slot of the shipped table.</summary>
     public const int WheelPlaces = 4;
 
-    public const float WheelRadius = 0.85f;
+    public const float WheelRadius = 0.75f;
 
     public static readonly Vector3 WheelCentre = new(0f, 0.05f, 1.9f);
 
     // The skill stage's view: low and close, the wheel's front place in the middle, the monster behind it.
-    public static readonly Vector3 SkillCameraPosition = new(0f, 1.55f, 4.6f);
-    public static readonly Vector3 SkillCameraEuler = Rotations.ToEuler(Rotations.LookRotation(new Vector3(0f, 0.55f, 2.2f) - SkillCameraPosition));
+    public static readonly Vector3 SkillCameraPosition = new(0f, 2.7f, 5.6f);
+    public static readonly Vector3 SkillCameraEuler = Rotations.ToEuler(Rotations.LookRotation(new Vector3(0f, 0.3f, 1.3f) - SkillCameraPosition));
 
     private static readonly Mesh WallMesh = MeshPrimitives.Box(Vector3.One);
     private static readonly Mesh Pedestal = MeshPrimitives.Cylinder(0.28f, 0.1f, 14);

@@ -133,6 +133,16 @@ public class EquipableItemView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    // A card hidden mid-drag (dropped onto the monster, its reel cleared) takes its icon back first;
+    // the event system's end of the drag never reaches an object that is off.
+    protected override void OnDisable()
+    {
+        if (isDragging)
+        {
+            EndDrag();
+        }
+    }
+
     protected override void OnDestroy()
     {
         scaleTween.Kill();

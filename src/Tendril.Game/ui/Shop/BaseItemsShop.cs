@@ -1,6 +1,7 @@
 using System.Globalization;
 using Db;
 using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 using Tendril.Engine.UI;
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
@@ -81,6 +82,7 @@ public abstract class BaseItemsShop<T> : ShopCategoryWindow<T>
         }
         if (inventoryHolder!.TryPurchaseItem(item))
         {
+            Log.Info($"[Shop] Bought {item} for {item.Cost} coins.");
             RefreshAllSlots();
             RefreshButtonsAndPreview();
         }
@@ -92,6 +94,7 @@ public abstract class BaseItemsShop<T> : ShopCategoryWindow<T>
     private void GetFreeCoins() => ShowVideo(AdPlacements.ShopFreeCoins, () =>
     {
         currencyHolder?.AddCurrency(FreeCoins);
+        Log.Info($"[Shop] Free coins: +{FreeCoins}.");
         RefreshAllSlots();
         if (Selected is { } item && !Owns(item))
         {

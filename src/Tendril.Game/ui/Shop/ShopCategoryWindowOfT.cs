@@ -259,6 +259,7 @@ public abstract class ShopCategoryWindow<T> : ShopCategoryWindow
                 return;
             }
             inventoryHolder!.IncrementPurchasingProgress(item);
+            Log.Info($"[Shop] Video {inventoryHolder.GetPurchasingProgress(item)}/{item.RWsToUnlock} watched for {item}.");
             RefreshAllSlots();
             RefreshButtonsAndPreview();
         });

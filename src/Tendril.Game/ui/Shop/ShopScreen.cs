@@ -2,6 +2,7 @@ using Db;
 using GameLoopHandlers;
 using Holders;
 using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 using Tendril.Engine.UI;
 using CurrencyHolder = Vantor.CurrencyHolder.CurrencyHolder;
 
@@ -52,6 +53,7 @@ public class ShopScreen : Behaviour, ILevelStartHandler, ILevelTutorCompleteHand
 
     public void OpenOn(int tabId)
     {
+        Log.Info($"[Shop] Opened on tab {tabId}.");
         openButton?.GameObject.SetActive(false);
         SetVisible(true);
         switcher?.Select(tabId);
