@@ -16,6 +16,12 @@ public abstract class ShopCategoryWindow : Behaviour
     /// <summary>The monster turning in the selected skin, on the skins tab.</summary>
     public MonsterPreview? monsterPreview;
 
+    /// <summary>The item cards, one per item, in the order they were made.</summary>
+    public abstract IReadOnlyList<ShopSlot> Slots { get; }
+
+    /// <summary>Makes <paramref name="slot"/> the selected card: its preview and buttons show.</summary>
+    public abstract void ProcessSlotSelection(ShopSlot slot);
+
     public virtual void Show() => GameObject.SetActive(true);
 
     public virtual void Hide() => GameObject.SetActive(false);

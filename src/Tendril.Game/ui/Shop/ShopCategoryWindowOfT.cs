@@ -26,7 +26,7 @@ public abstract class ShopCategoryWindow<T> : ShopCategoryWindow
 
     public ShopSlot? CurrentSelectedSlot { get; private set; }
 
-    public IReadOnlyList<ShopSlot> Slots => instancedSlots;
+    public override IReadOnlyList<ShopSlot> Slots => instancedSlots;
 
     /// <summary>The name of this tab's unlock videos, after "shop_".</summary>
     public virtual string RWName => "unlock_incremental_rewarded";
@@ -120,7 +120,7 @@ public abstract class ShopCategoryWindow<T> : ShopCategoryWindow
         }
     }
 
-    public void ProcessSlotSelection(ShopSlot slot)
+    public override void ProcessSlotSelection(ShopSlot slot)
     {
         ArgumentNullException.ThrowIfNull(slot);
         CurrentSelectedSlot?.Deselect();
