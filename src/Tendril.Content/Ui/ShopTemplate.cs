@@ -249,14 +249,7 @@ public static class ShopTemplate
         var body = MonsterBody.Build(turntable);
         var preview = stage.AddComponent<MonsterPreview>();
         preview.turntable = turntable;
-        preview.look = CharacterCreationLooks.Instance;
-        foreach (var renderer in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (renderer.SharedMaterial?.Name == MonsterBody.SkinMaterialName)
-            {
-                preview.skinRenderers.Add(renderer);
-            }
-        }
+        preview.tint = MonsterBody.Tint(body);
         var go = new GameObject("Shop preview camera");
         go.Transform.SetParent(stage.Transform, false);
         go.Transform.LocalPosition = new Vector3(0f, 1.5f, 3.6f);
