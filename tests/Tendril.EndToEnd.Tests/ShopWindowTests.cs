@@ -7,9 +7,9 @@ public sealed class ShopWindowTests : IDisposable
 {
     // Window pixels at 540x960: the skins tab's first common skin (the sixth card: five VIP skins come first),
     // the free-coins and buy buttons under the preview, and the video's close button in the top right corner.
-    private static readonly Vector2 MossCard = new(64f, 734f);
-    private static readonly Vector2 FreeCoins = new(390f, 532f);
-    private static readonly Vector2 Buy = new(155f, 532f);
+    private static readonly Vector2 MossCard = new(64f, 685f);
+    private static readonly Vector2 FreeCoins = new(390f, 497f);
+    private static readonly Vector2 Buy = new(155f, 497f);
     private static readonly Vector2 VideoClose = new(480f, 60f);
 
     private readonly WindowTestFolder folder = new();
