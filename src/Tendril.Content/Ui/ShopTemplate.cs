@@ -183,8 +183,8 @@ public static class ShopTemplate
         view.draggable = false;
         var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.Centre, new Vector2(0f, 45f), new Vector2(220f, 220f));
         view.itemRootTransform = iconRect;
-        var label = UiKit.Pinned("Name", rt.Transform, UiKit.BottomCentre, new Vector2(0f, 20f), new Vector2(420f, 80f));
-        view.icon = ItemIconParts.Build(iconRect, label, 56f);
+        var label = UiKit.Pinned("Name", rt.Transform, UiKit.BottomCentre, new Vector2(0f, 20f), new Vector2(436f, 80f));
+        view.icon = ItemIconParts.Build(iconRect, label, 46f);
         view.icon.label!.Color = ink;
         if (badge.Length > 0)
         {
