@@ -18,7 +18,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 
     // Just ahead of the monster, where the nearest enemy of a room walks up to strike.
     public static readonly Vector2 EnemyInReach = new(270f, 520f);
-    public static readonly Vector2 NoThanks = new(270f, 835f);
+    // Left of the middle of "No, thanks": a click that comes just after the next level has loaded lands on the
+    // first card of its reels, the skin the player owns, and does nothing (a locked card would open the shop).
+    public static readonly Vector2 NoThanks = new(160f, 835f);
     public static readonly Vector2 TryAgain = new(270f, 697f);
 
     public string Window => window;

@@ -14,6 +14,8 @@ public sealed class ShopWindowTests : IDisposable
 
     private readonly WindowTestFolder folder = new();
 
+    private static bool IsAccent((int R, int G, int B) c) => c.R > 220 && c.G is > 110 and < 180 && c.B < 90;
+
     public void Dispose() => folder.Dispose();
 
     [DesktopFact]
@@ -38,6 +40,7 @@ public sealed class ShopWindowTests : IDisposable
         game.WaitForOutput("[ADS] RewardedAdUnit: Reward received.", LevelWindowDriver.Patience);
         // Closed once its countdown is over, the video pays.
         play.ClickUntil(VideoClose, "[Shop] Free coins: +500.", "Closing the watched video paid no coins.");
+        screen.WaitForPicture(play.Window, p => IsAccent(p.Around((int)Buy.X, (int)Buy.Y - 20)), LevelWindowDriver.Patience, "the orange buy button");
         play.ClickUntil(Buy, "[Shop] Bought SkinEntry 2 \"Moss\" for 300 coins.", "The buy button did not buy the skin.");
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }

@@ -13,9 +13,6 @@ namespace Tendril.Content.Tests.Ui;
 /// <summary>The shop, the levels map and the character creation as the game builds them, filled with the shipped catalogue, on a 540x960 window.</summary>
 public sealed class BetweenLevelsScreensTests : IDisposable
 {
-    // The smallest letters that still read on a phone held at arm's length.
-    private const float MinimumPixels = 16f;
-
     private readonly ShippedCatalogue shipped = new(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960 });
     private readonly HeadlessHost host;
 
@@ -58,7 +55,7 @@ public sealed class BetweenLevelsScreensTests : IDisposable
         {
             window.ProcessSlotSelection(slot);
             host.Step();
-            AssertReadable(shop.shopWindow!.GetComponentsInChildren<Text>().Where(t => t.IsDrawn));
+            ReadableText.AssertAll(shop.shopWindow!.GetComponentsInChildren<Text>().Where(t => t.IsDrawn));
             var card = slot.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.True(card.Y >= 0f && card.YMax <= 960.5f, $"{slot.Item}'s card at {card} leaves the screen");
         }
@@ -79,22 +76,9 @@ public sealed class BetweenLevelsScreensTests : IDisposable
         host.Step();
         // The reels' first page: the next card only peeks in at the edge, cut off, until paged to.
         var shown = creation.GetComponentsInChildren<Text>().Where(t => t.IsDrawn && (t.RectTransform.Clipper is not { } clip || Inside(t.RectTransform.GetScreenRect(), clip.GetScreenRect())));
-        AssertReadable(shown.Concat(map.GetComponentsInChildren<Text>()));
+        ReadableText.AssertAll(shown.Concat(map.GetComponentsInChildren<Text>()));
     }
 
     private static bool Inside(Tendril.Engine.Math.Rect inner, Tendril.Engine.Math.Rect outer) =>
         inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
-
-    private static void AssertReadable(IEnumerable<Text> texts)
-    {
-        foreach (var text in texts)
-        {
-            var box = text.RectTransform.GetScreenRect();
-            var scale = text.Canvas!.EffectiveScale;
-            Assert.True(text.ResolvedFontSize * scale >= MinimumPixels, $"\"{text.Value}\" is {text.ResolvedFontSize * scale:0.#} px high");
-            var drawn = text.MeasureDrawn();
-            Assert.True(drawn.X <= text.RectTransform.Rect.Width + 0.5f && drawn.Y <= text.RectTransform.Rect.Height + 0.5f, $"\"{text.Value}\" ({drawn}) spills out of {text.RectTransform.Rect.Size}");
-            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= 540.5f && box.YMax <= 960.5f, $"\"{text.Value}\" at {box} leaves the screen");
-        }
-    }
 }
