@@ -101,6 +101,7 @@ public static class MonsterTentacles
         tipBall.Transform.SetParent(tipBone, false);
         tipBall.Mesh = MeshPrimitives.Sphere(TipRadius * 1.6f, 10, 6);
         tipBall.SharedMaterial = new Material(Shaders.Standard, name + " tip") { Color = TentaclePalette.Tip };
+        Props.TentacleProbe.Attach(tipBone);
         var trail = tipBone.GameObject.AddComponent<TrailRenderer>();
         trail.Time = 0.22f;
         trail.WidthMultiplier = 0.18f;
