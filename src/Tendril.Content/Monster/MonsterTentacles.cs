@@ -101,7 +101,6 @@ public static class MonsterTentacles
         tipBall.Transform.SetParent(tipBone, false);
         tipBall.Mesh = MeshPrimitives.Sphere(TipRadius * 1.6f, 10, 6);
         tipBall.SharedMaterial = new Material(Shaders.Standard, name + " tip") { Color = TentaclePalette.Tip };
-        Props.TentacleProbe.Attach(tipBone);
         var trail = tipBone.GameObject.AddComponent<TrailRenderer>();
         trail.Time = 0.22f;
         trail.WidthMultiplier = 0.18f;
@@ -119,6 +118,7 @@ public static class MonsterTentacles
         tentacle.closeHangAnchor = Spot(body, name + " close hang anchor", new Vector3(0.7f * side, 2.4f, 1.4f));
         tentacle.groundAnchor = Spot(body, name + " ground anchor", new Vector3(0.8f * side, 0f, 2.2f));
         tentacle.idleAnim = IdleSway(go, tipTarget, isRight);
+        Props.TentacleProbe.Attach(tentacle, tipBone);
 
         var look = go.AddComponent<TentacleLook>();
         look.Tentacle = tentacle;

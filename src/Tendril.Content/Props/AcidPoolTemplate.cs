@@ -17,7 +17,7 @@ public static class AcidPoolTemplate
     public const float Radius = 1.3f;
 
     /// <summary>Where the button stands, from the pool's middle.</summary>
-    public static readonly Vector3 ButtonAt = new(1.9f, 0f, -1.6f);
+    public static readonly Vector3 ButtonAt = new(2.2f, 0f, 0f);
 
     private static readonly Mesh Disc = MeshPrimitives.Cylinder(1f, 1f, 24);
 

@@ -27,7 +27,7 @@ public static class ContainerTemplates
     public static readonly Vector3 Size = new(1.8f, 1.2f, 1.3f);
 
     /// <summary>Where the flying container's button stands, from the trap's origin.</summary>
-    public static readonly Vector3 FlyingButtonAt = new(-1.6f, 0f, -1.6f);
+    public static readonly Vector3 FlyingButtonAt = new(1.2f, 0f, -0.6f);
 
     private static readonly Mesh Box = MeshPrimitives.Box(Vector3.One);
     private static readonly Mesh Chain = MeshPrimitives.Cylinder(0.04f, 1f, 6);

@@ -25,7 +25,7 @@ public static class HostageTemplate
     public const string Name = "Hostage";
 
     /// <summary>Metres from the spot's origin to the padlock's middle.</summary>
-    public static readonly Vector3 PadlockAt = new(0f, 1.05f, -0.62f);
+    public static readonly Vector3 PadlockAt = new(0f, 0.6f, -0.62f);
 
     private static readonly Mesh Bar = MeshPrimitives.Cylinder(0.035f, 1.9f, 6);
     private static readonly Mesh Plate = MeshPrimitives.Box(new Vector3(1.2f, 0.08f, 1.2f));

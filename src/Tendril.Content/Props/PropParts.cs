@@ -15,7 +15,16 @@ internal static class PropParts
     public const float TouchReachUp = 1.2f;
 
     /// <summary>Metres a touch spot reaches back towards the monster (-z).</summary>
-    public const float TouchReachBack = 1.4f;
+    public const float TouchReachBack = 1f;
+
+    private static int PassedByTaps
+    {
+        get
+        {
+            TentacleLayers.EnsureDefined();
+            return Layers.NameToLayer(TentacleLayers.IgnoreTentacleProps);
+        }
+    }
 
     private static readonly Material Sparks = new(Shaders.Additive, "Prop sparks");
     private static readonly Dictionary<Color, Material> Mattes = new();
@@ -70,11 +79,12 @@ internal static class PropParts
         return t;
     }
 
-    /// <summary>A box trigger volume of <paramref name="size"/> at <paramref name="position"/>, with the component that watches it.</summary>
+    /// <summary>A box trigger volume of <paramref name="size"/> at <paramref name="position"/>, with the component that watches it; taps pass through it.</summary>
     public static T Volume<T>(Transform parent, string name, Vector3 position, Vector3 size)
         where T : Behaviour, new()
     {
         var t = Group(parent, name, position);
+        t.GameObject.Layer = PassedByTaps;
         var box = t.GameObject.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
@@ -108,9 +118,9 @@ internal static class PropParts
         mark.Radius = radius;
         mark.IsTrigger = true;
         var v = Group(t, name + " volume", Vector3.Zero);
-        v.GameObject.Layer = Layers.NameToLayer(TentacleLayers.IgnoreTentacleProps);
+        v.GameObject.Layer = PassedByTaps;
         var box = v.GameObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(radius * 2f + 0.4f, radius * 2f + TouchReachUp, radius * 2f + TouchReachBack);
+        box.Size = new Vector3(radius * 2f, radius * 2f + TouchReachUp, radius * 2f + TouchReachBack);
         box.Center = new Vector3(0f, TouchReachUp * 0.5f, -TouchReachBack * 0.5f);
         box.IsTrigger = true;
         var trigger = v.GameObject.AddComponent<T>();

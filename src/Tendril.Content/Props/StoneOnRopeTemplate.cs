@@ -23,7 +23,7 @@ public static class StoneOnRopeTemplate
     public const float StoneMass = 150f;
 
     /// <summary>Where the lever stands, from the trap's origin (the point under the stone).</summary>
-    public static readonly Vector3 LeverAt = new(-1.8f, 0f, -1.8f);
+    public static readonly Vector3 LeverAt = new(-2.2f, 0f, -0.4f);
 
     private static readonly Mesh Beam = MeshPrimitives.Box(Vector3.One);
     private static readonly Mesh Rock = MeshPrimitives.Rock(StoneRadius, seed: 5, roughness: 0.2f);
