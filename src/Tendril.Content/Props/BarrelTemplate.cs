@@ -39,6 +39,7 @@ public static class BarrelTemplate
         capsule.Radius = 0.35f;
         capsule.Height = 1f;
         capsule.Center = new Vector3(0f, 0.5f, 0f);
+        barrel.solid = solid.GameObject;
         barrel.trigger = PropParts.TouchSpot(solid, "Barrel touch", new Vector3(0f, 0.6f, 0f), 0.5f);
         var explode = PropParts.Group(t, "Staves", Vector3.Zero);
         for (var i = 0; i < Staves; i++)

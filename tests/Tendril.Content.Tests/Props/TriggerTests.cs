@@ -72,21 +72,24 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_enemy_is_no_longer_held_nor_handed_out()
+    public void A_handler_destroyed_while_inside_is_handed_out_no_more_and_a_trap_set_off_then_harms_only_the_others()
     {
-        var trigger = Volume<ContainerDeadlyPropTrigger>(new Vector3(0f, 0f, 6f));
-        var gone = props.Stage.Spawn(EnemyKind.Grunt, distance: 6f, x: -0.3f);
-        var stays = props.Stage.Spawn(EnemyKind.Grunt, distance: 6f, x: 0.3f);
+        var container = props.Place<ContainerTrap>(ContainerTemplates.Hanging, new Vector3(0f, 0f, 6f));
+        var spared = props.Stage.Spawn(EnemyKind.Grunt, distance: 6f, x: -0.3f);
+        var crushed = props.Stage.Spawn(EnemyKind.Grunt, distance: 6f, x: 0.3f);
         props.Stage.Host.Step(2);
+        var trigger = container.trigger!;
         Assert.Equal(2, trigger.CurrentIntersections.Count);
 
-        EngineObject.Destroy(gone.GameObject);
+        // Its collider stays inside; only the handler goes (as a reaction that takes an enemy over would remove it).
+        EngineObject.Destroy(spared.Transform.Find(PropHandlerKit.VolumeName)!.GetComponent<BaseEnemyContainerFallHandler>());
         props.Stage.Host.Step();
-
         var live = trigger.LiveIntersections();
-        var only = Assert.Single(live);
-        Assert.Same(stays, ((EnemyPropHandler)only).enemyEnt);
-        Assert.Single(trigger.CurrentIntersections);
+        container.Launch(false);
+
+        Assert.Same(crushed, ((EnemyPropHandler)Assert.Single(live)).enemyEnt);
+        Assert.True(crushed.IsDead);
+        Assert.False(spared.IsDead);
     }
 
     [Theory]
