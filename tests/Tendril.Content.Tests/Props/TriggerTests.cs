@@ -1,8 +1,8 @@
 using System.Numerics;
 using ActiveProps;
 using ActiveProps.PropHandlers;
-using Tendril.Content.Props;
 using Tendril.Content.Enemies;
+using Tendril.Content.Props;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics.Colliders;
 
