@@ -14,12 +14,20 @@ namespace Tendril.Content;
 public static class GameContent
 {
     /// <param name="gameScene">Builds the game scene instead of <see cref="GameScene.Build"/> (a test's variant of it).</param>
-    public static void Install(Runtime runtime, string dataFolder, Action<Scene>? gameScene = null)
+    /// <param name="services">The service settings to run on instead of the settings file's (a replay's own).</param>
+    public static void Install(Runtime runtime, string dataFolder, Action<Scene>? gameScene = null, ServicesSettings? services = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ContentResources.Register(runtime);
-        ServicePlatform.StartStandIns(runtime, dataFolder);
+        if (services is null)
+        {
+            ServicePlatform.StartStandIns(runtime, dataFolder);
+        }
+        else
+        {
+            ServicePlatform.Install(ServicePlatform.CreateStandIns(runtime, services, dataFolder));
+        }
         runtime.Scenes.Register(BootScene.BuildIndex, BootScene.SceneName, BootScene.Build, loadFrames: 1);
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.SceneName, Timed(gameScene ?? GameScene.Build), GameScene.LoadFrames);
     }
