@@ -1,5 +1,6 @@
 using Services;
 using Tendril.Content.Scenes;
+using Tendril.Engine.Audio;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Scenes;
@@ -28,6 +29,9 @@ public static class GameContent
         {
             ServicePlatform.Install(ServicePlatform.CreateStandIns(runtime, services, dataFolder));
         }
+        var audio = runtime.Audio();
+        audio.Volume = ServicePlatform.Current.Settings.AudioVolume;
+        audio.Muted = ServicePlatform.Current.Settings.AudioMuted;
         runtime.Scenes.Register(BootScene.BuildIndex, BootScene.SceneName, BootScene.Build, loadFrames: 1);
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.SceneName, Timed(gameScene ?? GameScene.Build), GameScene.LoadFrames);
     }

@@ -31,6 +31,7 @@ public static class HeadlessRun
         });
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {plan.DataFolder}, log {files.LogDescription}");
+        runtime.Log.Info(Audio.AudioStartup.HeadlessLine);
         plan.Configure(runtime, host.Input);
         // A replay runs until its level ends, however long that takes.
         var frames = options.Frames ?? (plan.Playback is null ? DefaultFrames : int.MaxValue);

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tendril.Desktop.Audio;
 using Tendril.Desktop.Rendering;
 using Tendril.Desktop.Replays;
 using Tendril.Engine.Application;
+using Tendril.Engine.Audio;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
@@ -93,6 +95,8 @@ public static class WindowHost
         }
         using var owned = renderer;
         runtime.Renderer = renderer;
+        var sound = AudioStartup.Open(runtime.Log, AudioStartup.DefaultFolder);
+        runtime.Audio().Output = sound;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
         plan.Configure(runtime, replayInput);
         WindowLoss.Install(() =>
@@ -149,6 +153,8 @@ public static class WindowHost
         }
         var replayed = plan.Finish(runtime, output);
         GameStartup.Quit(runtime, signals);
+        runtime.Audio().Output = null;
+        AudioStartup.Close(sound);
         output.WriteLine(summary);
         if (profile is not null)
         {

@@ -77,6 +77,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("analytics.queue_capacity = 0", 1, "whole number from 1")]
     [InlineData("analytics.max_file_bytes = 100", 1, "whole number from 4096")]
     [InlineData("analytics.kept_files = 101", 1, "whole number from 0 to 100")]
+    [InlineData("audio.volume = 1.5", 1, "expected a number from 0 to 1")]
+    [InlineData("audio.mute = 1", 1, "true or false")]
     public void A_bad_line_is_reported_with_the_file_and_line_and_the_good_lines_still_apply(string text, int line, string problem)
     {
         Directory.CreateDirectory(folder);
@@ -192,6 +194,8 @@ public class SettingsFileTests : IDisposable
             AnalyticsQueueCapacity = 10,
             AnalyticsMaxFileBytes = 65536,
             AnalyticsKeptFiles = 0,
+            AudioVolume = 0.25f,
+            AudioMuted = true,
         };
         Assert.Equal(SettingsTable.All.Count, typeof(ServicesSettings).GetProperties().Count(p => p.CanWrite));
         var environment = SettingsTable.All.Select(d => (d.EnvironmentVariable, d.Read(changed))).ToArray();
