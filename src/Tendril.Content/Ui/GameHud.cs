@@ -73,7 +73,7 @@ internal static class GameHud
         window.volume = BuildVolumeSlider(UiKit.Pinned(VolumeSliderName, card.Transform, UiKit.TopCentre, new Vector2(0f, -280f), new Vector2(600f, 60f)));
         var mute = UiKit.Pinned(MuteButtonName, card.Transform, UiKit.TopCentre, new Vector2(0f, -390f), new Vector2(600f, 130f));
         window.mute = UiKit.TextButton(mute, SettingsWindow.UnmutedLabel, 52f, GamePalette.PanelRow, GamePalette.Ink);
-        window.muteLabel = mute.GetComponentInChildren<Text>();
+        window.muteLabel = mute.GetComponentInChildren<Text>(includeInactive: true);
         var privacy = UiKit.Pinned(PrivacyButtonName, card.Transform, UiKit.TopCentre, new Vector2(0f, -570f), new Vector2(600f, 130f));
         window.privacy = UiKit.TextButton(privacy, "Privacy policy", 52f, GamePalette.PanelRow, GamePalette.Link);
         var close = UiKit.Pinned(CloseButtonName, card.Transform, UiKit.BottomCentre, new Vector2(0f, 60f), new Vector2(600f, 130f));
