@@ -65,6 +65,22 @@ public sealed class ReplayTests : IDisposable
         Assert.EndsWith("the level changed since the recording.", result.Summary, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_played_is_a_clear_error_before_anything_runs()
+    {
+        var missing = Path.Combine(folder, "missing.replay");
+        var e = Assert.Throws<ReplayFileException>(() => Replay(missing));
+        Assert.StartsWith($"Cannot read the replay \"{missing}\"", e.Message, StringComparison.Ordinal);
+
+        var cut = Path.Combine(folder, "cut.replay");
+        File.WriteAllText(cut, "tendril-replay 1\nbuild b\nseed 1\nstart 2026-12-23T09:00:00.0000000Z\nscreen 1080 1920\n40 press 1 2\n");
+        Assert.Equal($"{cut}: the \"end\" line is missing; the file was cut short.", Assert.Throws<ReplayFileException>(() => Replay(cut)).Message);
+
+        var wrongSetting = Path.Combine(folder, "setting.replay");
+        File.WriteAllText(wrongSetting, "tendril-replay 1\nbuild b\nseed 1\nstart 2026-12-23T09:00:00.0000000Z\nscreen 1080 1920\nsetting ads.consent_dialog = perhaps\nend 5 none -\n");
+        Assert.Contains("a recorded setting does not fit this build", Assert.Throws<ReplayFileException>(() => Replay(wrongSetting)).Message, StringComparison.Ordinal);
+    }
+
     // Boots the game with a recording attached, taps through the level, and returns the file it wrote.
     private string Record(int level, string name, int seed)
     {
