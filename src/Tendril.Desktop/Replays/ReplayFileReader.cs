@@ -10,6 +10,7 @@ namespace Tendril.Desktop.Replays;
 public static class ReplayFileReader
 {
     private static readonly CultureInfo invariant = CultureInfo.InvariantCulture;
+    private static readonly Dictionary<string, ReplayEventKind> kinds = Enum.GetValues<ReplayEventKind>().ToDictionary(KindName, StringComparer.Ordinal);
 
     public static ReplayFile Parse(string text, string source)
     {
@@ -170,8 +171,7 @@ public static class ReplayFileReader
             }
             var space = rest.IndexOf(' ');
             var kindText = space < 0 ? rest : rest[..space];
-            var kind = Enum.GetValues<ReplayEventKind>().FirstOrDefault(k => KindName(k) == kindText, (ReplayEventKind)(-1));
-            if (kind == (ReplayEventKind)(-1))
+            if (!kinds.TryGetValue(kindText, out var kind))
             {
                 throw Error($"unknown input \"{kindText}\" (press, move, release, back or resize)");
             }
