@@ -114,6 +114,26 @@ public sealed class TriggerTests : IDisposable
         Assert.NotEqual(rest, (moving.LocalPosition, moving.LocalRotation));
     }
 
+    [Fact]
+    public void A_player_trigger_runs_its_actions_when_the_player_character_walks_in_and_not_for_anything_else()
+    {
+        var trigger = Volume<PlayerTrigger>(new Vector3(0f, 0f, 3f));
+        var ran = 0;
+        trigger.OnTriggered.Add(() => ran++);
+        var stranger = props.Tip(Tags.Untagged);
+        props.Touch(stranger, trigger);
+        Assert.Equal(0, ran);
+
+        var body = new GameObject("Monster body").Transform;
+        body.SetParent(props.Stage.Player.Transform, false);
+        body.Position = new Vector3(50f, 50f, 50f);
+        body.GameObject.AddComponent<Tendril.Engine.Physics.Bodies.Rigidbody>().IsKinematic = true;
+        body.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        props.Touch(body, trigger);
+
+        Assert.Equal(1, ran);
+    }
+
     private static T Volume<T>(Vector3 at)
         where T : Behaviour, new()
     {
