@@ -58,6 +58,18 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_body_part_trigger_holds_each_hit_box_of_an_enemy_inside_it()
+    {
+        var trigger = Volume<BodyPartTrigger>(new Vector3(0f, 0f, 8f));
+        var enemy = props.Stage.Spawn(EnemyKind.Grunt, distance: 8f);
+        props.Stage.Host.Step(2);
+
+        var parts = enemy.GetComponentsInChildren<BodyPart>();
+        Assert.NotEmpty(parts);
+        Assert.Equal(parts.ToHashSet(), trigger.CurrentIntersections);
+    }
+
+    [Fact]
     public void An_untagged_collider_or_one_without_a_handler_is_not_held()
     {
         var trigger = Volume<AcidTrapDeadlyPropTrigger>(Vector3.Zero);
