@@ -1,13 +1,14 @@
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, bool Elements = false)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--arena] [--frames N] [--screenshot FILE] [--profile]
+        Usage: Tendril [--headless] [--sandbox] [--arena] [--elements] [--frames N] [--screenshot FILE] [--profile]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
+          --elements         open the element row: one enemy per element, each dying its death
           --frames N         stop after N frames (a headless run without it: 300)
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
@@ -22,6 +23,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         var headless = false;
         var sandbox = false;
         var arena = false;
+        var elements = false;
         int? frames = null;
         string? screenshot = null;
         var help = false;
@@ -38,6 +40,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--arena":
                     arena = true;
+                    break;
+                case "--elements":
+                    elements = true;
                     break;
                 case "--profile":
                     profile = true;
@@ -73,11 +78,11 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
             // Checked now, not after the whole run; a missing folder is more likely a typo than a wish.
             throw new CommandLineException($"--screenshot: the folder \"{folder}\" does not exist.");
         }
-        if (sandbox && arena)
+        if ((sandbox ? 1 : 0) + (arena ? 1 : 0) + (elements ? 1 : 0) > 1)
         {
-            throw new CommandLineException("--sandbox and --arena each open a room of their own; give one of them.");
+            throw new CommandLineException("--sandbox, --arena and --elements each open a room of their own; give one of them.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena);
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, elements);
     }
 
     private static int FrameCount(string text)

@@ -16,7 +16,8 @@ internal static class DarknessLook
 
     public static readonly ObjectTemplate DarkAssassin = new("Dark assassin", root =>
     {
-        var body = ElementFx.Child(root.Transform, "Assassin", new Vector3(0f, 0f, -0.55f));
+        // Behind the enemy and a step to its side, so the blow is seen.
+        var body = ElementFx.Child(root.Transform, "Assassin", new Vector3(0.5f, 0f, -0.45f), Rotations.Euler(0f, -30f, 0f));
         var cloak = ElementFx.Solid(new Color(0.07f, 0.04f, 0.1f));
         ElementFx.Mesh(body.Transform, "Cloak", MeshPrimitives.Cone(0.45f, 1.7f, 10), cloak, new Vector3(0f, 0f, 0f));
         ElementFx.Mesh(body.Transform, "Hood", MeshPrimitives.Sphere(0.22f, 10, 8), cloak, new Vector3(0f, 1.75f, 0.02f));

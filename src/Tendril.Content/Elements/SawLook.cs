@@ -22,8 +22,8 @@ internal static class SawLook
     {
         var holder = ElementFx.Child(root.Transform, "Falling saw holder", new Vector3(0f, 0.7f, 0f));
         var blade = Blade(holder.Transform, new Color(0.95f, 0.75f, 0.1f), 12, 0.7f);
-        // Upright, its disc facing the enemy's sides: the cut runs down the middle.
-        blade.LocalRotation = Rotations.Euler(0f, 0f, -90f);
+        // Upright, its disc facing the enemy's front: the cut runs through the body from side to side.
+        blade.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         var drop = holder.AddComponent<DropFromAbove>();
         drop.Height = 3.2f;
         drop.DropTime = SawDamageHandler.FallingCut;
@@ -46,7 +46,8 @@ internal static class SawLook
         var blade = Blade(home.Transform, hub, teeth, 0.55f);
         var saw = root.AddComponent<Saw>();
         saw.sawTransform = home.Transform;
-        blade.LocalRotation = Rotations.Euler(0f, 0f, -90f);
+        // Upright and facing the way the enemy faces, so it shows its whole disc as it flies.
+        blade.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         blade.GameObject.AddComponent<SpinAbout>().DegreesPerSecond = 540f;
     });
 

@@ -45,12 +45,12 @@ internal static class WaterLook
         handler.torrent = Torrent;
         var go = ElementFx.Child(handler.Transform, "Water burst", new Vector3(0f, 0.9f * s, 0f), active: false);
         var drops = ElementFx.Particles(go, looping: false, playOnAwake: true);
-        ElementFx.Burst(drops, 160, 0.4f);
+        ElementFx.Burst(drops, 260, 0.4f);
         drops.StartLifetime = new FloatRange(0.6f, 1.1f);
-        drops.StartSpeed = new FloatRange(0.5f, 2.5f);
-        drops.StartSize = new FloatRange(0.1f * s, 0.22f * s);
+        drops.StartSpeed = new FloatRange(1.5f, 4f);
+        drops.StartSize = new FloatRange(0.14f * s, 0.3f * s);
         drops.StartColor = new ColorRange(colour, new Color(0.55f, 0.8f, 1f));
-        drops.GravityModifier = 1f;
+        drops.GravityModifier = 0.7f;
         drops.Shape.Kind = ParticleShapeKind.Box;
         drops.Shape.BoxSize = new Vector3(0.6f * s, 1.7f * s, 0.4f * s);
         drops.Material = ElementFx.Flat(Color.White);
