@@ -29,10 +29,18 @@ public class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs the window; a --headless run draws nothing to take a picture of.")]
     [InlineData("--frames 3 --screenshot /etc/passwd/x.png", "--screenshot: the folder \"/etc/passwd\" does not exist.")]
     [InlineData("--frames 3 --screenshot /no-such-folder/sub/x.png", "--screenshot: the folder \"/no-such-folder/sub\" does not exist.")]
+    [InlineData("--arena --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
+    [InlineData("--sandbox --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
     public void Invalid_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void The_element_row_is_a_room_of_its_own()
+    {
+        Assert.Equal(new CommandLine(false, false, 40, null, false, Elements: true), CommandLine.Parse(Split("--elements --frames 40")));
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

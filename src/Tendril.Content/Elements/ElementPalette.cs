@@ -9,6 +9,7 @@ namespace Tendril.Content.Elements;
 /// </summary>
 public static class ElementPalette
 {
+    /// <summary>No element: the tentacles' own violet.</summary>
     public static readonly Color Plain = new(0.55f, 0.28f, 0.70f);
 
     public static Color For(AttackElement element) => element switch
