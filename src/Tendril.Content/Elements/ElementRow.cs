@@ -86,15 +86,21 @@ public static class ElementRow
     internal static BaseEnemy Spawn(Transform cell, bool firstLook)
     {
         var go = EnemyTemplates.Create(EnemyKind.Grunt).Instantiate(cell.Position, Rotations.Euler(0f, 180f, 0f), cell);
-        var draw = firstLook ? 0.2f : 0.8f;
-        foreach (var handler in go.GetComponentsInChildren<TwoVariantHandler>(true))
+        FixLooks(go, firstLook ? 0.2f : 0.8f);
+        return go.GetComponent<BaseEnemy>()!;
+    }
+
+    /// <summary>Makes every random pick of the enemy's deaths (the look, the saw's turn) draw <paramref name="draw"/>.</summary>
+    public static void FixLooks(GameObject enemy, float draw)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        foreach (var handler in enemy.GetComponentsInChildren<TwoVariantHandler>(true))
         {
             handler.Random = new FixedDraw(draw);
         }
-        foreach (var saw in go.GetComponentsInChildren<SawDamageHandler>(true))
+        foreach (var saw in enemy.GetComponentsInChildren<SawDamageHandler>(true))
         {
             saw.Random = new FixedDraw(draw);
         }
-        return go.GetComponent<BaseEnemy>()!;
     }
 }

@@ -32,6 +32,7 @@ public class MainInjectorSetup : BaseInjectorSetup
     public Levels? levelsAsset;
     public GameLoader? gameLoader;
     public TentacleTargeter? tentacleTargeter;
+    public SkillsSelector.BattleSkillsSelector? battleSkillsSelector;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -102,6 +103,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         BindIfSet(levelFailScreen);
         BindIfSet(crosshairTutor);
         BindIfSet(tentacleTargeter);
+        BindIfSet(battleSkillsSelector);
         Injector.BindRawUnsafe(map);
     }
 
@@ -126,6 +128,11 @@ public class MainInjectorSetup : BaseInjectorSetup
         {
             gameLoader.LevelTutorCompleteHandlers.Add(new TentacleTargeterOnTutorComplete(tentacleTargeter));
             gameLoader.LevelEndHandlers.Add(new TentacleTargeterOnLevelEnd(tentacleTargeter));
+        }
+        if (battleSkillsSelector is not null && player?.GetHolder<InventoryHolder>() is { } inventory)
+        {
+            gameLoader.LevelTutorCompleteHandlers.Add(new SkillsSelector.ShowSkillsOnTutorComplete(battleSkillsSelector, inventory));
+            gameLoader.LevelEndHandlers.Add(new SkillsSelector.HideSkillsOnLevelEnd(battleSkillsSelector));
         }
     }
 }

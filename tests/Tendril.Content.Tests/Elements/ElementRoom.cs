@@ -1,6 +1,6 @@
 using System.Numerics;
 using Enemies;
-using Enemies.ElementalDamageHandlers;
+using Tendril.Content.Elements;
 using Tendril.Content.Enemies;
 using Tendril.Content.Tests.Enemies;
 using Tendril.Engine.Core;
@@ -30,14 +30,7 @@ public sealed class ElementRoom : IDisposable
             var go = EnemyTemplates.Create(kind ?? EnemyKind.Grunt).Instantiate(new Vector3((i * 2.5f) - 1f, 0f, 6f), Rotations.Euler(0f, 180f, 0f), room.Transform);
             var enemy = go.GetComponent<BaseEnemy>()!;
             enemy.Inject(Stage.Player);
-            foreach (var handler in go.GetComponentsInChildren<TwoVariantHandler>(true))
-            {
-                handler.Random = new FixedRandom(variantDraw);
-            }
-            foreach (var saw in go.GetComponentsInChildren<SawDamageHandler>(true))
-            {
-                saw.Random = new FixedRandom(variantDraw);
-            }
+            ElementRow.FixLooks(go, variantDraw);
             Holder.enemies.Add(enemy);
         }
         room.SetActive(true);
