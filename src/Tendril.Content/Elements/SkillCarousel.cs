@@ -61,6 +61,9 @@ public static class SkillCarousel
         row.ChildControlHeight = false;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
+        // The last child of the row: each new button goes in just before it, so the buttons keep their order.
+        var end = UiKit.Element("Strip end", view.Transform, UiKit.Centre, UiKit.Centre, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        end.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         var selector = strip.GameObject.AddComponent<BattleSkillsSelector>();
         selector.itemTemplate = Button;
         selector.view = view;
