@@ -1,14 +1,15 @@
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, bool Elements = false)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, bool Elements = false, AttackElement? ElementsOnly = null)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--arena] [--elements] [--frames N] [--screenshot FILE] [--profile]
+        Usage: Tendril [--headless] [--sandbox] [--arena] [--elements [ELEMENT]] [--frames N] [--screenshot FILE] [--profile]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
-          --elements         open the element row: one enemy per element, each dying its death
+          --elements         open the element row: one enemy per element, each dying its death;
+                             with an element name (--elements Saw), six enemies dying that one
           --frames N         stop after N frames (a headless run without it: 300)
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
@@ -24,6 +25,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         var sandbox = false;
         var arena = false;
         var elements = false;
+        AttackElement? elementsOnly = null;
         int? frames = null;
         string? screenshot = null;
         var help = false;
@@ -43,6 +45,10 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--elements":
                     elements = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        elementsOnly = ElementName(args[++i]);
+                    }
                     break;
                 case "--profile":
                     profile = true;
@@ -82,8 +88,13 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         {
             throw new CommandLineException("--sandbox, --arena and --elements each open a room of their own; give one of them.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, elements);
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, elements, elementsOnly);
     }
+
+    private static AttackElement ElementName(string text) =>
+        Enum.TryParse<AttackElement>(text, ignoreCase: true, out var element) && element != AttackElement.None && Enum.IsDefined(element) && !text.Any(char.IsAsciiDigit)
+            ? element
+            : throw new CommandLineException($"--elements takes an element's name ({string.Join(", ", Enum.GetNames<AttackElement>().Skip(1))}), not \"{text}\".");
 
     private static int FrameCount(string text)
     {

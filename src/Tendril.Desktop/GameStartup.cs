@@ -15,14 +15,14 @@ public static class GameStartup
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, bool elements = false)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, bool elements = false, AttackElement? elementsOnly = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (elements)
         {
             runtime.Application.TargetFrameRate = 30;
             runtime.Application.MultiTouchEnabled = false;
-            ElementRow.Register(runtime.Scenes);
+            ElementRow.Register(runtime.Scenes, elementsOnly);
             runtime.Scenes.LoadScene(ElementRow.SceneName);
             return;
         }

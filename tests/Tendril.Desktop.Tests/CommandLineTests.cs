@@ -31,6 +31,9 @@ public class CommandLineTests
     [InlineData("--frames 3 --screenshot /no-such-folder/sub/x.png", "--screenshot: the folder \"/no-such-folder/sub\" does not exist.")]
     [InlineData("--arena --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
     [InlineData("--sandbox --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
+    [InlineData("--elements Plasma", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"Plasma\".")]
+    [InlineData("--elements None", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"None\".")]
+    [InlineData("--elements 3", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"3\".")]
     public void Invalid_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));
@@ -41,6 +44,7 @@ public class CommandLineTests
     public void The_element_row_is_a_room_of_its_own()
     {
         Assert.Equal(new CommandLine(false, false, 40, null, false, Elements: true), CommandLine.Parse(Split("--elements --frames 40")));
+        Assert.Equal(new CommandLine(false, false, 40, null, false, Elements: true, ElementsOnly: AttackElement.Saw), CommandLine.Parse(Split("--elements saw --frames 40")));
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -37,17 +37,22 @@ public static class ElementRow
     /// <summary>The elements in the order of the cells: left to right, near row first.</summary>
     public static IReadOnlyList<AttackElement> Elements { get; } = Enum.GetValues<AttackElement>().Where(e => e != AttackElement.None).ToArray();
 
-    public static void Register(SceneManager scenes)
+    /// <summary>Enemies of the row when it shows one element only (as a room of that element's deaths).</summary>
+    public const int SingleElementCount = 6;
+
+    /// <summary>Registers the row: every element, or <see cref="SingleElementCount"/> enemies all dying <paramref name="only"/>.</summary>
+    public static void Register(SceneManager scenes, AttackElement? only = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(BuildIndex, SceneName, _ => Build(), loadFrames: 1);
+        scenes.Register(BuildIndex, SceneName, _ => Build(only), loadFrames: 1);
     }
 
     /// <summary>Where the cell of the i-th element stands (its enemy's feet).</summary>
     public static Vector3 CellSpot(int i) => new((((i % Columns) - ((Columns - 1) / 2f)) * Across), 0f, (i / Columns) * Depth);
 
-    public static ElementRowShow Build()
+    public static ElementRowShow Build(AttackElement? only = null)
     {
+        IReadOnlyList<AttackElement> elements = only is { } one ? Enumerable.Repeat(one, SingleElementCount).ToArray() : Elements;
         Outdoors.Light("Element row sky", new Color(0.42f, 0.66f, 0.96f), new Color(0.86f, 0.92f, 0.98f), new Color(0.45f, 0.74f, 0.33f));
         var room = new GameObject("Element row");
         var lawn = new GameObject("Lawn");
@@ -70,14 +75,14 @@ public static class ElementRow
         var canvas = UiKit.Canvas("Element row labels");
         var show = room.AddComponent<ElementRowShow>();
         show.Camera = camera;
-        for (var i = 0; i < Elements.Count; i++)
+        for (var i = 0; i < elements.Count; i++)
         {
-            var cell = new GameObject("Cell " + Elements[i]);
+            var cell = new GameObject("Cell " + elements[i]);
             cell.Transform.SetParent(room.Transform, false);
             cell.Transform.LocalPosition = CellSpot(i);
-            var label = UiKit.Element("Label " + Elements[i], canvas.Transform, UiKit.Centre, UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(250f, 56f));
-            var text = UiKit.Label(label, Elements[i].ToString(), 34f, ElementPalette.For(Elements[i]), bold: true);
-            show.Cells.Add(new ElementRowShow.Cell(Elements[i], cell.Transform, label, text));
+            var label = UiKit.Element("Label " + elements[i], canvas.Transform, UiKit.Centre, UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(250f, 56f));
+            var text = UiKit.Label(label, elements[i].ToString(), 34f, ElementPalette.For(elements[i]), bold: true);
+            show.Cells.Add(new ElementRowShow.Cell(elements[i], cell.Transform, label, text));
         }
         return show;
     }

@@ -89,7 +89,7 @@ public static class WindowHost
         using var owned = renderer;
         runtime.Renderer = renderer;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
-        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena, options.Elements);
+        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena, options.Elements, options.ElementsOnly);
         WindowLoss.Install(() =>
         {
             runtime.Log.Info("The display connection was cut; quitting.");
