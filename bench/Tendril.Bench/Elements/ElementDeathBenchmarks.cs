@@ -13,8 +13,10 @@ namespace Tendril.Bench.Elements;
 
 /// <summary>
 /// Engine ticks of a room of six shipped enemies all dying one element's death at once (a plain
-/// hit; the two-look deaths with their first look), from the blow on: one operation is one frame
-/// of the first second of the deaths. Each iteration starts a fresh room, outside the measurement.
+/// hit; the two-look deaths with their first look): one operation is one frame of the first
+/// second after the blow (<see cref="Skip"/> 0), or of the second one (30), once the one-off work
+/// of a death (cuts, dust bakes, pieces) is done and only its effects play. Each iteration starts
+/// a fresh room, outside the measurement.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn, MaxColumn]
@@ -32,6 +34,10 @@ public class ElementDeathBenchmarks
 
     [ParamsSource(nameof(AllElements))]
     public AttackElement Element { get; set; }
+
+    /// <summary>Frames played after the blow before the measured ones.</summary>
+    [Params(0, 30)]
+    public int Skip { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -68,7 +74,7 @@ public class ElementDeathBenchmarks
         {
             enemy.ApplyDamage(1, Element, false, true);
         }
-        host.Step();
+        host.Step(1 + Skip);
     }
 
     [GlobalCleanup]
