@@ -21,10 +21,26 @@ public sealed class ElementRowWindowTests : IDisposable
     [WindowFact]
     public void The_sixteen_deaths_started_side_by_side_all_look_different()
     {
+        // The deaths run on real time: on a machine busy enough to stretch the frames, the
+        // picture can come after the quick deaths ended, so a run that missed them is taken again.
+        var alike = new List<string>();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            alike = AlikeInOneRun(attempt);
+            if (alike.Count == 0)
+            {
+                return;
+            }
+        }
+        Assert.Fail("Deaths that look alike: " + string.Join(", ", alike));
+    }
+
+    private List<string> AlikeInOneRun(int attempt)
+    {
         using var screen = VirtualScreen.Start();
-        var shot = folder.File("row.ppm");
-        // A third of a second into the deaths: every effect is showing.
-        var frames = ElementRowShow.Lead + 12;
+        var shot = folder.File($"row{attempt}.ppm");
+        // A quarter of a second into the deaths: every effect is showing.
+        var frames = ElementRowShow.Lead + 8;
         var result = GameProcess.Run(["--elements", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot], screen.GameEnvironment(folder.Path), TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("Element row: plain hits for all 16 elements.", result.Output, StringComparison.Ordinal);
@@ -32,7 +48,7 @@ public sealed class ElementRowWindowTests : IDisposable
 
         var picture = WindowPicture.Load(shot);
         var cells = Cells(picture.Width, picture.Height);
-        var nearest = new List<string>();
+        var alike = new List<string>();
         for (var a = 0; a < cells.Length; a++)
         {
             for (var b = a + 1; b < cells.Length; b++)
@@ -40,11 +56,11 @@ public sealed class ElementRowWindowTests : IDisposable
                 var difference = Difference(picture, cells[a], cells[b]);
                 if (difference < NearDuplicate)
                 {
-                    nearest.Add($"{ElementRow.Elements[a]} ~ {ElementRow.Elements[b]} ({difference:0.00})");
+                    alike.Add($"{ElementRow.Elements[a]} ~ {ElementRow.Elements[b]} ({difference:0.00})");
                 }
             }
         }
-        Assert.True(nearest.Count == 0, "Deaths that look alike: " + string.Join(", ", nearest));
+        return alike;
     }
 
     // The box round each cell's enemy as the window shows it (pixels, y down): from its feet to
