@@ -1,5 +1,6 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Content.Elements;
 using Tendril.Content.Scenes;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
@@ -11,6 +12,7 @@ using Tendril.Engine.Physics.Ragdolls;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
+using Tendril.Sdk;
 
 namespace Tendril.Content.Enemies;
 
@@ -129,6 +131,11 @@ public static class EnemyTemplates
         {
             enemy.ropeColliders.Add(bones[EnemyBones.Index(ropeBone)].GameObject.AddComponent<RopeCollider>());
         }
+        // The body can be cut in two (saws, swings), and every element has its death.
+        var cut = rig.GameObject.AddComponent<Sliceable>();
+        cut.Source = skin;
+        cut.Mass = 60f * s * s * s;
+        ElementHandlers.AttachAll(enemy, rig, s);
     }
 
     private static Transform Bone(Transform rig, string name) =>
