@@ -64,6 +64,7 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(creator.skillsEquipped.Select(s => s.Name), play.Level.EquippedSkills);
         Assert.Equal(placed, creator.skillsWheel!.items.Count(i => i.Placed is not null));
         Assert.Equal(creator.skillsEquipped[0], inventory.CurrentSkill);
+        Assert.Equal(creator.skillsEquipped, run.Find<SkillsSelector.BattleSkillsSelector>()!.Buttons.Select(b => b.Data));
         // Every card dropped and hidden took its icon back from the drag layer.
         Assert.All(creator.selectorReels!.common!.items.Concat(creator.selectorReels.vip!.items), v => Assert.Same(v.Transform, v.itemRootTransform!.Transform.Parent));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Content.Elements;
 using Tendril.Content.Scenes;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
@@ -11,6 +12,7 @@ using Tendril.Engine.Physics.Ragdolls;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
+using Tendril.Sdk;
 
 namespace Tendril.Content.Enemies;
 
@@ -87,6 +89,7 @@ public static class EnemyTemplates
         capsule.Height = 1.8f * s;
         capsule.Center = new Vector3(0f, 0.9f * s, 0f);
         var walkerRope = root.AddComponent<RopeCollider>();
+        Props.PropHandlerKit.Equip(root.Transform, capsule.Radius + 0.05f, capsule.Height, SceneLayers.Ragdoll);
 
         var skeleton = RagdollBuilder.Humanoid("Rig", root.Transform.Position, s, 60f * s * s * s, root.Transform);
         var rig = skeleton.Transform;
@@ -128,6 +131,11 @@ public static class EnemyTemplates
         {
             enemy.ropeColliders.Add(bones[EnemyBones.Index(ropeBone)].GameObject.AddComponent<RopeCollider>());
         }
+        // The body can be cut in two (saws, swings), and every element has its death.
+        var cut = rig.GameObject.AddComponent<Sliceable>();
+        cut.Source = skin;
+        cut.Mass = 60f * s * s * s;
+        ElementHandlers.AttachAll(enemy, rig, s);
     }
 
     private static Transform Bone(Transform rig, string name) =>

@@ -71,6 +71,7 @@ internal sealed class LevelRooms
         }
         var room = t.GameObject.AddComponent<RoomWithEnemies>();
         room.enemiesHolder = holder;
+        Props.RoomProps.Place(room, t, plan.Props, holder.enemies);
         room.enter = Node<MoveNode>(t, "Enter", 0f);
         if (plan.JumpOut)
         {

@@ -20,10 +20,13 @@ public partial class BaseEnemy
 
     private Action? recoverSpeedAction;
 
-    /// <summary>Plain damage: hit points down, then death or a push back; the hit effect plays either way. Ignored once dead.</summary>
+    /// <summary>
+    /// Plain damage: hit points down, then death or a push back; the hit effect plays either way.
+    /// Ignored once dead, and while an element's death runs: that death ends the enemy, once.
+    /// </summary>
     public void ApplyDamage(int dmg)
     {
-        if (IsDead)
+        if (IsDead || IsDying)
         {
             return;
         }
@@ -34,6 +37,7 @@ public partial class BaseEnemy
         }
         else
         {
+            Services.Sounds.Play(Services.SoundId.EnemyHit);
             PushBack();
         }
         if (hit)
@@ -69,6 +73,7 @@ public partial class BaseEnemy
             Freeze();
         }
         IsDying = true;
+        Services.Sounds.PlayDeath(element);
         RaiseStateChanged();
         handler.Handle(this, isRampage, KillOnce());
     }
@@ -98,6 +103,11 @@ public partial class BaseEnemy
         }
         Freeze();
         IsDead = true;
+        // An element's handler played its own death as it took the enemy.
+        if (!IsDying)
+        {
+            Services.Sounds.Play(Services.SoundId.EnemyDie);
+        }
         // One line a death: a room's count can be followed in the log, and window tests see the kill.
         Log.Info($"[Enemy] \"{Name}\" died.");
         if (ragdoll)
