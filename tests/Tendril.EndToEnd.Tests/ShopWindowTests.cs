@@ -16,6 +16,9 @@ public sealed class ShopWindowTests : IDisposable
 
     private static bool IsAccent((int R, int G, int B) c) => c.R > 220 && c.G is > 110 and < 180 && c.B < 90;
 
+    // The plate's grey-violet (GiftDim), bluer than it is red or green.
+    private static bool IsNotEnough((int R, int G, int B) c) => c.B > 100 && c.B > c.R + 20 && c.R is > 60 and < 110;
+
     public void Dispose() => folder.Dispose();
 
     [DesktopFact]
@@ -36,6 +39,8 @@ public sealed class ShopWindowTests : IDisposable
         play.ClickUntil(LevelWindowDriver.ShopButton, "[Shop] Opened on tab 0.", "The shop button did not open the shop.");
         // 150 coins for level 1 do not buy the 300-coin skin: a video pays 500 more.
         screen.Click(play.Window, MossCard);
+        // Selected: its price shows on the grey "not enough" plate where the buy button will be.
+        screen.WaitForPicture(play.Window, p => IsNotEnough(p.Around((int)Buy.X, (int)Buy.Y - 20)), LevelWindowDriver.Patience, "the 300-coin skin's price on the grey plate");
         screen.Click(play.Window, FreeCoins);
         game.WaitForOutput("[ADS] RewardedAdUnit: Reward received.", LevelWindowDriver.Patience);
         // Closed once its countdown is over, the video pays.
