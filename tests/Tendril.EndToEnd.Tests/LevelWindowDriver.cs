@@ -69,7 +69,7 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         var deadline = DateTime.UtcNow + Patience;
         while (Count(game.Output, text) < times)
         {
-            Assert.True(DateTime.UtcNow < deadline, what);
+            Assert.True(DateTime.UtcNow < deadline, $"{what} The game's last lines:\n{LastLines(game.Output, 20)}");
             screen.Click(window, button);
         }
     }
@@ -83,6 +83,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         play.CreateCharacter("Meadow 1 (level 1)");
         return play;
     }
+
+    public static string LastLines(string output, int count) =>
+        string.Join('\n', output.Split('\n').TakeLast(count));
 
     public static int Count(string haystack, string needle)
     {
