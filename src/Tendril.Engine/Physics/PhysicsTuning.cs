@@ -7,16 +7,17 @@ namespace Tendril.Engine.Physics;
 internal static class PhysicsTuning
 {
     /// <summary>
-    /// Metres of overlap left alone: pushing the last few millimetres out would make resting
-    /// contacts flicker between touching and apart from one step to the next.
+    /// Metres of overlap left alone. A tenth of a millimetre: every contact of a stack leaves its
+    /// slop unpushed, so twenty boxes would sink by twenty slops; the warm-started impulses, not the
+    /// slop, keep resting contacts from flickering.
     /// </summary>
-    public const float LinearSlop = 0.005f;
+    public const float LinearSlop = 0.0001f;
 
     /// <summary>
-    /// Metres ahead of touching at which a contact is made (four slops, 2 cm): a resting contact
-    /// then lasts from step to step and keeps its warm-started impulse.
+    /// Metres ahead of touching at which a contact is made (2 cm): a resting contact then lasts from
+    /// step to step and keeps its warm-started impulse.
     /// </summary>
-    public const float SpeculativeDistance = 4f * LinearSlop;
+    public const float SpeculativeDistance = 0.02f;
 
     /// <summary>
     /// Metres: the longest lever arm counted when a spinning body's reach in a step is estimated
@@ -26,17 +27,19 @@ internal static class PhysicsTuning
     public const float SpinReachRadius = 2f;
 
     /// <summary>
-    /// Hertz of the spring that pushes overlapping bodies apart. 30 Hz is firm enough that a stack
-    /// does not sink, and soft enough for four substeps; the solver caps it at a quarter of the
-    /// substep rate, where a stiffer spring would overshoot.
+    /// Hertz of the spring that pushes overlapping bodies apart. Under a load the spring gives by
+    /// load / (mass x (2 pi f)^2), so a tall stack sinks less the stiffer it is; 50 Hz is as stiff
+    /// as four substeps of a 50 Hz step allow (the solver caps it at a quarter of the substep rate,
+    /// where a stiffer spring overshoots).
     /// </summary>
-    public const float ContactHertz = 30f;
+    public const float ContactHertz = 50f;
 
     /// <summary>
-    /// Damping ratio of that spring (1 is critical). Far above 1, the push-out never overshoots
-    /// into a bounce: bouncing is restitution's job alone.
+    /// Damping ratio of that spring (1 is critical). Twice critical: the push-out does not bounce
+    /// (restitution's job alone) and a fallen ragdoll comes to rest, while a tall stack does not
+    /// sway, as it does when the spring is damped far beyond critical and answers a lean too slowly.
     /// </summary>
-    public const float ContactDampingRatio = 10f;
+    public const float ContactDampingRatio = 2f;
 
     /// <summary>
     /// How much stiffer a contact against something that cannot move (the ground, a kinematic

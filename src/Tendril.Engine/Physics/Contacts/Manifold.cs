@@ -30,7 +30,7 @@ internal struct ManifoldPoints
 /// <summary>
 /// The contact between two colliders in one step: a normal from A to B, up to four points, the
 /// surface they share and the impulses they ended with. The solver works on a
-/// <see cref="Solver.ContactConstraint"/> made from it and hands the impulses back.
+/// lane of a <see cref="Solver.ContactBundle"/> made from it and hands the impulses back.
 /// </summary>
 /// <remarks>240 bytes: 80 of header, 160 of points.</remarks>
 internal struct Manifold : IKeyed

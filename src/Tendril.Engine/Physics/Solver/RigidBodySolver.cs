@@ -25,7 +25,7 @@ internal sealed class RigidBodySolver
     private int stateCount = 1;
     private int[] active = new int[64];
     private int activeCount;
-    private ContactConstraint[] constraints = new ContactConstraint[128];
+    private readonly ContactBatches batches = new();
     private Joint[] joints = new Joint[16];
     private int jointCount;
 
@@ -170,9 +170,8 @@ internal sealed class RigidBodySolver
         var staticSoft = Softness.Make(PhysicsTuning.StaticContactStiffening * contactHertz, PhysicsTuning.ContactDampingRatio, h);
         var jointSoft = Softness.Make(MathF.Min(PhysicsTuning.JointHertz, 0.5f * substeps / dt), PhysicsTuning.JointDampingRatio, h);
         var bodies = states.AsSpan(0, stateCount);
-        Buffers.Grow(ref constraints, manifolds.Length);
-        var contacts = constraints.AsSpan(0, manifolds.Length);
-        ContactSolver.Prepare(manifolds, contacts, bodies, inputs);
+        batches.Build(manifolds, bodies, inputs.AsSpan(0, stateCount));
+        var contacts = batches.Bundles;
         for (var j = 0; j < jointCount; j++)
         {
             joints[j].Prepare(bodies);
@@ -184,21 +183,21 @@ internal sealed class RigidBodySolver
             {
                 joints[j].WarmStart(bodies);
             }
-            ContactSolver.WarmStart(contacts, bodies);
+            WideContactSolver.WarmStart(contacts, bodies);
             for (var j = 0; j < jointCount; j++)
             {
                 joints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
+            WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h);
             for (var j = 0; j < jointCount; j++)
             {
                 joints[j].Solve(bodies, inverseH, jointSoft, false);
             }
-            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
+            WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
-        ContactSolver.Restitution(contacts, bodies, bounceThreshold);
-        ContactSolver.Store(contacts, manifolds);
+        WideContactSolver.Restitution(contacts, bodies, bounceThreshold);
+        WideContactSolver.Store(contacts, manifolds);
     }
 
     private void IntegrateVelocities(float h)

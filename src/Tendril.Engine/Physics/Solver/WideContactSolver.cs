@@ -1,0 +1,315 @@
+namespace Tendril.Engine.Physics.Solver;
+
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
+
+/// <summary>
+/// Non-penetration and friction as soft constraints, solved once per substep for eight manifolds
+/// at a time (the lanes of a <see cref="ContactBundle"/>) with the impulses of the previous substep
+/// (and step) as the starting guess. Each lane does exactly the arithmetic one manifold alone would.
+/// </summary>
+internal static class WideContactSolver
+{
+    /// <summary>
+    /// Fills one lane with manifold <paramref name="index"/>: its rows fixed for the step and the
+    /// impulses it ended last step with; notes in the manifold how fast its bodies met.
+    /// </summary>
+    public static void PrepareLane(ref ContactBundle c, int lane, int index, ref Manifold m, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs)
+    {
+        ref readonly var a = ref states[m.BodyA];
+        ref readonly var b = ref states[m.BodyB];
+        var n = m.Normal;
+        var t1 = Segments.Perpendicular(n);
+        var t2 = Vector3.Cross(n, t1);
+        c.BodyA[lane] = m.BodyA;
+        c.BodyB[lane] = m.BodyB;
+        c.ManifoldIndex[lane] = index;
+        c.Normal.Set(lane, n);
+        c.Tangent1.Set(lane, t1);
+        c.Tangent2.Set(lane, t2);
+        Wide3.Lane(ref c.Friction, lane) = m.Friction;
+        Wide3.Lane(ref c.Restitution, lane) = m.Restitution;
+        Wide3.Lane(ref c.AgainstFixed, lane) = a.Kind == BodyKind.Dynamic && b.Kind == BodyKind.Dynamic ? 0f : BitConverter.Int32BitsToSingle(-1);
+        c.InvMassA.Set(lane, a.InvMass);
+        c.InvMassB.Set(lane, b.InvMass);
+        c.InvIA.Set(lane, a.InvI);
+        c.InvIB.Set(lane, b.InvI);
+        c.HasRestitution |= m.Restitution > 0f;
+        if (m.RollingResistance > 0f)
+        {
+            c.HasRolling = true;
+            Wide3.Lane(ref c.RollingResistance, lane) = m.RollingResistance;
+            c.RollingMass.Set(lane, (a.InvI + b.InvI).Inverse());
+            c.RollingImpulse.Set(lane, m.RollingImpulse);
+        }
+        c.PointCount = System.Math.Max(c.PointCount, m.PointCount);
+        var p0A = inputs[m.BodyA].P0;
+        var p0B = inputs[m.BodyB].P0;
+        for (var k = 0; k < m.PointCount; k++)
+        {
+            ref readonly var mp = ref m.Points[k];
+            ref var p = ref c.Points[k];
+            var ra = mp.Point - p0A;
+            var rb = mp.Point - p0B;
+            var rnA = Vector3.Cross(ra, n);
+            var rnB = Vector3.Cross(rb, n);
+            var angularA = a.InvI.Transform(rnA);
+            var angularB = b.InvI.Transform(rnB);
+            p.RA.Set(lane, ra);
+            p.RB.Set(lane, rb);
+            p.RnA.Set(lane, rnA);
+            p.RnB.Set(lane, rnB);
+            p.AngularA.Set(lane, angularA);
+            p.AngularB.Set(lane, angularB);
+            p.Rt1A.Set(lane, Vector3.Cross(ra, t1));
+            p.Rt1B.Set(lane, Vector3.Cross(rb, t1));
+            p.Rt2A.Set(lane, Vector3.Cross(ra, t2));
+            p.Rt2B.Set(lane, Vector3.Cross(rb, t2));
+            Wide3.Lane(ref p.Separation, lane) = mp.Separation;
+            Wide3.Lane(ref p.AdjustedSeparation, lane) = mp.Separation - Vector3.Dot(rb - ra, n);
+            Wide3.Lane(ref p.NormalMass, lane) = Reciprocal(Vector3.Dot(n, a.InvMass * n) + Vector3.Dot(rnA, angularA) + Vector3.Dot(n, b.InvMass * n) + Vector3.Dot(rnB, angularB));
+            Wide3.Lane(ref p.TangentMass1, lane) = Reciprocal(a.InverseMassAlong(t1, ra) + b.InverseMassAlong(t1, rb));
+            Wide3.Lane(ref p.TangentMass2, lane) = Reciprocal(a.InverseMassAlong(t2, ra) + b.InverseMassAlong(t2, rb));
+            Wide3.Lane(ref p.NormalImpulse, lane) = mp.NormalImpulse;
+            Wide3.Lane(ref p.TangentImpulse1, lane) = mp.TangentImpulse1;
+            Wide3.Lane(ref p.TangentImpulse2, lane) = mp.TangentImpulse2;
+            var relative = b.VelocityAt(rb) - a.VelocityAt(ra);
+            Wide3.Lane(ref p.RelativeNormalVelocity, lane) = Vector3.Dot(relative, n);
+            if (k == 0)
+            {
+                m.RelativeVelocity = relative;
+            }
+        }
+    }
+
+    /// <summary>Hands the impulses the step ended with back to the manifolds, for the next step's warm start and the touch reports.</summary>
+    public static void Store(ReadOnlySpan<ContactBundle> bundles, Span<Manifold> manifolds)
+    {
+        foreach (ref readonly var c in bundles)
+        {
+            for (var lane = 0; lane < c.LaneCount; lane++)
+            {
+                ref var m = ref manifolds[c.ManifoldIndex[lane]];
+                if (m.RollingResistance > 0f)
+                {
+                    m.RollingImpulse = c.RollingImpulse.Get(lane);
+                }
+                for (var k = 0; k < m.PointCount; k++)
+                {
+                    ref readonly var p = ref c.Points[k];
+                    ref var mp = ref m.Points[k];
+                    mp.NormalImpulse = p.NormalImpulse.GetElement(lane);
+                    mp.TangentImpulse1 = p.TangentImpulse1.GetElement(lane);
+                    mp.TangentImpulse2 = p.TangentImpulse2.GetElement(lane);
+                }
+            }
+        }
+    }
+
+    public static void WarmStart(Span<ContactBundle> bundles, Span<BodyState> states)
+    {
+        foreach (ref var c in bundles)
+        {
+            Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+            Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+            for (var k = 0; k < c.PointCount; k++)
+            {
+                ref readonly var p = ref c.Points[k];
+                var impulse = (c.Normal * p.NormalImpulse) + (c.Tangent1 * p.TangentImpulse1) + (c.Tangent2 * p.TangentImpulse2);
+                vA -= c.InvMassA * impulse;
+                wA -= c.InvIA.Transform(Wide3.Cross(p.RA, impulse));
+                vB += c.InvMassB * impulse;
+                wB += c.InvIB.Transform(Wide3.Cross(p.RB, impulse));
+            }
+            if (c.HasRolling)
+            {
+                wA -= c.InvIA.Transform(c.RollingImpulse);
+                wB += c.InvIB.Transform(c.RollingImpulse);
+            }
+            Save(states, c, vA, wA, vB, wB);
+        }
+    }
+
+    public static void Solve(Span<ContactBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
+    {
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var invH = Vector256.Create(inverseH);
+        var maxPush = Vector256.Create(-maxPushSpeed);
+        var slops = Vector256.Create(slop);
+        var softRate = Vector256.Create(soft.BiasRate);
+        var fixedRate = Vector256.Create(staticSoft.BiasRate);
+        var softMass = Vector256.Create(soft.MassScale);
+        var fixedMass = Vector256.Create(staticSoft.MassScale);
+        var softImpulse = Vector256.Create(soft.ImpulseScale);
+        var fixedImpulse = Vector256.Create(staticSoft.ImpulseScale);
+        foreach (ref var c in bundles)
+        {
+            Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
+            Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
+            var biasRate = Vector256.ConditionalSelect(c.AgainstFixed, fixedRate, softRate);
+            var massScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedMass, softMass);
+            var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedImpulse, softImpulse);
+            var n = c.Normal;
+            var totalNormal = zero;
+            for (var k = 0; k < c.PointCount; k++)
+            {
+                ref var p = ref c.Points[k];
+                // Current gap from how far both bodies have moved and turned since the step began
+                // (turns within a step are small enough to take to first order).
+                var d = dpB - dpA + p.RB + Wide3.Cross(thB, p.RB) - p.RA - Wide3.Cross(thA, p.RA);
+                var separation = Wide3.Dot(d, n) + p.AdjustedSeparation;
+                Vector256<float> bias, ms, ims;
+                if (useBias)
+                {
+                    // Not touching yet: allow exactly the approach that closes the gap; touching: the soft push-out.
+                    var gap = Vector256.GreaterThan(separation, zero);
+                    var push = Vector256.Max(biasRate * Vector256.Min(zero, separation + slops), maxPush);
+                    bias = Vector256.ConditionalSelect(gap, separation * invH, push);
+                    ms = Vector256.ConditionalSelect(gap, one, massScale);
+                    ims = Vector256.ConditionalSelect(gap, zero, impulseScale);
+                }
+                else
+                {
+                    // Without the bias only a gap the step began with matters (if a touching point opened,
+                    // the clamp at zero releases it all the same).
+                    var began = Vector256.GreaterThan(p.Separation, zero);
+                    bias = Vector256.ConditionalSelect(began, Vector256.Max(separation, zero) * invH, zero);
+                    ms = one;
+                    ims = zero;
+                }
+                var vn = Wide3.Dot(vB - vA, n) + Wide3.Dot(wB, p.RnB) - Wide3.Dot(wA, p.RnA);
+                var impulse = (-(p.NormalMass * ms) * (vn + bias)) - (ims * p.NormalImpulse);
+                var total = Vector256.Max(p.NormalImpulse + impulse, zero);
+                impulse = total - p.NormalImpulse;
+                p.NormalImpulse = total;
+                p.MaxNormalImpulse = Vector256.Max(p.MaxNormalImpulse, impulse);
+                totalNormal += total;
+                vA -= c.InvMassA * n * impulse;
+                wA -= p.AngularA * impulse;
+                vB += c.InvMassB * n * impulse;
+                wB += p.AngularB * impulse;
+            }
+            if (c.HasRolling)
+            {
+                // Rolling and spinning in place meet a torque bounded by the contact's push.
+                var old = c.RollingImpulse;
+                var next = old - c.RollingMass.Transform(wB - wA);
+                var limit = c.RollingResistance * totalNormal;
+                var length = Vector256.Sqrt(Wide3.Dot(next, next));
+                next *= Vector256.ConditionalSelect(Vector256.GreaterThan(length, limit), limit / length, one);
+                c.RollingImpulse = next;
+                wA += c.InvIA.Transform(old - next);
+                wB += c.InvIB.Transform(next - old);
+            }
+            for (var k = 0; k < c.PointCount; k++)
+            {
+                ref var p = ref c.Points[k];
+                var dv = vB - vA;
+                var vt1 = Wide3.Dot(dv, c.Tangent1) + Wide3.Dot(wB, p.Rt1B) - Wide3.Dot(wA, p.Rt1A);
+                var vt2 = Wide3.Dot(dv, c.Tangent2) + Wide3.Dot(wB, p.Rt2B) - Wide3.Dot(wA, p.Rt2A);
+                var old1 = p.TangentImpulse1;
+                var old2 = p.TangentImpulse2;
+                var new1 = old1 - (p.TangentMass1 * vt1);
+                var new2 = old2 - (p.TangentMass2 * vt2);
+                var limit = c.Friction * p.NormalImpulse;
+                var lengthSq = (new1 * new1) + (new2 * new2);
+                var scale = Vector256.ConditionalSelect(Vector256.GreaterThan(lengthSq, limit * limit), limit / Vector256.Sqrt(lengthSq), one);
+                new1 *= scale;
+                new2 *= scale;
+                p.TangentImpulse1 = new1;
+                p.TangentImpulse2 = new2;
+                var d1 = new1 - old1;
+                var d2 = new2 - old2;
+                var pt = (c.Tangent1 * d1) + (c.Tangent2 * d2);
+                vA -= c.InvMassA * pt;
+                vB += c.InvMassB * pt;
+                wA -= c.InvIA.Transform((p.Rt1A * d1) + (p.Rt2A * d2));
+                wB += c.InvIB.Transform((p.Rt1B * d1) + (p.Rt2B * d2));
+            }
+            Save(states, c, vA, wA, vB, wB);
+        }
+    }
+
+    public static void Restitution(Span<ContactBundle> bundles, Span<BodyState> states, float threshold)
+    {
+        var zero = Vector256<float>.Zero;
+        var approach = Vector256.Create(-threshold);
+        foreach (ref var c in bundles)
+        {
+            if (!c.HasRestitution)
+            {
+                continue;
+            }
+            Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+            Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+            var bouncy = Vector256.GreaterThan(c.Restitution, zero);
+            for (var k = 0; k < c.PointCount; k++)
+            {
+                ref var p = ref c.Points[k];
+                var act = bouncy & Vector256.LessThanOrEqual(p.RelativeNormalVelocity, approach) & Vector256.GreaterThan(p.MaxNormalImpulse, zero);
+                var vn = Wide3.Dot(vB + Wide3.Cross(wB, p.RB) - vA - Wide3.Cross(wA, p.RA), c.Normal);
+                var impulse = -p.NormalMass * (vn + (c.Restitution * p.RelativeNormalVelocity));
+                var total = Vector256.Max(p.NormalImpulse + impulse, zero);
+                impulse = Vector256.ConditionalSelect(act, total - p.NormalImpulse, zero);
+                p.NormalImpulse = Vector256.ConditionalSelect(act, total, p.NormalImpulse);
+                p.MaxNormalImpulse = Vector256.Max(p.MaxNormalImpulse, impulse);
+                var pn = c.Normal * impulse;
+                vA -= c.InvMassA * pn;
+                wA -= c.InvIA.Transform(Wide3.Cross(p.RA, pn));
+                vB += c.InvMassB * pn;
+                wB += c.InvIB.Transform(Wide3.Cross(p.RB, pn));
+            }
+            Save(states, c, vA, wA, vB, wB);
+        }
+    }
+
+    /// <summary>The lanes' velocities, and how far each body has moved and turned since the step began.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Load(Span<BodyState> states, in BundleSlots slots, out Wide3 v, out Wide3 w, out Wide3 dp, out Wide3 dtheta)
+    {
+        ref readonly var s0 = ref states[slots[0]];
+        ref readonly var s1 = ref states[slots[1]];
+        ref readonly var s2 = ref states[slots[2]];
+        ref readonly var s3 = ref states[slots[3]];
+        ref readonly var s4 = ref states[slots[4]];
+        ref readonly var s5 = ref states[slots[5]];
+        ref readonly var s6 = ref states[slots[6]];
+        ref readonly var s7 = ref states[slots[7]];
+        v = Gather(s0.V, s1.V, s2.V, s3.V, s4.V, s5.V, s6.V, s7.V);
+        w = Gather(s0.W, s1.W, s2.W, s3.W, s4.W, s5.W, s6.W, s7.W);
+        dp = Gather(s0.Dp, s1.Dp, s2.Dp, s3.Dp, s4.Dp, s5.Dp, s6.Dp, s7.Dp);
+        dtheta = Gather(s0.Dtheta, s1.Dtheta, s2.Dtheta, s3.Dtheta, s4.Dtheta, s5.Dtheta, s6.Dtheta, s7.Dtheta);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Wide3 Gather(in Vector3 a0, in Vector3 a1, in Vector3 a2, in Vector3 a3, in Vector3 a4, in Vector3 a5, in Vector3 a6, in Vector3 a7) => new(
+        Vector256.Create(a0.X, a1.X, a2.X, a3.X, a4.X, a5.X, a6.X, a7.X),
+        Vector256.Create(a0.Y, a1.Y, a2.Y, a3.Y, a4.Y, a5.Y, a6.Y, a7.Y),
+        Vector256.Create(a0.Z, a1.Z, a2.Z, a3.Z, a4.Z, a5.Z, a6.Z, a7.Z));
+
+    /// <summary>Writes the lanes' velocities back; only movable bodies changed (a shared fixed body gets its own velocity back).</summary>
+    private static void Save(Span<BodyState> states, in ContactBundle c, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
+    {
+        for (var lane = 0; lane < c.LaneCount; lane++)
+        {
+            ref var a = ref states[c.BodyA[lane]];
+            if (a.IsMovable)
+            {
+                a.V = vA.Get(lane);
+                a.W = wA.Get(lane);
+            }
+            ref var b = ref states[c.BodyB[lane]];
+            if (b.IsMovable)
+            {
+                b.V = vB.Get(lane);
+                b.W = wB.Get(lane);
+            }
+        }
+    }
+
+    private static float Reciprocal(float k) => k > 1e-12f ? 1f / k : 0f;
+}
