@@ -1,7 +1,6 @@
 namespace Tendril.Engine.Physics.Solver;
 
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Geometry;
@@ -113,8 +112,8 @@ internal static class WideContactSolver
     {
         foreach (ref var c in bundles)
         {
-            Load(states, c.BodyA, out var vA, out var wA, out _, out _);
-            Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+            WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+            WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
             for (var k = 0; k < c.PointCount; k++)
             {
                 ref readonly var p = ref c.Points[k];
@@ -129,7 +128,7 @@ internal static class WideContactSolver
                 wA -= c.InvIA.Transform(c.RollingImpulse);
                 wB += c.InvIB.Transform(c.RollingImpulse);
             }
-            Save(states, c, vA, wA, vB, wB);
+            WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
     }
 
@@ -148,8 +147,8 @@ internal static class WideContactSolver
         var fixedImpulse = Vector256.Create(staticSoft.ImpulseScale);
         foreach (ref var c in bundles)
         {
-            Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
-            Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
+            WideBodies.Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
+            WideBodies.Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
             var biasRate = Vector256.ConditionalSelect(c.AgainstFixed, fixedRate, softRate);
             var massScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedMass, softMass);
             var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedImpulse, softImpulse);
@@ -230,7 +229,7 @@ internal static class WideContactSolver
                 wA -= c.InvIA.Transform((p.Rt1A * d1) + (p.Rt2A * d2));
                 wB += c.InvIB.Transform((p.Rt1B * d1) + (p.Rt2B * d2));
             }
-            Save(states, c, vA, wA, vB, wB);
+            WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
     }
 
@@ -244,8 +243,8 @@ internal static class WideContactSolver
             {
                 continue;
             }
-            Load(states, c.BodyA, out var vA, out var wA, out _, out _);
-            Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+            WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+            WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
             var bouncy = Vector256.GreaterThan(c.Restitution, zero);
             for (var k = 0; k < c.PointCount; k++)
             {
@@ -263,51 +262,7 @@ internal static class WideContactSolver
                 vB += c.InvMassB * pn;
                 wB += c.InvIB.Transform(Wide3.Cross(p.RB, pn));
             }
-            Save(states, c, vA, wA, vB, wB);
-        }
-    }
-
-    /// <summary>The lanes' velocities, and how far each body has moved and turned since the step began.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Load(Span<BodyState> states, in BundleSlots slots, out Wide3 v, out Wide3 w, out Wide3 dp, out Wide3 dtheta)
-    {
-        ref readonly var s0 = ref states[slots[0]];
-        ref readonly var s1 = ref states[slots[1]];
-        ref readonly var s2 = ref states[slots[2]];
-        ref readonly var s3 = ref states[slots[3]];
-        ref readonly var s4 = ref states[slots[4]];
-        ref readonly var s5 = ref states[slots[5]];
-        ref readonly var s6 = ref states[slots[6]];
-        ref readonly var s7 = ref states[slots[7]];
-        v = Gather(s0.V, s1.V, s2.V, s3.V, s4.V, s5.V, s6.V, s7.V);
-        w = Gather(s0.W, s1.W, s2.W, s3.W, s4.W, s5.W, s6.W, s7.W);
-        dp = Gather(s0.Dp, s1.Dp, s2.Dp, s3.Dp, s4.Dp, s5.Dp, s6.Dp, s7.Dp);
-        dtheta = Gather(s0.Dtheta, s1.Dtheta, s2.Dtheta, s3.Dtheta, s4.Dtheta, s5.Dtheta, s6.Dtheta, s7.Dtheta);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Wide3 Gather(in Vector3 a0, in Vector3 a1, in Vector3 a2, in Vector3 a3, in Vector3 a4, in Vector3 a5, in Vector3 a6, in Vector3 a7) => new(
-        Vector256.Create(a0.X, a1.X, a2.X, a3.X, a4.X, a5.X, a6.X, a7.X),
-        Vector256.Create(a0.Y, a1.Y, a2.Y, a3.Y, a4.Y, a5.Y, a6.Y, a7.Y),
-        Vector256.Create(a0.Z, a1.Z, a2.Z, a3.Z, a4.Z, a5.Z, a6.Z, a7.Z));
-
-    /// <summary>Writes the lanes' velocities back; only movable bodies changed (a shared fixed body gets its own velocity back).</summary>
-    private static void Save(Span<BodyState> states, in ContactBundle c, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
-    {
-        for (var lane = 0; lane < c.LaneCount; lane++)
-        {
-            ref var a = ref states[c.BodyA[lane]];
-            if (a.IsMovable)
-            {
-                a.V = vA.Get(lane);
-                a.W = wA.Get(lane);
-            }
-            ref var b = ref states[c.BodyB[lane]];
-            if (b.IsMovable)
-            {
-                b.V = vB.Get(lane);
-                b.W = wB.Get(lane);
-            }
+            WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
     }
 
