@@ -45,6 +45,18 @@ public class SolverTests
         Assert.InRange(stack.MaxDrift(), 0f, 0.05f);
     }
 
+    [Fact]
+    public void A_pyramid_of_406_boxes_stands_ten_seconds_at_four_substeps()
+    {
+        var pyramid = BoxScene.Pyramid(28);
+        Assert.Equal(406, pyramid.Bodies.Count);
+        for (var i = 0; i < 500; i++)
+        {
+            pyramid.World.Step(0.02f);
+        }
+        Assert.InRange(pyramid.MaxDrift(), 0f, 0.1f);
+    }
+
     [Theory]
     [InlineData(0.05f, 0f)]
     [InlineData(0.1f, 0f)]

@@ -79,12 +79,28 @@ internal sealed class ContactManifolds
                 }
                 continue;
             }
-            var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
-            scratch.PointCount = 0;
-            NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
-            if (scratch.PointCount == 0)
+            var hasLast = FindPrevious(pair.Key, out var last);
+            var carried = hasLast && ManifoldCache.StillHolds(last, ca.shape, cb.shape);
+            if (carried)
             {
-                continue;
+                // The same points as last step, moved with the shapes; their impulses come along.
+                scratch = last;
+                ManifoldCache.Carry(ref scratch, ca.shape, cb.shape);
+            }
+            else
+            {
+                var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
+                scratch.PointCount = 0;
+                scratch.Cached = false;
+                NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
+                if (scratch.PointCount == 0)
+                {
+                    continue;
+                }
+                if (ManifoldCache.Applies(ca.shape, cb.shape))
+                {
+                    ManifoldCache.Record(ref scratch, ca.shape, cb.shape);
+                }
             }
             Buffers.Grow(ref manifolds, manifoldCount + 1);
             ref var m = ref manifolds[manifoldCount++];
@@ -99,7 +115,6 @@ internal sealed class ContactManifolds
             m.Friction = (matA.Friction + matB.Friction) * 0.5f;
             m.Restitution = MathF.Max(matA.Bounciness, matB.Bounciness);
             m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
-            m.RollingImpulse = Vector3.Zero;
             m.Touching = false;
             ref readonly var sa = ref inputs[slotA];
             var inverseA = Quaternion.Inverse(sa.Q0);
@@ -108,9 +123,13 @@ internal sealed class ContactManifolds
                 ref var point = ref m.Points[k];
                 point.LocalAnchorA = Vector3.Transform(point.Point - sa.P0, inverseA);
             }
-            if (FindPrevious(pair.Key, out var last))
+            if (!carried)
             {
-                WarmStartFrom(ref m, last);
+                m.RollingImpulse = Vector3.Zero;
+                if (hasLast)
+                {
+                    WarmStartFrom(ref m, last);
+                }
             }
         }
     }
