@@ -32,6 +32,7 @@ public static class Program
         {
             Time(label, "grid 400", () => BoxScene.Grid(20).World.Step, 100);
             Time(label, "pyramid 406", () => BoxScene.Pyramid(28).World.Step, 100);
+            Time(label, "grid 400 asleep", () => BoxScene.Grid(20, keepAwake: false).World.Step, 100);
             Time(label, "ragdolls 12", () => BoxScene.Ragdolls(12).World.Step, 150);
             Time(label, "ragdolls 48", () => BoxScene.Ragdolls(48).World.Step, 150);
             Time(label, "busy room 12", () => BusyStep(12), 300);

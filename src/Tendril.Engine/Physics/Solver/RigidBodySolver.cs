@@ -189,7 +189,7 @@ internal sealed class RigidBodySolver
                 joints[j].Solve(bodies, inverseH, jointSoft, true);
             }
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
-            IntegratePositions(h);
+            IntegratePositions(h, jointCount > 0);
             for (var j = 0; j < jointCount; j++)
             {
                 joints[j].Solve(bodies, inverseH, jointSoft, false);
@@ -230,7 +230,8 @@ internal sealed class RigidBodySolver
         }
     }
 
-    private void IntegratePositions(float h)
+    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
+    private void IntegratePositions(float h, bool turnAnchors)
     {
         for (var i = 0; i < activeCount; i++)
         {
@@ -262,7 +263,10 @@ internal sealed class RigidBodySolver
             {
                 dq = -dq;
             }
-            s.DqMatrix = Mat3.Rotation(dq);
+            if (turnAnchors)
+            {
+                s.DqMatrix = Mat3.Rotation(dq);
+            }
             // The world inertia stays as the step began: turns within one step are small.
             s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
         }
