@@ -26,6 +26,9 @@ internal sealed class ContactManifolds
     private int previousRestingCount;
     private Manifold scratch;
 
+    // What a search for a pair without a manifold last step reads: nothing.
+    private readonly Manifold none;
+
     /// <summary>This step's manifolds for the solver.</summary>
     public Span<Manifold> Solved => manifolds.AsSpan(0, manifoldCount);
 
@@ -67,7 +70,8 @@ internal sealed class ContactManifolds
             if (!states[slotA].IsMovable && !states[slotB].IsMovable)
             {
                 // Asleep against something still: keep last step's contact as it was.
-                if (FindPrevious(pair.Key, out var old))
+                ref readonly var old = ref Previous(pair.Key, out var kept);
+                if (kept)
                 {
                     Buffers.Grow(ref resting, restingCount + 1);
                     ref var r = ref resting[restingCount++];
@@ -79,7 +83,7 @@ internal sealed class ContactManifolds
                 }
                 continue;
             }
-            var hasLast = FindPrevious(pair.Key, out var last);
+            ref readonly var last = ref Previous(pair.Key, out var hasLast);
             var carried = hasLast && ManifoldCache.StillHolds(last, ca.shape, cb.shape);
             if (carried)
             {
@@ -161,22 +165,18 @@ internal sealed class ContactManifolds
         }
     }
 
-    private bool FindPrevious(long key, out Manifold found)
+    /// <summary>Last step's manifold of the pair with <paramref name="key"/>, solved or resting, read in place (it is large to copy).</summary>
+    private ref readonly Manifold Previous(long key, out bool found)
     {
         var i = KeySearch.IndexOf(previous, previousCount, key);
         if (i >= 0)
         {
-            found = previous[i];
-            return true;
+            found = true;
+            return ref previous[i];
         }
         i = KeySearch.IndexOf(previousResting, previousRestingCount, key);
-        if (i >= 0)
-        {
-            found = previousResting[i];
-            return true;
-        }
-        found = default;
-        return false;
+        found = i >= 0;
+        return ref found ? ref previousResting[i] : ref none;
     }
 
     /// <summary>Pairs that touched this step, solved and resting alike, in key order.</summary>
