@@ -19,7 +19,7 @@ internal sealed class ContactBatches
     public Span<ContactBundle> Bundles => bundles.AsSpan(0, bundleCount);
 
     /// <summary>Colours and packs <paramref name="manifolds"/>, and prepares every lane's rows for the step.</summary>
-    public void Build(Span<Manifold> manifolds, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs)
+    public void Build(Span<Manifold> manifolds, Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs)
     {
         var n = manifolds.Length;
         Buffers.Grow(ref slotsA, n);
@@ -44,9 +44,10 @@ internal sealed class ContactBatches
                 for (var lane = 0; lane < count; lane++)
                 {
                     var index = order[start + lane];
-                    WideContactSolver.PrepareLane(ref bundle, lane, index, ref manifolds[index], states, inputs);
+                    WideContactSolver.PrepareLane(ref bundle, lane, index, manifolds[index], states, inputs);
                 }
                 bundle.LaneCount = count;
+                WideContactSolver.PrepareRows(ref bundle, states, manifolds);
             }
         }
     }

@@ -13,25 +13,23 @@ using Tendril.Engine.Physics.Geometry;
 internal static class WideContactSolver
 {
     /// <summary>
-    /// Fills one lane with manifold <paramref name="index"/>: its rows fixed for the step and the
-    /// impulses it ended last step with; notes in the manifold how fast its bodies met.
+    /// Fills one lane with what manifold <paramref name="index"/> brings: its bodies, frame,
+    /// surface, lever arms and the impulses it ended last step with. The rows made from these are
+    /// worked out for all lanes at once by <see cref="PrepareRows"/>.
     /// </summary>
-    public static void PrepareLane(ref ContactBundle c, int lane, int index, ref Manifold m, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs)
+    public static void PrepareLane(ref ContactBundle c, int lane, int index, in Manifold m, ReadOnlySpan<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs)
     {
         ref readonly var a = ref states[m.BodyA];
         ref readonly var b = ref states[m.BodyB];
         var n = m.Normal;
-        var t1 = Segments.Perpendicular(n);
-        var t2 = Vector3.Cross(n, t1);
         c.BodyA[lane] = m.BodyA;
         c.BodyB[lane] = m.BodyB;
         c.ManifoldIndex[lane] = index;
         c.Normal.Set(lane, n);
-        c.Tangent1.Set(lane, t1);
-        c.Tangent2.Set(lane, t2);
+        c.Tangent1.Set(lane, Segments.Perpendicular(n));
         Wide3.Lane(ref c.Friction, lane) = m.Friction;
         Wide3.Lane(ref c.Restitution, lane) = m.Restitution;
-        Wide3.Lane(ref c.AgainstFixed, lane) = a.Kind == BodyKind.Dynamic && b.Kind == BodyKind.Dynamic ? 0f : BitConverter.Int32BitsToSingle(-1);
+        Wide3.Lane(ref c.AgainstFixed, lane) = a.Kind == BodyKind.Dynamic && b.Kind == BodyKind.Dynamic ? 0f : AllBits;
         c.InvMassA.Set(lane, a.InvMass);
         c.InvMassB.Set(lane, b.InvMass);
         c.InvIA.Set(lane, a.InvI);
@@ -51,38 +49,72 @@ internal static class WideContactSolver
         {
             ref readonly var mp = ref m.Points[k];
             ref var p = ref c.Points[k];
-            var ra = mp.Point - p0A;
-            var rb = mp.Point - p0B;
-            var rnA = Vector3.Cross(ra, n);
-            var rnB = Vector3.Cross(rb, n);
-            var angularA = a.InvI.Transform(rnA);
-            var angularB = b.InvI.Transform(rnB);
-            p.RA.Set(lane, ra);
-            p.RB.Set(lane, rb);
-            p.RnA.Set(lane, rnA);
-            p.RnB.Set(lane, rnB);
-            p.AngularA.Set(lane, angularA);
-            p.AngularB.Set(lane, angularB);
-            p.Rt1A.Set(lane, Vector3.Cross(ra, t1));
-            p.Rt1B.Set(lane, Vector3.Cross(rb, t1));
-            p.Rt2A.Set(lane, Vector3.Cross(ra, t2));
-            p.Rt2B.Set(lane, Vector3.Cross(rb, t2));
+            p.RA.Set(lane, mp.Point - p0A);
+            p.RB.Set(lane, mp.Point - p0B);
             Wide3.Lane(ref p.Separation, lane) = mp.Separation;
-            Wide3.Lane(ref p.AdjustedSeparation, lane) = mp.Separation - Vector3.Dot(rb - ra, n);
-            Wide3.Lane(ref p.NormalMass, lane) = Reciprocal(Vector3.Dot(n, a.InvMass * n) + Vector3.Dot(rnA, angularA) + Vector3.Dot(n, b.InvMass * n) + Vector3.Dot(rnB, angularB));
-            Wide3.Lane(ref p.TangentMass1, lane) = Reciprocal(a.InverseMassAlong(t1, ra) + b.InverseMassAlong(t1, rb));
-            Wide3.Lane(ref p.TangentMass2, lane) = Reciprocal(a.InverseMassAlong(t2, ra) + b.InverseMassAlong(t2, rb));
             Wide3.Lane(ref p.NormalImpulse, lane) = mp.NormalImpulse;
             Wide3.Lane(ref p.TangentImpulse1, lane) = mp.TangentImpulse1;
             Wide3.Lane(ref p.TangentImpulse2, lane) = mp.TangentImpulse2;
-            var relative = b.VelocityAt(rb) - a.VelocityAt(ra);
-            Wide3.Lane(ref p.RelativeNormalVelocity, lane) = Vector3.Dot(relative, n);
+            // Marks the point as there: a lane without it keeps no mass and pushes nothing.
+            Wide3.Lane(ref p.NormalMass, lane) = 1f;
+        }
+    }
+
+    private static float AllBits => BitConverter.Int32BitsToSingle(-1);
+
+    /// <summary>
+    /// The rows of every lane's points, fixed for the step, from what <see cref="PrepareLane"/>
+    /// filled in; notes in each manifold how fast its bodies met at its first point.
+    /// </summary>
+    public static void PrepareRows(ref ContactBundle c, Span<BodyState> states, Span<Manifold> manifolds)
+    {
+        var zero = Vector256<float>.Zero;
+        var tiny = Vector256.Create(1e-12f);
+        WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+        WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+        var n = c.Normal;
+        var t1 = c.Tangent1;
+        var t2 = Wide3.Cross(n, t1);
+        c.Tangent2 = t2;
+        // Sums in the order one manifold alone would add them, so that every lane gives its exact bits.
+        var linearNA = Wide3.Dot(n, c.InvMassA * n);
+        var linearNB = Wide3.Dot(n, c.InvMassB * n);
+        var linearT1A = Wide3.Dot(t1, c.InvMassA * t1);
+        var linearT1B = Wide3.Dot(t1, c.InvMassB * t1);
+        var linearT2A = Wide3.Dot(t2, c.InvMassA * t2);
+        var linearT2B = Wide3.Dot(t2, c.InvMassB * t2);
+        for (var k = 0; k < c.PointCount; k++)
+        {
+            ref var p = ref c.Points[k];
+            var present = Vector256.GreaterThan(p.NormalMass, zero);
+            p.RnA = Wide3.Cross(p.RA, n);
+            p.RnB = Wide3.Cross(p.RB, n);
+            p.AngularA = c.InvIA.Transform(p.RnA);
+            p.AngularB = c.InvIB.Transform(p.RnB);
+            p.Rt1A = Wide3.Cross(p.RA, t1);
+            p.Rt1B = Wide3.Cross(p.RB, t1);
+            p.Rt2A = Wide3.Cross(p.RA, t2);
+            p.Rt2B = Wide3.Cross(p.RB, t2);
+            p.AdjustedSeparation = p.Separation - Wide3.Dot(p.RB - p.RA, n);
+            p.NormalMass = Reciprocal(linearNA + Wide3.Dot(p.RnA, p.AngularA) + linearNB + Wide3.Dot(p.RnB, p.AngularB), present, tiny);
+            p.TangentMass1 = Reciprocal((linearT1A + Wide3.Dot(p.Rt1A, c.InvIA.Transform(p.Rt1A))) + (linearT1B + Wide3.Dot(p.Rt1B, c.InvIB.Transform(p.Rt1B))), present, tiny);
+            p.TangentMass2 = Reciprocal((linearT2A + Wide3.Dot(p.Rt2A, c.InvIA.Transform(p.Rt2A))) + (linearT2B + Wide3.Dot(p.Rt2B, c.InvIB.Transform(p.Rt2B))), present, tiny);
+            var relative = (vB + Wide3.Cross(wB, p.RB)) - (vA + Wide3.Cross(wA, p.RA));
+            p.RelativeNormalVelocity = Wide3.Dot(relative, n);
+            p.MaxNormalImpulse = zero;
             if (k == 0)
             {
-                m.RelativeVelocity = relative;
+                for (var lane = 0; lane < c.LaneCount; lane++)
+                {
+                    manifolds[c.ManifoldIndex[lane]].RelativeVelocity = relative.Get(lane);
+                }
             }
         }
     }
+
+    /// <summary>1 / k where the point is there and k is not vanishing, else 0 (a row that cannot push).</summary>
+    private static Vector256<float> Reciprocal(Vector256<float> k, Vector256<float> present, Vector256<float> tiny) =>
+        Vector256.ConditionalSelect(present & Vector256.GreaterThan(k, tiny), Vector256<float>.One / k, Vector256<float>.Zero);
 
     /// <summary>Hands the impulses the step ended with back to the manifolds, for the next step's warm start and the touch reports.</summary>
     public static void Store(ReadOnlySpan<ContactBundle> bundles, Span<Manifold> manifolds)
@@ -266,5 +298,4 @@ internal static class WideContactSolver
         }
     }
 
-    private static float Reciprocal(float k) => k > 1e-12f ? 1f / k : 0f;
 }

@@ -1,7 +1,9 @@
 namespace Tendril.Engine.Tests.Physics.Solver;
 
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Solver;
 
 public class ContactBatchesTests
@@ -78,5 +80,56 @@ public class ContactBatchesTests
         Assert.Equal(2, batches.Bundles.Length);
         Assert.Equal(Wide3.Lanes, batches.Bundles[0].LaneCount);
         Assert.Equal(Wide3.Lanes, batches.Bundles[1].LaneCount);
+    }
+
+    [Fact]
+    public void A_manifold_s_rows_do_not_depend_on_the_lanes_beside_it()
+    {
+        var states = States(9);
+        for (var i = 1; i <= 9; i++)
+        {
+            states[i].InvMass = new Vector3(1f / i);
+            states[i].InvI = Mat3.Diagonal(new Vector3(0.5f * i, 0.2f, 1f / i));
+            states[i].V = new Vector3(0.1f * i, -0.2f, 0f);
+            states[i].W = new Vector3(0f, 0.3f, -0.1f * i);
+        }
+        var inputs = new BodyStepInputs[states.Length];
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            inputs[i].P0 = new Vector3(i, 0.5f, -i);
+        }
+        var alone = new[] { Tilted(1, 2) };
+        var crowded = new[] { Tilted(1, 2) }.Concat(Enumerable.Range(3, 7).Select(i => Tilted(0, i))).ToArray();
+        var first = new ContactBatches();
+        first.Build(alone, states, inputs);
+        var second = new ContactBatches();
+        second.Build(crowded, states, inputs);
+        var a = first.Bundles[0];
+        var b = second.Bundles[0];
+        Assert.Equal(1, a.LaneCount);
+        Assert.Equal(Wide3.Lanes, b.LaneCount);
+        Assert.Equal(0, b.ManifoldIndex[0]);
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(a.Points[k].NormalMass.GetElement(0), b.Points[k].NormalMass.GetElement(0));
+            Assert.Equal(a.Points[k].TangentMass1.GetElement(0), b.Points[k].TangentMass1.GetElement(0));
+            Assert.Equal(a.Points[k].TangentMass2.GetElement(0), b.Points[k].TangentMass2.GetElement(0));
+            Assert.Equal(a.Points[k].RelativeNormalVelocity.GetElement(0), b.Points[k].RelativeNormalVelocity.GetElement(0));
+            Assert.True(a.Points[k].NormalMass.GetElement(0) > 0f);
+        }
+        // The second lane has one point: its missing second point has no mass and pushes nothing.
+        Assert.Equal(0f, b.Points[1].NormalMass.GetElement(1));
+        Assert.Equal(alone[0].RelativeVelocity, crowded[0].RelativeVelocity);
+    }
+
+    private static Manifold Tilted(int a, int b)
+    {
+        var m = new Manifold { BodyA = a, BodyB = b, Normal = Vector3.Normalize(new Vector3(0.2f, 1f, -0.1f)), Friction = 0.5f };
+        m.AddPoint(new Vector3(0.3f * b, 0.2f, -0.4f), -0.01f);
+        if (a != 0)
+        {
+            m.AddPoint(new Vector3(-0.2f, 0.1f * b, 0.5f), 0.004f);
+        }
+        return m;
     }
 }
