@@ -26,6 +26,11 @@ internal sealed class RigidBodySolver
     private int[] active = new int[64];
     private int activeCount;
     private readonly ContactBatches batches = new();
+    private readonly JointBatches jointBatches = new();
+    private FixedJoint[] scalarJoints = new FixedJoint[16];
+    private int scalarJointCount;
+    private SwingTwistJoint[] swingTwists = new SwingTwistJoint[16];
+    private int swingTwistCount;
     private Joint[] joints = new Joint[16];
     private int jointCount;
 
@@ -172,32 +177,58 @@ internal sealed class RigidBodySolver
         var bodies = states.AsSpan(0, stateCount);
         batches.Build(manifolds, bodies, inputs.AsSpan(0, stateCount));
         var contacts = batches.Bundles;
-        for (var j = 0; j < jointCount; j++)
-        {
-            joints[j].Prepare(bodies);
-        }
+        PrepareJointRows(bodies);
+        var jointBundles = jointBatches.Bundles;
         for (var step = 0; step < substeps; step++)
         {
             IntegrateVelocities(h);
-            for (var j = 0; j < jointCount; j++)
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].WarmStart(bodies);
+                scalarJoints[j].WarmStart(bodies);
             }
+            WideJointSolver.WarmStart(jointBundles, bodies);
             WideContactSolver.WarmStart(contacts, bodies);
-            for (var j = 0; j < jointCount; j++)
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].Solve(bodies, inverseH, jointSoft, true);
+                scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
+            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, true);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h, jointCount > 0);
-            for (var j = 0; j < jointCount; j++)
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].Solve(bodies, inverseH, jointSoft, false);
+                scalarJoints[j].Solve(bodies, inverseH, jointSoft, false);
             }
+            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, false);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
+        jointBatches.Store();
         WideContactSolver.Restitution(contacts, bodies, bounceThreshold);
         WideContactSolver.Store(contacts, manifolds);
+    }
+
+    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles, fixed joints are solved one by one.</summary>
+    private void PrepareJointRows(Span<BodyState> bodies)
+    {
+        scalarJointCount = 0;
+        swingTwistCount = 0;
+        Buffers.Grow(ref scalarJoints, jointCount);
+        Buffers.Grow(ref swingTwists, jointCount);
+        for (var j = 0; j < jointCount; j++)
+        {
+            var joint = joints[j];
+            joint.Prepare(bodies);
+            switch (joint)
+            {
+                case SwingTwistJoint swingTwist:
+                    swingTwists[swingTwistCount++] = swingTwist;
+                    break;
+                case FixedJoint welded:
+                    scalarJoints[scalarJointCount++] = welded;
+                    break;
+            }
+        }
+        jointBatches.Build(swingTwists.AsSpan(0, swingTwistCount), bodies);
     }
 
     private void IntegrateVelocities(float h)

@@ -23,6 +23,10 @@ internal struct Wide3
         Z = z;
     }
 
+    public static Wide3 Zero => default;
+
+    public static Wide3 operator -(in Wide3 a) => new(-a.X, -a.Y, -a.Z);
+
     public static Wide3 operator +(in Wide3 a, in Wide3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
     public static Wide3 operator -(in Wide3 a, in Wide3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
@@ -76,4 +80,29 @@ internal struct WideSym3
         (M11 * v.X) + (M12 * v.Y) + (M13 * v.Z),
         (M12 * v.X) + (M22 * v.Y) + (M23 * v.Z),
         (M13 * v.X) + (M23 * v.Y) + (M33 * v.Z));
+}
+
+/// <summary>Eight 3x3 matrices side by side, for the ones that need not be symmetric (a joint's point mass, a body's turn).</summary>
+internal struct WideMat3
+{
+    public Vector256<float> M11, M12, M13, M21, M22, M23, M31, M32, M33;
+
+    public void Set(int lane, in Geometry.Mat3 m)
+    {
+        Wide3.Lane(ref M11, lane) = m.M11;
+        Wide3.Lane(ref M12, lane) = m.M12;
+        Wide3.Lane(ref M13, lane) = m.M13;
+        Wide3.Lane(ref M21, lane) = m.M21;
+        Wide3.Lane(ref M22, lane) = m.M22;
+        Wide3.Lane(ref M23, lane) = m.M23;
+        Wide3.Lane(ref M31, lane) = m.M31;
+        Wide3.Lane(ref M32, lane) = m.M32;
+        Wide3.Lane(ref M33, lane) = m.M33;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly Wide3 Transform(in Wide3 v) => new(
+        (M11 * v.X) + (M12 * v.Y) + (M13 * v.Z),
+        (M21 * v.X) + (M22 * v.Y) + (M23 * v.Z),
+        (M31 * v.X) + (M32 * v.Y) + (M33 * v.Z));
 }

@@ -25,6 +25,32 @@ internal static class WideBodies
         dtheta = Gather(s0.Dtheta, s1.Dtheta, s2.Dtheta, s3.Dtheta, s4.Dtheta, s5.Dtheta, s6.Dtheta, s7.Dtheta);
     }
 
+    /// <summary>The lanes' velocities, centres of mass now, and the turns since the step began as matrices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void LoadTurned(Span<BodyState> states, in BundleSlots slots, out Wide3 v, out Wide3 w, out Wide3 p, out WideMat3 turn)
+    {
+        ref readonly var s0 = ref states[slots[0]];
+        ref readonly var s1 = ref states[slots[1]];
+        ref readonly var s2 = ref states[slots[2]];
+        ref readonly var s3 = ref states[slots[3]];
+        ref readonly var s4 = ref states[slots[4]];
+        ref readonly var s5 = ref states[slots[5]];
+        ref readonly var s6 = ref states[slots[6]];
+        ref readonly var s7 = ref states[slots[7]];
+        v = Gather(s0.V, s1.V, s2.V, s3.V, s4.V, s5.V, s6.V, s7.V);
+        w = Gather(s0.W, s1.W, s2.W, s3.W, s4.W, s5.W, s6.W, s7.W);
+        p = Gather(s0.P, s1.P, s2.P, s3.P, s4.P, s5.P, s6.P, s7.P);
+        turn.M11 = Vector256.Create(s0.DqMatrix.M11, s1.DqMatrix.M11, s2.DqMatrix.M11, s3.DqMatrix.M11, s4.DqMatrix.M11, s5.DqMatrix.M11, s6.DqMatrix.M11, s7.DqMatrix.M11);
+        turn.M12 = Vector256.Create(s0.DqMatrix.M12, s1.DqMatrix.M12, s2.DqMatrix.M12, s3.DqMatrix.M12, s4.DqMatrix.M12, s5.DqMatrix.M12, s6.DqMatrix.M12, s7.DqMatrix.M12);
+        turn.M13 = Vector256.Create(s0.DqMatrix.M13, s1.DqMatrix.M13, s2.DqMatrix.M13, s3.DqMatrix.M13, s4.DqMatrix.M13, s5.DqMatrix.M13, s6.DqMatrix.M13, s7.DqMatrix.M13);
+        turn.M21 = Vector256.Create(s0.DqMatrix.M21, s1.DqMatrix.M21, s2.DqMatrix.M21, s3.DqMatrix.M21, s4.DqMatrix.M21, s5.DqMatrix.M21, s6.DqMatrix.M21, s7.DqMatrix.M21);
+        turn.M22 = Vector256.Create(s0.DqMatrix.M22, s1.DqMatrix.M22, s2.DqMatrix.M22, s3.DqMatrix.M22, s4.DqMatrix.M22, s5.DqMatrix.M22, s6.DqMatrix.M22, s7.DqMatrix.M22);
+        turn.M23 = Vector256.Create(s0.DqMatrix.M23, s1.DqMatrix.M23, s2.DqMatrix.M23, s3.DqMatrix.M23, s4.DqMatrix.M23, s5.DqMatrix.M23, s6.DqMatrix.M23, s7.DqMatrix.M23);
+        turn.M31 = Vector256.Create(s0.DqMatrix.M31, s1.DqMatrix.M31, s2.DqMatrix.M31, s3.DqMatrix.M31, s4.DqMatrix.M31, s5.DqMatrix.M31, s6.DqMatrix.M31, s7.DqMatrix.M31);
+        turn.M32 = Vector256.Create(s0.DqMatrix.M32, s1.DqMatrix.M32, s2.DqMatrix.M32, s3.DqMatrix.M32, s4.DqMatrix.M32, s5.DqMatrix.M32, s6.DqMatrix.M32, s7.DqMatrix.M32);
+        turn.M33 = Vector256.Create(s0.DqMatrix.M33, s1.DqMatrix.M33, s2.DqMatrix.M33, s3.DqMatrix.M33, s4.DqMatrix.M33, s5.DqMatrix.M33, s6.DqMatrix.M33, s7.DqMatrix.M33);
+    }
+
     /// <summary>Writes the lanes' velocities back; only movable bodies changed (a shared fixed body keeps its own).</summary>
     public static void Save(Span<BodyState> states, in BundleSlots slotsA, in BundleSlots slotsB, int laneCount, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
     {
