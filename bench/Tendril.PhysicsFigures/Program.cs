@@ -28,6 +28,7 @@ public static class Program
             return 2;
         }
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        WarmUp();
         if (what is "time" or "all")
         {
             Time(label, "grid 400", () => BoxScene.Grid(20).World.Step, 100);
@@ -57,6 +58,23 @@ public static class Program
             RopeJump(label);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Steps a small scene of each kind untimed first, so that the first scene timed does not pay for
+    /// the just-in-time compiler's first, slower versions of the step's code.
+    /// </summary>
+    private static void WarmUp()
+    {
+        foreach (var build in new Func<Action<float>>[] { () => BoxScene.Grid(10).World.Step, () => BoxScene.Pyramid(8).World.Step, () => BoxScene.Ragdolls(4).World.Step, () => BusyStep(2) })
+        {
+            _ = new HeadlessHost();
+            var step = build();
+            for (var i = 0; i < 400; i++)
+            {
+                step(Step);
+            }
+        }
     }
 
     private static Action<float> BusyStep(int ragdolls)
