@@ -21,6 +21,8 @@ namespace Tendril.Content.Scenes;
 /// trees of the monster, its enemies and a level of each biome. The
 /// first run of that code pays for compiling it, and doing so here keeps those milliseconds out
 /// of the frames of the injection pass. Nothing it makes is kept, and it touches no store.
+/// Meanwhile <see cref="CodePrecompiler"/> compiles the rest of the game's code in the background,
+/// the wake-up paths of levels, screens and enemies that nothing here runs.
 /// </summary>
 public sealed class BootWarmup : Behaviour
 {
@@ -30,6 +32,7 @@ public sealed class BootWarmup : Behaviour
 
     private IEnumerator WarmUp()
     {
+        var compiling = CodePrecompiler.Run();
         yield return null;
         // The composition root's own provider replaces this one (and its database) when it is made.
         var db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
@@ -61,6 +64,19 @@ public sealed class BootWarmup : Behaviour
             yield return null;
         }
         DestroyImmediate(holder);
+        while (!compiling.IsCompleted)
+        {
+            yield return null;
+        }
+        if (compiling.IsCompletedSuccessfully)
+        {
+            var (methods, refused, ms) = compiling.Result;
+            Log.Info($"[Boot] Compiled {methods} methods of the game's code in the background in {ms:0} ms ({refused} refused).");
+        }
+        else
+        {
+            Log.Exception(compiling.Exception!, "[Boot] Compiling the game's code in the background");
+        }
         Done = true;
     }
 
