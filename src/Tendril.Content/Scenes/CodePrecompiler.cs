@@ -31,21 +31,23 @@ public static class CodePrecompiler
         var (methods, refused) = (0, 0);
         foreach (var assembly in GameAssemblies())
         {
-            foreach (var type in TypesOf(assembly))
+            foreach (var declared in TypesOf(assembly))
             {
-                if (type.ContainsGenericParameters)
+                // Generic code over classes is one shared body: compiling one such instance serves them all.
+                if (Shared(declared) is not { } type)
                 {
                     continue;
                 }
+                var typeArguments = type.IsGenericType ? type.GetGenericArguments() : [];
                 foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
                 {
-                    if (!HasBody(method))
+                    if (!HasBody(method) || Instantiation(method, typeArguments) is not { } instantiation)
                     {
                         continue;
                     }
                     try
                     {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation.Length == 0 ? null : instantiation);
                         methods++;
                     }
                     catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidOperationException or NotSupportedException)
@@ -58,15 +60,82 @@ public static class CodePrecompiler
         return new Result(methods, refused, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    // Compiled IL of its own: not abstract, not open generic, not native, not supplied by the runtime (a delegate's Invoke).
+    // Compiled IL of its own: not abstract, not native, not supplied by the runtime (a delegate's Invoke).
     private static bool HasBody(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+        if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
         {
             return false;
         }
         var impl = method.GetMethodImplementationFlags();
         return (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+    }
+
+    // The type itself, or a generic one closed over classes its parameters accept; null when there is none.
+    private static Type? Shared(Type type)
+    {
+        if (!type.ContainsGenericParameters)
+        {
+            return type;
+        }
+        if (!type.IsGenericTypeDefinition || SharedArguments(type.GetGenericArguments()) is not { } arguments)
+        {
+            return null;
+        }
+        try
+        {
+            return type.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    // The classes a method is compiled for: its type's, then its own; null when its own take only structs.
+    private static RuntimeTypeHandle[]? Instantiation(MethodBase method, Type[] typeArguments)
+    {
+        if (method is not MethodInfo { IsGenericMethodDefinition: true } generic)
+        {
+            return typeArguments.Select(a => a.TypeHandle).ToArray();
+        }
+        if (SharedArguments(generic.GetGenericArguments()) is not { } own)
+        {
+            return null;
+        }
+        try
+        {
+            // Checks the constraints that a class argument may still break (new(), say).
+            generic.MakeGenericMethod(own);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        return typeArguments.Concat(own).Select(a => a.TypeHandle).ToArray();
+    }
+
+    // Each parameter's class: its one class constraint, or object; null for a struct-only or a self-referring one.
+    private static Type[]? SharedArguments(Type[] parameters)
+    {
+        var result = new Type[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var parameter = parameters[i];
+            var attributes = parameter.GenericParameterAttributes;
+            if ((attributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0)
+            {
+                return null;
+            }
+            var constraints = parameter.GetGenericParameterConstraints();
+            var baseClass = constraints.FirstOrDefault(c => c.IsClass);
+            if (baseClass is { ContainsGenericParameters: true } || constraints.Any(c => c.IsInterface) && baseClass is null)
+            {
+                return null;
+            }
+            result[i] = baseClass ?? typeof(object);
+        }
+        return result;
     }
 
     // The content's assembly and what it references, with the executable's when it is the game's,
