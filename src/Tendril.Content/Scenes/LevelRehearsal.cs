@@ -88,10 +88,21 @@ internal sealed class LevelRehearsal : IDisposable
         CatalogueTables.LoadInto(db);
         var catalogue = LevelCatalogue.Create();
         var save = SaveGame.Create(runtime.Store, provider, catalogue.TotalCount);
+        loader = new LevelLoader<GameLevel>(catalogue, save.Progress);
+        // What the composition root binds that a level's objects take, the screens aside.
+        Conduit.Injector.Bind<IFactory<SkinEntry>>(provider);
+        Conduit.Injector.Bind<IFactory<BuffEntry>>(provider);
+        Conduit.Injector.Bind<IFactory<GiftEntry>>(provider);
+        Conduit.Injector.Bind<IFactory<SkillEntry>>(provider);
+        Conduit.Injector.Bind(loader);
+        Conduit.Injector.Bind(save.Player);
+        Conduit.Injector.Bind(save.Progress);
+        Conduit.Injector.Bind(save.Currency);
         Conduit.Injector.Bind(save.Inventory);
+        Conduit.Injector.Bind(save.Gifts);
+        Conduit.Injector.Bind(catalogue);
         Conduit.Injector.Bind(new LevelCompletionHandler());
         Conduit.Injector.Bind(TapSurface.Build(UiKit.Canvas("Canvas").Transform));
-        loader = new LevelLoader<GameLevel>(catalogue, save.Progress);
     }
 
     private void StartPlay()
