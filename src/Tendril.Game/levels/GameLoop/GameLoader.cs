@@ -189,7 +189,7 @@ public class GameLoader : Behaviour
 
     protected override void Update()
     {
-        switchTimer.Frame();
+        switchTimer.Frame(Runtime.LastTickMilliseconds);
         if (IsPlaying)
         {
             playFrames++;
