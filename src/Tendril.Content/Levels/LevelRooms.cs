@@ -39,7 +39,8 @@ internal sealed class LevelRooms
         var rooms = new List<GameRoom> { Start(root) };
         for (var i = 0; i < plan.Rooms.Length; i++)
         {
-            rooms.Add(EnemyRoom(root, i, FirstRoomZ + (i * RoomSpacing), plan.Rooms[i]));
+            var z = FirstRoomZ + (i * RoomSpacing);
+            rooms.Add(plan.Rooms[i].Boss is { } boss ? BossRoom(root, i, z, boss, plan.Rooms[i].Enemies[0].Ahead) : EnemyRoom(root, i, z, plan.Rooms[i]));
         }
         rooms.Add(Finish(root, FirstRoomZ + (plan.Rooms.Length * RoomSpacing)));
         level.rooms = [.. rooms];
@@ -82,6 +83,21 @@ internal sealed class LevelRooms
         {
             room.exit = Node<MoveNode>(t, "Exit", 3f);
         }
+        return room;
+    }
+
+    private static global::Enemies.Bosses.BossRoom BossRoom(Transform root, int index, float z, string bossTemplate, float ahead)
+    {
+        var t = Scenery.Group(root, $"Room {index + 1} (boss)", new Vector3(0f, 0f, z));
+        var template = Specials.SpecialTemplates.Find(bossTemplate)
+            ?? throw new ArgumentException($"Room {index + 1} is a boss fight with \"{bossTemplate}\", which is no boss template. Known: {string.Join(", ", Specials.SpecialTemplates.BossNames)}.", nameof(bossTemplate));
+        var made = template.Instantiate(t.TransformPoint(new Vector3(0f, 0f, ahead)), Rotations.Euler(0f, 180f, 0f), t);
+        var room = t.GameObject.AddComponent<global::Enemies.Bosses.BossRoom>();
+        room.boss = made.GetComponent<global::Enemies.Bosses.BaseBoss>()
+            ?? throw new ArgumentException($"Template \"{bossTemplate}\" has no BaseBoss on its root.", nameof(bossTemplate));
+        room.boss.room = room;
+        room.enter = Node<MoveNode>(t, "Enter", 0f);
+        room.exit = Node<MoveNode>(t, "Exit", 3f);
         return room;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
+using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -44,7 +45,11 @@ internal sealed class MeadowScenery : BiomeScenery
         (37, 20, new LevelPlan(
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
             new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))));
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
+        // The biome's last level: its boss.
+        (41, 18, new LevelPlan(
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5.5f)),
+            RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

@@ -32,6 +32,7 @@ public class MainInjectorSetup : BaseInjectorSetup
     public Levels? levelsAsset;
     public GameLoader? gameLoader;
     public TentacleTargeter? tentacleTargeter;
+    public Enemies.Bosses.BossfightUI? bossfightUI;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -102,6 +103,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         BindIfSet(levelFailScreen);
         BindIfSet(crosshairTutor);
         BindIfSet(tentacleTargeter);
+        BindIfSet(bossfightUI);
         Injector.BindRawUnsafe(map);
     }
 
