@@ -36,6 +36,11 @@ internal sealed class DesertScenery : BiomeScenery
             new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, -0.8f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.8f, 5f)),
             new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)),
             new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))),
+        // A cyborg that catches the crate dropped on it, a shieldman and a wizard.
+        (53, 16, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Cyborg, 0f, 6f)) { ContainerOver = 0 },
+            new RoomPlan(true, new EnemySpot(SpecialTemplates.Shieldman, -0.8f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5f)),
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
         // The biome's last level: its boss.
         (29, 16, new LevelPlan(
             new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),

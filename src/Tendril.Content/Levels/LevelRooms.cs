@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathing;
 using Tendril.Content.Enemies;
+using Tendril.Content.Specials;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
@@ -64,13 +65,18 @@ internal sealed class LevelRooms
         var holder = group.GameObject.AddComponent<EnemiesHolder>();
         foreach (var spot in plan.Enemies)
         {
-            var kind = EnemyKind.All.FirstOrDefault(k => k.TemplateName == spot.Template)
-                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyKind.All.Select(k => k.TemplateName))}.", nameof(plan));
-            var template = EnemyTemplates.Create(kind);
+            var template = EnemyTemplates.Find(spot.Template) ?? SpecialTemplates.FindEnemy(spot.Template)
+                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyTemplates.Names.Concat(SpecialTemplates.EnemyNames))}.", nameof(plan));
             var enemy = template.Instantiate(group.TransformPoint(new Vector3(spot.X, 0f, spot.Ahead)), Rotations.Euler(0f, 180f, 0f), group);
             holder.enemies.Add(enemy.GetComponent<global::Enemies.BaseEnemy>()!);
         }
         var room = t.GameObject.AddComponent<RoomWithEnemies>();
+        if (plan.ContainerOver is { } under)
+        {
+            // Over the soldier's path, a step nearer the player than where he stands.
+            var spot = plan.Enemies[under];
+            HangingContainer.Hang(room, new Vector3(spot.X, 0f, spot.Ahead - 0.6f));
+        }
         room.enemiesHolder = holder;
         room.enter = Node<MoveNode>(t, "Enter", 0f);
         if (plan.JumpOut)
@@ -89,8 +95,8 @@ internal sealed class LevelRooms
     private static global::Enemies.Bosses.BossRoom BossRoom(Transform root, int index, float z, string bossTemplate, float ahead)
     {
         var t = Scenery.Group(root, $"Room {index + 1} (boss)", new Vector3(0f, 0f, z));
-        var template = Specials.SpecialTemplates.Find(bossTemplate)
-            ?? throw new ArgumentException($"Room {index + 1} is a boss fight with \"{bossTemplate}\", which is no boss template. Known: {string.Join(", ", Specials.SpecialTemplates.BossNames)}.", nameof(bossTemplate));
+        var template = SpecialTemplates.FindBoss(bossTemplate)
+            ?? throw new ArgumentException($"Room {index + 1} is a boss fight with \"{bossTemplate}\", which is no boss template. Known: {string.Join(", ", SpecialTemplates.BossNames)}.", nameof(bossTemplate));
         var made = template.Instantiate(t.TransformPoint(new Vector3(0f, 0f, ahead)), Rotations.Euler(0f, 180f, 0f), t);
         var room = t.GameObject.AddComponent<global::Enemies.Bosses.BossRoom>();
         room.boss = made.GetComponent<global::Enemies.Bosses.BaseBoss>()

@@ -46,6 +46,11 @@ internal sealed class MeadowScenery : BiomeScenery
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
             new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
             new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
+        // Soldiers with equipment: a shield to snatch, a staff ball to burst, an acid tank that splashes its group.
+        (47, 18, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Shieldman, 0f, 5.5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 6f)),
+            new RoomPlan(true, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.AcidSpreader, 0f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5.5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1.2f, 6f)))),
         // The biome's last level: its boss.
         (41, 18, new LevelPlan(
             new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5.5f)),

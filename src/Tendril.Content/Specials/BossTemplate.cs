@@ -4,8 +4,6 @@ using Tendril.Content.Enemies;
 using Tendril.Content.Scenes;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
-using Tendril.Engine.Math;
-using Tendril.Engine.Particles;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
 using Tendril.Engine.Physics.Colliders;
@@ -36,7 +34,6 @@ public static class BossTemplate
 
     private static readonly Material BodyMaterial = new(Shaders.Standard, "Boss body");
     private static readonly Material HeartMaterial = new(Shaders.Unlit, "Boss heart") { Color = BossLook.Heart };
-    private static readonly Material Sparks = new(Shaders.Additive, "Boss sparks");
     private static readonly Mesh HeartMesh = MeshPrimitives.Sphere(0.16f, 8, 6);
     private static readonly AnimatorController Controller = BossAnimations.Create(Warlord, Scale);
 
@@ -82,8 +79,8 @@ public static class BossTemplate
         boss.heartRoot = Group("Heart root", torso, new Vector3(0f, 0.1f * s, 0.1f * s));
         boss.heart = Heart(boss.heartRoot);
         var chest = new Vector3(0f, 1.25f * s, 0.3f * s);
-        boss.hitFx = Burst("Hit effect", root.Transform, chest, 30, BossLook.Ember, 0.2f);
-        boss.preDeathFx = Burst("Pre-death effect", root.Transform, chest, 90, BossLook.Heart, 0.35f);
+        boss.hitFx = SpecialEffects.Burst(root.Transform, "Hit effect", chest, 30, BossLook.Ember, 0.2f);
+        boss.preDeathFx = SpecialEffects.Burst(root.Transform, "Pre-death effect", chest, 90, BossLook.Heart, 0.35f, spread: 180f);
 
         var tap = new GameObject("Tap box");
         tap.Transform.SetParent(root.Transform, false);
@@ -114,30 +111,5 @@ public static class BossTemplate
         t.SetParent(parent, false);
         t.LocalPosition = localPosition;
         return t;
-    }
-
-    private static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, int count, Color colour, float size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.SetLocalPositionAndRotation(localPosition, Rotations.Euler(0f, 180f, 0f));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.RateOverTime = 0f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Duration = 0.2f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.StartLifetime = new FloatRange(0.3f, 0.7f);
-        ps.StartSpeed = new FloatRange(3f, 6f);
-        ps.StartSize = new FloatRange(size * 0.5f, size);
-        ps.StartColor = new ColorRange(Color.White, colour);
-        ps.GravityModifier = 0.5f;
-        ps.Shape.Kind = ParticleShapeKind.Cone;
-        ps.Shape.Angle = 60f;
-        ps.Shape.Radius = 0.2f;
-        ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        ps.Material = Sparks;
-        return ps;
     }
 }

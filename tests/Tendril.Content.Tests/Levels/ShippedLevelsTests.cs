@@ -142,6 +142,8 @@ public sealed class ShippedLevelsTests : IDisposable
                 var free = !pair.left!.IsBusy && !pair.right!.IsBusy && !pair.InteractingNow;
                 var aim = level.RoomsChain!.CurrentStage switch
                 {
+                    // A wizard's dome turns taps away: its staff's ball comes first.
+                    RoomWithEnemies { CurrentEnemy: global::Enemies.WizardSergeantEnemy { IsActive: true, staff: { IsArmed: true } staff } } => staff.ball!.Transform.Position,
                     RoomWithEnemies { CurrentEnemy: { IsActive: true } enemy } => enemy.Transform.Position + new Vector3(0f, 0.9f, 0f),
                     BossRoom { Boss: { EncounterStarted: true, IsActive: true } boss } => boss.Transform.Position + new Vector3(0f, 1.7f, 0f),
                     _ => (Vector3?)null,
