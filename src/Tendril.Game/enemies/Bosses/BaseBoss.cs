@@ -116,6 +116,7 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
         animator?.SetTrigger(RunId);
         health = MaxHealth;
         encounterStarted = true;
+        Log.Info($"[Boss] \"{Name}\" runs at the player.");
     }
 
     /// <summary>
@@ -157,6 +158,7 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
         if (health == FatalHealth)
         {
             animator?.SetBool(StunnedId, true);
+            Log.Info($"[Boss] \"{Name}\" is stunned.");
         }
     }
 
