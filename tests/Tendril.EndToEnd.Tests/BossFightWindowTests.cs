@@ -47,10 +47,19 @@ public sealed class BossFightWindowTests : IDisposable
         }
         // Stunned: the finishing call shows and pulses over the standing boss.
         screen.WaitForPicture(play.Window, ShowsFinishingCall, LevelWindowDriver.Patience, "the finishing call over the stunned boss");
-        var stunned = screen.WaitForPicture(play.Window, p => Boss(p) is not null, LevelWindowDriver.Patience, "the stunned boss");
-        screen.Tap(play.Window, Boss(stunned)!.Value);
-
-        game.WaitForOutput("[Boss] \"Boss.Warlord(Clone)\" died.", LevelWindowDriver.Patience);
+        // A click while the last strike's tentacle is still coming back is dropped: click until the heart goes.
+        const string died = "[Boss] \"Boss.Warlord(Clone)\" died.";
+        deadline = DateTime.UtcNow + LevelWindowDriver.Patience;
+        while (!game.Output.Contains(died, StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Clicks on the stunned boss did not take its heart.");
+            Assert.DoesNotContain($"[Level] {Level} lost", game.Output, StringComparison.Ordinal);
+            if (Boss(screen.Capture(play.Window)) is { } at)
+            {
+                screen.Tap(play.Window, at);
+            }
+            Thread.Sleep(400);
+        }
         game.WaitForOutput($"[Level] {Level} won", LevelWindowDriver.Patience);
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }

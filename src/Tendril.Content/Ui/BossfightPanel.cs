@@ -26,8 +26,10 @@ internal static class BossfightPanel
         UiKit.Label(UiKit.Pinned("Name", panel.Transform, UiKit.TopCentre, Vector2.Zero, new Vector2(900f, 70f)), "WARLORD", 54f, GamePalette.Ink, bold: true);
         var bar = UiKit.Pinned("Health", panel.Transform, UiKit.TopCentre, new Vector2(0f, -80f), new Vector2(860f, 64f));
         var gauge = UiKit.Bar(bar, GaugeTrack, Gauge);
-        var call = UiKit.Pinned(FinishLabelName, panel.Transform, UiKit.TopCentre, new Vector2(0f, -170f), new Vector2(900f, 110f));
-        UiKit.Label(call, FinishText, 64f, Call, bold: true);
+        var call = UiKit.Pinned(FinishLabelName, panel.Transform, UiKit.TopCentre, new Vector2(0f, -170f), new Vector2(860f, 110f));
+        // On a dark plate, so the call reads over a bright sky; nothing of the panel takes taps.
+        UiKit.Panel(call, GamePalette.Panel).RaycastTarget = false;
+        UiKit.Label(UiKit.Stretch("Text", call.Transform), FinishText, 60f, Call, bold: true);
         var view = panel.GameObject.AddComponent<BossfightUI>();
         view.healthGauge = gauge;
         view.finishHimLabel = call.GameObject;

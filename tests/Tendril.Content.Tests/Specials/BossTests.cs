@@ -135,7 +135,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void The_heart_taken_greys_the_boss_out_and_the_death_is_reported_once_to_the_tracker_too()
+    public void The_heart_taken_greys_the_boss_out_for_good_and_the_death_is_reported_once_to_the_tracker_too()
     {
         Boss.StartEncounter(stage.Player);
         var died = 0;
@@ -144,6 +144,9 @@ public sealed class BossTests : IDisposable
         Boss.StateChanged += () => stateChanged++;
 
         Boss.PreDie();
+        Assert.Equal(0, Boss.Health);
+        // A strike still on its way when the heart is taken does not bring the boss back to its stun.
+        Boss.ApplyDamage(1);
         Assert.Equal(0, Boss.Health);
         Assert.Equal(1f, Boss.GetComponentInChildren<Tendril.Engine.Rendering.SkinnedMeshRenderer>()!.DrawMaterials[0]!.GetFloat(Tendril.Engine.Rendering.Shaders.MonoId));
         Assert.True(Boss.IsActive);
