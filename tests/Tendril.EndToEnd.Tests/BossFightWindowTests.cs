@@ -1,19 +1,16 @@
+using System.Globalization;
 using System.Numerics;
 using Tendril.Content.Levels;
-using Tendril.Engine.Logging;
-using Tendril.Engine.Storage;
 
 namespace Tendril.EndToEnd.Tests;
 
 /// <summary>
 /// The meadow's boss fight in a real window, played with clicks: the first room cleared, then
 /// clicks on the boss as it runs up until it stands stunned under the pulsing finishing call, a
-/// last click for its heart, and the level won. The run starts at the boss level from a save that
-/// holds its catalogue index, as a player who got there would have.
+/// last click for its heart, and the level won. The run starts at the boss level (--level).
 /// </summary>
 public sealed class BossFightWindowTests : IDisposable
 {
-    private const string Level = "Meadow 5 (level 1)";
 
     private readonly WindowTestFolder folder = new();
 
@@ -22,13 +19,14 @@ public sealed class BossFightWindowTests : IDisposable
     [DesktopFact]
     public void Clicks_on_the_boss_stun_it_under_the_pulsing_call_and_a_last_click_rips_its_heart_out_and_wins_the_level()
     {
-        SaveProgressAt(BossLevelIndex("Meadow"));
+        var number = BossLevelIndex("Meadow") + 1;
+        var level = $"Meadow {number} (level {number})";
         using var screen = VirtualScreen.Start();
-        using var game = RunningGame.Start(["--frames", "40000"], screen.GameEnvironment(folder.Path));
+        using var game = RunningGame.Start(["--frames", "40000", "--level", number.ToString(CultureInfo.InvariantCulture)], screen.GameEnvironment(folder.Path));
         game.WaitForOutput("First frame drawn", LevelWindowDriver.Patience);
         var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent(Level);
-        play.TapToStartLevel(Level);
+        play.AcceptConsent(level);
+        play.CreateCharacter(level);
 
         // The first room, as in any level: clicks just ahead of the monster until the boss runs.
         play.ClickUntil(LevelWindowDriver.EnemyInReach, "[Boss] \"Boss.Warlord(Clone)\" runs at the player.", "The first room was not cleared by clicking ahead of the monster.");
@@ -36,7 +34,7 @@ public sealed class BossFightWindowTests : IDisposable
         while (!game.Output.Contains("is stunned.", StringComparison.Ordinal))
         {
             Assert.True(DateTime.UtcNow < deadline, "The boss was not stunned by clicks on it.");
-            Assert.DoesNotContain($"[Level] {Level} lost", game.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain($"[Level] {level} lost", game.Output, StringComparison.Ordinal);
             var picture = screen.Capture(play.Window);
             Assert.True(ShowsGauge(picture), "The boss-fight panel's red gauge is not at the top of the screen.");
             if (Boss(picture) is { } at)
@@ -53,14 +51,14 @@ public sealed class BossFightWindowTests : IDisposable
         while (!game.Output.Contains(died, StringComparison.Ordinal))
         {
             Assert.True(DateTime.UtcNow < deadline, "Clicks on the stunned boss did not take its heart.");
-            Assert.DoesNotContain($"[Level] {Level} lost", game.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain($"[Level] {level} lost", game.Output, StringComparison.Ordinal);
             if (Boss(screen.Capture(play.Window)) is { } at)
             {
                 screen.Tap(play.Window, at);
             }
             Thread.Sleep(400);
         }
-        game.WaitForOutput($"[Level] {Level} won", LevelWindowDriver.Patience);
+        game.WaitForOutput($"[Level] {level} won", LevelWindowDriver.Patience);
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }
 
@@ -77,14 +75,6 @@ public sealed class BossFightWindowTests : IDisposable
             before += b.Count;
         }
         throw new ArgumentException($"No biome {biome}.", nameof(biome));
-    }
-
-    // A save whose progress stands at the level: the rest of the document is a new player's.
-    private void SaveProgressAt(int index)
-    {
-        var store = new FileKeyValueStore(folder.Path, "default", new Logger());
-        store.SetString(Vantor.Player.Player.StoreKey, $"{{\"cl\":{index}}}");
-        store.Save();
     }
 
     // The boss's glowing ember trim on its dark armour: the lowest such pixel on the path, a little above it.

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tendril.Desktop.Audio;
 using Tendril.Desktop.Rendering;
+using Tendril.Desktop.Replays;
 using Tendril.Engine.Application;
+using Tendril.Engine.Audio;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
@@ -33,10 +36,12 @@ public static class WindowHost
             errors.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        using var files = UserFiles.Open(dataFolder);
+        using var plan = RunPlan.Create(options, dataFolder);
+        using var files = UserFiles.Open(plan.DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var size = plan.Screen ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
@@ -49,7 +54,7 @@ public static class WindowHost
         }
         try
         {
-            return Loop(options, output, errors, files, signals);
+            return Loop(options, output, errors, files, plan, signals);
         }
         finally
         {
@@ -57,20 +62,22 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals)
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, RunPlan plan, QuitSignals? signals)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         using var input = new RaylibInput();
+        // A replay's taps come from its file, on the screen size it was recorded at.
+        var replayInput = plan.Playback is null ? null : new ScriptedInput();
         var runtime = new Runtime(new RuntimeOptions
         {
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenWidth = plan.Screen?.Width ?? Raylib.GetScreenWidth(),
+            ScreenHeight = plan.Screen?.Height ?? Raylib.GetScreenHeight(),
             DataPath = files.DataFolder,
-            Store = files.Store,
-            Input = input,
-            StartUtc = DateTime.UtcNow,
+            Store = plan.Store(files.Store),
+            Input = replayInput ?? (Tendril.Engine.Input.IInputSource)input,
+            StartUtc = plan.StartUtc,
             LogSinks = files.LogSinks,
         });
         // Before the scene adds anything, so the timer's markers sit right around the physics world.
@@ -88,8 +95,10 @@ public static class WindowHost
         }
         using var owned = renderer;
         runtime.Renderer = renderer;
+        var sound = AudioStartup.Open(runtime.Log, AudioStartup.DefaultFolder);
+        runtime.Audio().Output = sound;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
-        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena);
+        plan.Configure(runtime, replayInput);
         WindowLoss.Install(() =>
         {
             runtime.Log.Info("The display connection was cut; quitting.");
@@ -97,7 +106,7 @@ public static class WindowHost
             files.Dispose();
         });
 
-        var clock = new StopwatchClock();
+        IClock clock = plan.FixedClock ? new FixedClock(HeadlessHost.DefaultFrameSeconds) : new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile);
         var profile = options.Profile ? new FrameProfile() : null;
         var exitCode = 0;
@@ -106,7 +115,7 @@ public static class WindowHost
         while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true && !WindowLoss.Lost)
         {
             settings.Apply(runtime.Application);
-            if (Raylib.IsWindowResized())
+            if (Raylib.IsWindowResized() && replayInput is null)
             {
                 var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 runtime.Screen.Resize(width, height);
@@ -115,9 +124,10 @@ public static class WindowHost
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(clock.NextFrameSeconds());
+            var planDone = !plan.Continues;
             var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
+            var last = (options.Frames is { } limit && frames >= limit) || planDone;
             if (last && options.Screenshot is { } path && !Screenshot.Save(path, errors))
             {
                 exitCode = 1;
@@ -141,14 +151,17 @@ public static class WindowHost
         {
             runtime.Log.Info("The window was destroyed from outside; quitting.");
         }
+        var replayed = plan.Finish(runtime, output);
         GameStartup.Quit(runtime, signals);
+        runtime.Audio().Output = null;
+        AudioStartup.Close(sound);
         output.WriteLine(summary);
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
             output.WriteLine(renderer.Describe());
         }
-        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : exitCode);
+        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : replayed ?? exitCode);
     }
 
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>

@@ -24,6 +24,7 @@ public sealed class BossLevelPlay : IDisposable
         var catalogue = LevelCatalogue.Create();
         var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, catalogue.TotalCount);
         Conduit.Injector.Bind(save.Inventory);
+        Conduit.Injector.Bind(save.Progress);
         Conduit.Injector.Bind(completion);
         var canvas = UiKit.Canvas("Canvas");
         Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));
