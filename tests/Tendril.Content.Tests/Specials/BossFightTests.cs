@@ -11,7 +11,7 @@ public sealed class BossFightTests
     [InlineData("Desert")]
     public void Three_strikes_stun_the_boss_the_fourth_tap_rips_its_heart_out_and_the_level_is_won(string biome)
     {
-        using var play = new BossLevelPlay(biome);
+        using var play = new ShippedLevelPlay(biome);
         play.ReachTheBoss();
         var boss = play.Boss;
         Assert.True(boss.EncounterStarted);
@@ -73,7 +73,7 @@ public sealed class BossFightTests
     [Fact]
     public void A_boss_left_alone_reaches_the_player_strikes_him_dead_and_the_level_is_lost_with_the_panel_hidden()
     {
-        using var play = new BossLevelPlay("Meadow");
+        using var play = new ShippedLevelPlay("Meadow");
         play.ReachTheBoss();
         Assert.True(play.Boss.EncounterStarted);
         Assert.True(play.Panel.IsShown);
@@ -91,7 +91,7 @@ public sealed class BossFightTests
     [Fact]
     public void A_boss_dead_before_its_room_is_reached_lets_the_room_complete_when_the_player_arrives()
     {
-        using var play = new BossLevelPlay("Meadow");
+        using var play = new ShippedLevelPlay("Meadow");
         play.Boss.Die();
 
         play.ReachTheBoss();

@@ -10,15 +10,21 @@ using Vantor.Leveling;
 namespace Tendril.Content.Tests.Specials;
 
 /// <summary>
-/// A shipped boss level played headless with the real monster, bound as the composition root
-/// binds it (the boss-fight panel included): started, walked to its boss room, fought by taps.
+/// A shipped level played headless with the real monster, bound as the composition root binds it
+/// (the boss-fight panel included): started, its rooms walked and fought by taps.
 /// </summary>
-public sealed class BossLevelPlay : IDisposable
+public sealed class ShippedLevelPlay : IDisposable
 {
     private readonly ShippedCatalogue shipped = new();
     private readonly LevelCompletionHandler completion = new();
 
-    public BossLevelPlay(string biome)
+    /// <summary>The boss level of <paramref name="biome"/>.</summary>
+    public ShippedLevelPlay(string biome)
+        : this(catalogue => BossLevelIndex(catalogue, biome))
+    {
+    }
+
+    public ShippedLevelPlay(Func<Vantor.Leveling.Levels, int> pick)
     {
         ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
         var catalogue = LevelCatalogue.Create();
@@ -32,14 +38,13 @@ public sealed class BossLevelPlay : IDisposable
         Conduit.Injector.Bind(Panel);
         completion.OnLevelFinished += r => Results.Add(r.Win);
 
-        var index = BossLevelIndex(catalogue, biome);
+        var index = pick(catalogue);
         var loader = new LevelLoader<GameLevel>(catalogue, new ProgressHolder(0, catalogue.TotalCount));
         loader.LoadLevel(index);
         Level = loader.CurrentLevel!;
         Host.Step();
         Level.StartLevel(null);
         Host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().Single(c => c.IsCreating).Complete();
-        Room = Level.rooms.OfType<BossRoom>().Single();
         Pair = Level.PlayerCharacter!.GetComponentInChildren<Tentacles>()!;
     }
 
@@ -47,7 +52,8 @@ public sealed class BossLevelPlay : IDisposable
 
     public GameLevel Level { get; }
 
-    public BossRoom Room { get; }
+    /// <summary>The level's boss room (of a boss level).</summary>
+    public BossRoom Room => Level.rooms.OfType<BossRoom>().Single();
 
     public BaseBoss Boss => Room.Boss;
 
@@ -75,7 +81,10 @@ public sealed class BossLevelPlay : IDisposable
     }
 
     /// <summary>Taps every enemy of the rooms before the boss's, as a player would, until the boss room is reached (or the level ends).</summary>
-    public void ReachTheBoss()
+    public void ReachTheBoss() => FightUntil(() => Boss.EncounterStarted, "the boss room to be reached");
+
+    /// <summary>Taps the nearest enemy of each room on the way, as a player would, until <paramref name="done"/> holds or the level ends.</summary>
+    public void FightUntil(Func<bool> done, string what)
     {
         var camera = Level.PlayerCharacter!.cameraShaker!.mainCamera!;
         Host.RunUntil(
@@ -85,11 +94,14 @@ public sealed class BossLevelPlay : IDisposable
                 {
                     Tap(camera, enemy.Transform.Position + new Vector3(0f, 0.9f, 0f));
                 }
-                return Boss.EncounterStarted || Results.Count > 0;
+                return done() || Results.Count > 0;
             },
             30 * 120,
-            "the boss room to be reached");
+            what);
     }
+
+    /// <summary>Walks on without a tap until <paramref name="done"/> holds or the level ends.</summary>
+    public void WaitUntil(Func<bool> done, string what) => Host.RunUntil(() => done() || Results.Count > 0, 30 * 120, what);
 
     /// <summary>Taps the boss's chest once the tentacles are free; false while they are busy.</summary>
     public bool TapBoss()
