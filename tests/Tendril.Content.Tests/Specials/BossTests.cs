@@ -31,6 +31,8 @@ public sealed class BossTests : IDisposable
         {
             Boss.ApplyDamage(hit);
         }
+        // The room starts the fight once; a second start heals nothing.
+        Boss.StartEncounter(stage.Player);
         stage.Host.Step();
 
         Assert.Equal(health, Boss.Health);

@@ -100,11 +100,11 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
 
     public PlayerCharacter? PlayerCharacter => playerCharacter;
 
-    /// <summary>The player has reached the room: the boss runs at him, at full health.</summary>
+    /// <summary>The player has reached the room: the boss runs at him, at full health. Once: a second start would heal it mid-fight.</summary>
     public void StartEncounter(PlayerCharacter player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        if (IsDead)
+        if (IsDead || encounterStarted)
         {
             return;
         }
