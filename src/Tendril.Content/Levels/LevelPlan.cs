@@ -6,11 +6,11 @@ internal readonly record struct EnemySpot(string Template, float X, float Ahead)
 /// <summary>A room with enemies; with <see cref="JumpOut"/> the player leaves it by jumping over a log.</summary>
 internal sealed record RoomPlan(bool JumpOut, params EnemySpot[] Enemies)
 {
+    /// <summary>Hostages, traps and loose props of the room.</summary>
+    public Props.PropSpot[] Props { get; init; } = [];
+
     /// <summary>The boss template of a boss room (which has no other enemies), or null.</summary>
     public string? Boss { get; init; }
-
-    /// <summary>The index of the enemy a crate hangs over, dropped when the player arrives (for a cyborg to catch), or null.</summary>
-    public int? ContainerOver { get; init; }
 
     /// <summary>A boss room: the boss of that template stands <paramref name="ahead"/> units past the entry.</summary>
     public static RoomPlan BossFight(string boss, float ahead) => new(false, new EnemySpot(boss, 0f, ahead)) { Boss = boss };

@@ -71,13 +71,8 @@ internal sealed class LevelRooms
             holder.enemies.Add(enemy.GetComponent<global::Enemies.BaseEnemy>()!);
         }
         var room = t.GameObject.AddComponent<RoomWithEnemies>();
-        if (plan.ContainerOver is { } under)
-        {
-            // Over the soldier's path, a step nearer the player than where he stands.
-            var spot = plan.Enemies[under];
-            HangingContainer.Hang(room, new Vector3(spot.X, 0f, spot.Ahead - 0.6f));
-        }
         room.enemiesHolder = holder;
+        Props.RoomProps.Place(room, t, plan.Props, holder.enemies);
         room.enter = Node<MoveNode>(t, "Enter", 0f);
         if (plan.JumpOut)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Enemies;
 using Tendril.Content.Enemies;
 using Tendril.Engine.Animation;
+using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Templates;
@@ -11,6 +12,7 @@ namespace Tendril.Content.Specials;
 /// <summary>
 /// The cyborg: a metal soldier with a cyan visor, shoulder plates and an antenna. A container that
 /// falls on it is caught and held overhead at its anchor, then thrown forwards, at whoever it faces.
+/// Its trap volume catches containers instead of being crushed by them.
 /// </summary>
 internal static class CyborgTemplate
 {
@@ -38,6 +40,12 @@ internal static class CyborgTemplate
         {
             Equipment.Solid(torso, "Shoulder plate", Plate, Metal, new Vector3(side * 0.3f * s, 0.32f * s, 0f), Rotations.Euler(0f, 0f, side * -18f));
         }
+
+        // A container that reaches it is caught, not crushing.
+        var volume = root.Transform.Find(Props.PropHandlerKit.VolumeName)
+            ?? throw new InvalidOperationException($"The soldier's body has no \"{Props.PropHandlerKit.VolumeName}\" for the traps to reach.");
+        EngineObject.DestroyImmediate(volume.GetComponent<ActiveProps.PropHandlers.BaseEnemyContainerFallHandler>());
+        volume.GameObject.AddComponent<ActiveProps.PropHandlers.CyborgEnemyContainerFallHandler>().enemyEnt = enemy;
 
         var catcher = enemy.containerCatcher;
         catcher.head = root.GetComponentsInChildren<BodyPart>(includeInactive: true).First(p => p.partType == BodyPart.PartType.Head);

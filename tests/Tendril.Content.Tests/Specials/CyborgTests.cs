@@ -6,7 +6,7 @@ using Tendril.Engine.Core;
 
 namespace Tendril.Content.Tests.Specials;
 
-/// <summary>The cyborg and a crate dropped on it: caught and thrown back, or dropped again when the cyborg falls while holding it.</summary>
+/// <summary>The cyborg and a hanging container dropped on it: caught and thrown back, or dropped again when the cyborg falls while holding it.</summary>
 public sealed class CyborgTests : IDisposable
 {
     private readonly EnemyStage stage = new();
@@ -21,26 +21,31 @@ public sealed class CyborgTests : IDisposable
         var group = SpecialSoldiers.Group();
         group.SetParent(room.Transform, false);
         cyborg = SpecialSoldiers.Spawn<CyborgSergeantEnemy>(stage, SpecialTemplates.Cyborg, group);
-        crate = HangingContainer.Hang(room, cyborg.Transform.Position);
+        crate = Hang(cyborg.Transform.Position);
         stage.Host.Step();
     }
 
     public void Dispose() => stage.Dispose();
 
+    // The shipped hanging container, in the room over the point.
+    private ContainerTrap Hang(Vector3 over) =>
+        Tendril.Content.Props.ContainerTemplates.CreateHanging().Instantiate(over, Quaternion.Identity, room.Transform).GetComponentInChildren<ContainerTrap>()!;
+
     [Fact]
-    public void A_crate_falling_on_the_cyborg_is_caught_held_overhead_with_one_hit_point_and_thrown_back_after_the_delay()
+    public void A_container_set_off_over_the_cyborg_is_caught_at_once_held_overhead_with_one_hit_point_and_thrown_back_after_the_delay()
     {
         var hp = cyborg.hp;
         var head = cyborg.containerCatcher.head!;
+        var hungFrom = crate.Transform.Parent;
 
+        // It stands under it already: caught as the fall starts, and the room is held no longer.
         crate.Launch(false);
-        Assert.Equal(1, room.Locks.Count);
-        stage.Host.RunUntil(() => cyborg.IsHolding, 30, "the crate to be caught");
+        Assert.True(cyborg.IsHolding);
 
         Assert.Equal(1, cyborg.hp);
         Assert.True(cyborg.IsAttacking);
         Assert.True(crate.Intercepted);
-        Assert.False(crate.IsHarmful);
+        Assert.False(crate.IsDeadly);
         Assert.Equal(0, room.Locks.Count);
         Assert.Equal(BodyPart.PartType.Body, head.partType);
         stage.Seconds(0.4);
@@ -57,15 +62,15 @@ public sealed class CyborgTests : IDisposable
         Assert.False(cyborg.IsAttacking);
         Assert.Equal(BodyPart.PartType.Head, head.partType);
         Assert.False(crate.Body.IsKinematic);
-        Assert.Same(room.Transform, crate.Transform.Parent);
+        Assert.Same(hungFrom, crate.Transform.Parent);
         Assert.False(cyborg.IsDead);
     }
 
     [Fact]
-    public void One_hit_while_holding_the_crate_kills_the_cyborg_and_the_crate_falls_again_then_lies_harmless()
+    public void One_hit_while_holding_the_container_kills_the_cyborg_and_the_container_falls_again_then_lies_harmless()
     {
         crate.Launch(false);
-        stage.Host.RunUntil(() => cyborg.IsHolding, 30, "the crate to be caught");
+        Assert.True(cyborg.IsHolding);
         stage.Seconds(0.5);
 
         cyborg.ApplyDamage(1);
@@ -73,19 +78,19 @@ public sealed class CyborgTests : IDisposable
         Assert.True(cyborg.IsDead);
         Assert.False(cyborg.IsHolding);
         Assert.False(crate.Intercepted);
-        Assert.True(crate.IsHarmful);
+        Assert.True(crate.IsDeadly);
         Assert.Equal(1, room.Locks.Count);
         stage.Seconds(1);
         Assert.Equal(0, room.Locks.Count);
-        Assert.False(crate.IsHarmful);
-        Assert.Equal(crate.LandingHeight, crate.Transform.Position.Y, 0.01f);
+        Assert.False(crate.IsDeadly);
+        Assert.Equal(crate.FinalYPos, crate.Transform.Position.Y, 0.01f);
         // The limp body is stopped a moment after the fall.
         stage.Seconds(0.5);
         Assert.All(cyborg.ragdoll!.bodies, b => Assert.True(b.IsKinematic));
     }
 
     [Fact]
-    public void A_dead_cyborg_catches_nothing_the_crate_lands_where_it_falls()
+    public void A_dead_cyborg_catches_nothing_the_container_lands_where_it_falls()
     {
         cyborg.Die();
 
@@ -94,23 +99,25 @@ public sealed class CyborgTests : IDisposable
 
         Assert.False(cyborg.IsHolding);
         Assert.False(crate.Intercepted);
-        Assert.Equal(crate.LandingHeight, crate.Transform.Position.Y, 0.01f);
+        Assert.Equal(crate.FinalYPos, crate.Transform.Position.Y, 0.01f);
         Assert.Equal(0, room.Locks.Count);
     }
 
     [Fact]
-    public void Only_the_first_crate_is_caught_a_second_one_crushes_the_cyborg()
+    public void Only_the_first_container_is_caught_a_second_one_passes_the_cyborg_by_and_lands()
     {
         crate.Launch(false);
         stage.Seconds(cyborg.containerCatcher.throwDelay + cyborg.containerCatcher.throwAnimDuration + 0.5);
         Assert.False(cyborg.IsDead);
-        var second = HangingContainer.Hang(room, cyborg.Transform.Position);
+        var second = Hang(cyborg.Transform.Position);
         stage.Host.Step();
 
         second.Launch(false);
         stage.Seconds(1);
 
-        Assert.True(cyborg.IsDead);
+        Assert.False(cyborg.IsDead);
+        Assert.False(cyborg.IsHolding);
         Assert.False(second.Intercepted);
+        Assert.Equal(second.FinalYPos, second.Transform.Position.Y, 0.01f);
     }
 }

@@ -7,15 +7,17 @@ namespace Tendril.Content.Tests.Specials;
 public sealed class SpecialRoomsTests
 {
     [Fact]
-    public void In_the_desert_the_crate_dropped_as_the_player_arrives_is_caught_by_the_cyborg_and_the_room_waits_for_nothing()
+    public void In_the_desert_the_container_over_the_cyborg_once_set_off_is_caught_by_it_and_the_room_is_free_again()
     {
         using var play = new ShippedLevelPlay(catalogue => Index(catalogue, SpecialTemplates.Cyborg));
         var room = play.Level.rooms.OfType<RoomWithEnemies>().First(r => r.EnemiesHolder.enemies.Any(e => e is CyborgSergeantEnemy));
         var cyborg = room.EnemiesHolder.enemies.OfType<CyborgSergeantEnemy>().Single();
-        var crate = room.GetComponentInChildren<ContainerTrap>()!;
+        var container = room.GetComponentInChildren<ContainerTrap>()!;
+        play.WaitUntil(() => room.IsActiveNow && cyborg.Enabled, "the cyborg's room to be reached");
 
-        play.WaitUntil(() => room.IsActiveNow && crate.IsHarmful, "the crate to drop as the player arrives");
-        play.WaitUntil(() => cyborg.IsHolding, "the cyborg to catch the crate");
+        // As a tentacle's touch on it does.
+        container.Launch(false);
+        play.WaitUntil(() => cyborg.IsHolding, "the cyborg to catch the container");
 
         Assert.Equal(1, cyborg.hp);
         Assert.Equal(0, room.Locks.Count);

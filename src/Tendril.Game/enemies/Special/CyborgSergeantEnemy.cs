@@ -19,19 +19,15 @@ public class CyborgSergeantEnemy : SergeantEnemy
 
     private Action? thrown;
 
-    /// <summary>Whether it has caught a container already: it catches only the first.</summary>
-    public bool HasCaught { get; private set; }
-
     public bool IsHolding => containerCatcher.Held is not null;
 
     public void CatchContainer(ContainerTrap containerTrap)
     {
         ArgumentNullException.ThrowIfNull(containerTrap);
-        if (IsDead || IsDying || HasCaught)
+        if (IsDead || IsDying || IsHolding)
         {
             return;
         }
-        HasCaught = true;
         totalHp = hp;
         hp = 1;
         containerCatcher.CatchContainer(containerTrap);
