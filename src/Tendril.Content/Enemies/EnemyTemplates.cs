@@ -1,5 +1,6 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Content.Elements;
 using Tendril.Content.Scenes;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
@@ -11,6 +12,7 @@ using Tendril.Engine.Physics.Ragdolls;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
+using Tendril.Sdk;
 
 namespace Tendril.Content.Enemies;
 
@@ -132,6 +134,18 @@ public static class EnemyTemplates
         foreach (var ropeBone in new[] { EnemyBones.Torso, EnemyBones.Head })
         {
             enemy.ropeColliders.Add(bones[EnemyBones.Index(ropeBone)].GameObject.AddComponent<RopeCollider>());
+        }
+        // The body can be cut in two (saws, swings), and every element has its death.
+        var cut = rig.GameObject.AddComponent<Sliceable>();
+        cut.Source = skin;
+        cut.Mass = 60f * s * s * s;
+        if (enemy is global::Enemies.ElementalDamageHandlers.IShieldCarrier)
+        {
+            ElementHandlers.AttachToShieldCarrier(enemy, rig, s);
+        }
+        else
+        {
+            ElementHandlers.AttachAll(enemy, rig, s);
         }
         return enemy;
     }

@@ -61,6 +61,7 @@ public static class GameScene
             look.parts = screens;
             look.setup = setup;
         }
+        setup.battleSkillsSelector = Elements.SkillCarousel.Build(hud.Canvas.Transform);
         LevelFlowSetup.Build(managers, runner, setup, hud.Canvas.Transform);
     }
 

@@ -34,17 +34,22 @@ public sealed class AcidSpreaderTests : IDisposable
         spreader.ApplyDamage(1);
         stage.Host.Step();
 
-        Assert.True(near.IsDead);
-        Assert.True(far.IsDead);
+        // The splash stands where the spreader fell, in its group.
+        var splash = group.Find(AcidSpreaderTemplate.SplashTemplateName + "(Clone)") ?? group.Find(AcidSpreaderTemplate.SplashTemplateName);
+        Assert.NotNull(splash);
+        // The acid takes the others as its reaction plays (or on the spot for one without a reaction).
+        Assert.True(near.IsDying || near.IsDead);
+        Assert.True(far.IsDying || far.IsDead);
+        Assert.False(outsider.IsDying);
+        stage.Host.RunUntil(() => near.IsDead && far.IsDead, 30 * 10, "the splashed soldiers to die");
+        stage.Seconds(AcidSpreaderTemplate.SplashSeconds + 0.5);
+
         Assert.False(outsider.IsDead);
         Assert.Equal(1, deaths[spreader]);
         Assert.Equal(1, deaths[near]);
         Assert.Equal(1, deaths[far]);
         Assert.False(deaths.ContainsKey(deadAlready));
-        // The splash stands where the spreader fell, in its group, and goes by itself.
-        var splash = group.Find(AcidSpreaderTemplate.SplashTemplateName + "(Clone)") ?? group.Find(AcidSpreaderTemplate.SplashTemplateName);
-        Assert.NotNull(splash);
-        stage.Seconds(AcidSpreaderTemplate.SplashSeconds + 0.5);
+        // The splash went by itself.
         Assert.True(splash!.GameObject.IsDestroyed);
     }
 

@@ -22,14 +22,16 @@ public sealed class ShieldmanTests : IDisposable
     {
         Killed,
         Crushed,
-        ElementWithoutHandler,
+        Lasered,
+        Shocked,
         Ragdolled,
     }
 
     [Theory]
     [InlineData(Fall.Killed)]
     [InlineData(Fall.Crushed)]
-    [InlineData(Fall.ElementWithoutHandler)]
+    [InlineData(Fall.Lasered)]
+    [InlineData(Fall.Shocked)]
     [InlineData(Fall.Ragdolled)]
     public void However_the_shieldman_falls_his_shield_drops_as_a_loose_body_of_his_group(Fall fall)
     {
@@ -45,14 +47,18 @@ public sealed class ShieldmanTests : IDisposable
             case Fall.Crushed:
                 enemy.ApplyDamage(100);
                 break;
-            case Fall.ElementWithoutHandler:
-                enemy.ApplyDamage(100, AttackElement.Laser, false, false);
+            case Fall.Lasered:
+                enemy.ApplyDamage(1, AttackElement.Laser, false, false);
+                break;
+            case Fall.Shocked:
+                enemy.ApplyDamage(1, AttackElement.Shock, false, false);
                 break;
             case Fall.Ragdolled:
                 enemy.ragdoll!.AddImpulse(new System.Numerics.Vector3(0f, 50f, 0f));
                 break;
         }
-        stage.Seconds(0.5);
+        // An element's death takes its time: the shield is down by its end.
+        stage.Seconds(fall is Fall.Lasered or Fall.Shocked ? 6 : 0.5);
 
         Assert.True(shield.IsLoose);
         Assert.Same(group, shield.Transform.Parent);

@@ -1,7 +1,9 @@
+using Enemies.ElementalDamageHandlers;
+
 namespace Enemies;
 
 /// <summary>A soldier behind a shield; the shield falls when he dies or goes limp, unless it was snatched already.</summary>
-public class ShieldmanSergeantEnemy : SergeantEnemy
+public class ShieldmanSergeantEnemy : SergeantEnemy, IShieldCarrier
 {
     public Shield? shield;
 
