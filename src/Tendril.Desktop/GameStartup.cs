@@ -1,4 +1,5 @@
 using Tendril.Content;
+using Tendril.Content.Elements;
 using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
 using Tendril.Engine.Runtime;
@@ -14,9 +15,17 @@ public static class GameStartup
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here. <paramref name="services"/> replaces the settings file's service settings.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool elements = false, AttackElement? elementsOnly = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (elements)
+        {
+            runtime.Application.TargetFrameRate = 30;
+            runtime.Application.MultiTouchEnabled = false;
+            ElementRow.Register(runtime.Scenes, elementsOnly);
+            runtime.Scenes.LoadScene(ElementRow.SceneName);
+            return;
+        }
         if (arena)
         {
             runtime.Application.TargetFrameRate = 30;
