@@ -37,6 +37,7 @@ public class MainInjectorSetup : BaseInjectorSetup
     public LevelsMapView? mapView;
     public ShopScreen? shop;
     public SkillsSelector.BattleSkillsSelector? battleSkillsSelector;
+    public Enemies.Bosses.BossfightUI? bossfightUI;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -109,6 +110,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         BindIfSet(tentacleTargeter);
         BindIfSet(shop);
         BindIfSet(battleSkillsSelector);
+        BindIfSet(bossfightUI);
         Injector.BindRawUnsafe(map);
     }
 
