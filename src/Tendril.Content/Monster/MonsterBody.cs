@@ -17,6 +17,7 @@ internal static class MonsterBody
     private static readonly Mesh Horn = MeshPrimitives.Cone(0.13f, 0.42f, 6);
     private static readonly Mesh Shoulder = MeshPrimitives.Sphere(0.17f, 6, 4);
     public const string SkinMaterialName = "Monster skin";
+    private static readonly AnimatorController Moves = MonsterAnimations.Create();
 
     private static readonly Material Skin = Scenery.Matte(SkinMaterialName, MonsterPalette.Body);
     private static readonly Material Belly = Scenery.Matte("Monster belly", MonsterPalette.Belly);
@@ -44,7 +45,7 @@ internal static class MonsterBody
     public static Transform Build(Transform root)
     {
         var model = Scenery.Group(root, "Model", Vector3.Zero);
-        model.GameObject.AddComponent<Animator>();
+        model.GameObject.AddComponent<Animator>().Controller = Moves;
         Scenery.Place(model, "Body", Egg, Skin, new Vector3(0f, 1.05f, 0f), new Vector3(1f, 1.15f, 0.9f));
         Scenery.Place(model, "Belly", Egg, Belly, new Vector3(0f, 0.88f, 0.3f), new Vector3(0.72f, 0.78f, 0.6f));
         for (var side = -1; side <= 1; side += 2)
