@@ -109,6 +109,9 @@ public static class MonsterTemplate
         camera.Depth = 1f;
         post = go.AddComponent<PostProcessing>();
         post.Vignette.Intensity = 0.45f;
+        post.Bloom.Enabled = true;
+        post.Bloom.Threshold = 0.6f;
+        post.Bloom.Intensity = 1.2f;
         return camera;
     }
 }

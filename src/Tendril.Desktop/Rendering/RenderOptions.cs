@@ -1,0 +1,28 @@
+namespace Tendril.Desktop.Rendering;
+
+/// <summary>
+/// The effects the renderer may spend time on, each with its own switch so a slow machine can shed
+/// it (read from the display settings at start; the profile run flips them to price each one).
+/// </summary>
+internal sealed class RenderOptions
+{
+    /// <summary>Shadows from the first directional light, in a map of <see cref="ShadowMapSize"/> pixels a side.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>512, 1024 or 2048; 1024 keeps software GL inside the frame budget.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Smooths the 3D scene's edges with a post filter.</summary>
+    public bool Antialiasing { get; set; } = true;
+
+    /// <summary>Glow round emissive and additive things, as the camera's bloom settings ask.</summary>
+    public bool Bloom { get; set; } = true;
+
+    /// <summary>Distance fog, as the scene's look asks.</summary>
+    public bool Fog { get; set; } = true;
+
+    /// <summary>Sky-and-ground ambient and the rim light; off: one flat ambient colour.</summary>
+    public bool SoftLight { get; set; } = true;
+
+    public RenderOptions Copy() => (RenderOptions)MemberwiseClone();
+}
