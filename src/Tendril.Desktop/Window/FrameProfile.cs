@@ -6,8 +6,8 @@ namespace Tendril.Desktop.Window;
 /// <summary>
 /// Per-frame timings of a window run (--profile): the engine's update (the tick without its
 /// physics steps and its rendering), the physics steps, the renderer's work, and the whole frame
-/// from one start to the next; with the draw
-/// calls and the bytes the renderer allocated. The first frames warm caches up and are left out.
+/// from one start to the next (min, median, 99th percentile, max); with the draw calls and the
+/// bytes the renderer allocated. The first frames warm caches up and are left out.
 /// </summary>
 internal sealed class FrameProfile
 {
@@ -53,7 +53,7 @@ internal sealed class FrameProfile
             return $"Profile: only {seen} frames, all of them warm-up; run more than {WarmUpFrames} frames.";
         }
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Profile over {whole.Count} frames (after {WarmUpFrames} warm-up frames), frame rate uncapped:\n");
+        text.Append(CultureInfo.InvariantCulture, $"Profile over {whole.Count} frames with every chosen effect on (after {WarmUpFrames} warm-up frames), frame rate uncapped:\n");
         Line(text, "update", update, "ms");
         Line(text, "physics", physics, "ms");
         Line(text, "render", render, "ms");
@@ -76,9 +76,19 @@ internal sealed class FrameProfile
         return (sorted[0], median, sorted[^1]);
     }
 
+    /// <summary>The value below which <paramref name="share"/> of the values lie (nearest rank).</summary>
+    public static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
     private static void Line(StringBuilder text, string name, List<double> values, string unit)
     {
         var (min, median, max) = Summary(values);
-        text.Append(CultureInfo.InvariantCulture, $"  {name,-10} min {min,8:0.00}  median {median,8:0.00}  max {max,8:0.00} {unit}\n");
+        var p99 = Percentile(values, 0.99);
+        text.Append(CultureInfo.InvariantCulture, $"  {name,-10} min {min,8:0.00}  median {median,8:0.00}  p99 {p99,8:0.00}  max {max,8:0.00} {unit}\n");
     }
 }

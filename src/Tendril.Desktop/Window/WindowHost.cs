@@ -9,14 +9,17 @@ using Tendril.Engine.UI;
 namespace Tendril.Desktop.Window;
 
 /// <summary>
-/// The game in a native window: portrait 540x960 by default and resizable, at the engine's target
-/// frame rate, the mouse as the finger, Escape as back. Closing the window is the application's
-/// quit: the game is paused and quit as a phone would do it, and the save is written.
+/// The game in a native window: portrait 540x960 by default and resizable, where it was last left
+/// (display.cfg keeps its place), at the engine's target frame rate or the display settings' if
+/// higher, the mouse as the finger, Escape as back. Closing the window is the application's quit:
+/// the game is paused and quit as a phone would do it, and the save is written.
 /// </summary>
 public static class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
     public const string Title = "Tendril";
 
     /// <summary>The title while the save could not be read and this run saves nothing.</summary>
@@ -34,13 +37,26 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
         using var files = UserFiles.Open(dataFolder);
+        // The runtime's log starts later; these lines go to the same console and file.
+        var windowLog = new Engine.Logging.Logger();
+        foreach (var sink in files.LogSinks)
+        {
+            windowLog.AddSink(sink);
+        }
+        var display = DisplaySettingsFile.Load(files.DataFolder, windowLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var size = display.Window is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(size.Item1, size.Item2, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
             return NoDisplayExitCode;
+        }
+        WindowIcon.Apply();
+        if (display.Window is { } place && OnSomeMonitor(place))
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
         }
         if (files.Store.SavingDisabledReason is not null)
         {
@@ -49,19 +65,47 @@ public static class WindowHost
         }
         try
         {
-            return Loop(options, output, errors, files, signals);
+            return Loop(options, output, errors, files, signals, display);
         }
         finally
         {
+            KeepPlace(files.DataFolder, windowLog);
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals)
+    // A place off every monitor (one unplugged since) would open the window out of sight.
+    private static bool OnSomeMonitor(WindowPlacement place)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (place.X + 40 > at.X && place.X < at.X + w - 40 && place.Y >= at.Y - 10 && place.Y < at.Y + h - 40)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void KeepPlace(string dataFolder, Engine.Logging.Logger log)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || WindowLoss.Lost)
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        var place = new WindowPlacement((int)at.X, (int)at.Y, Math.Max(MinWidth, Raylib.GetScreenWidth()), Math.Max(MinHeight, Raylib.GetScreenHeight()));
+        DisplaySettingsFile.SaveWindow(dataFolder, place, log);
+    }
+
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals, DisplaySettings display)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         using var input = new RaylibInput();
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -79,7 +123,7 @@ public static class WindowHost
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(TextureRegistry.DefaultFolder, FontSet.DefaultFolder);
+            renderer = new RaylibRenderer(TextureRegistry.DefaultFolder, FontSet.DefaultFolder, display.ToRenderOptions());
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -98,8 +142,9 @@ public static class WindowHost
         });
 
         var clock = new StopwatchClock();
-        var settings = new AppliedSettings(uncapped: options.Profile);
+        var settings = new AppliedSettings(uncapped: options.Profile, display.FrameRate);
         var profile = options.Profile ? new FrameProfile() : null;
+        var costs = options.Profile ? new EffectCosts(renderer.Options.Copy()) : null;
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -111,6 +156,10 @@ public static class WindowHost
                 var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 runtime.Screen.Resize(width, height);
                 runtime.Log.Info($"Window resized to {width}x{height}.");
+            }
+            if (costs is not null && frames >= FrameProfile.WarmUpFrames)
+            {
+                costs.Prepare(frames - FrameProfile.WarmUpFrames, renderer.Options);
             }
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
@@ -125,7 +174,15 @@ public static class WindowHost
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             var (physicsMs, physicsSteps) = physics?.Take() ?? (0, 0);
-            profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
+            var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            if (costs is null || frames <= FrameProfile.WarmUpFrames || costs.AllOn)
+            {
+                profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
+            }
+            if (frames > FrameProfile.WarmUpFrames)
+            {
+                costs?.Add(frameMs);
+            }
             frameStart = now;
             if (frames == 1)
             {
@@ -146,13 +203,14 @@ public static class WindowHost
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
+            output.WriteLine(costs!.Report());
             output.WriteLine(renderer.Describe());
         }
         return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : exitCode);
     }
 
-    /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>
-    private sealed class AppliedSettings(bool uncapped)
+    /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change; the display settings' rate is the floor.</summary>
+    private sealed class AppliedSettings(bool uncapped, int leastRate)
     {
         private int frameRate = int.MinValue;
         private int vSync = int.MinValue;
@@ -160,7 +218,7 @@ public static class WindowHost
         public void Apply(ApplicationServices app)
         {
             // Measuring wants every frame as soon as it can be drawn.
-            var wantedRate = uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 30;
+            var wantedRate = uncapped ? 0 : Math.Max(leastRate, app.TargetFrameRate > 0 ? app.TargetFrameRate : 30);
             if (wantedRate != frameRate)
             {
                 frameRate = wantedRate;
