@@ -86,6 +86,8 @@ public static class SandboxRoom
     private static void BuildWalls(Transform room)
     {
         var ground = SandboxShapes.Lit("Lawn", SandboxPalette.Ground);
+        ground.MainTexture = Levels.LevelTextures.Grass;
+        ground.MainTextureScale = Levels.LevelTextures.Across(16f, 22f);
         SandboxShapes.Solid("Ground", MeshPrimitives.Plane(16f, 22f, 4), ground, new Vector3(0f, 0f, 3f), room, castsShadow: false);
         var wall = SandboxShapes.Lit("Wall", SandboxPalette.Wall);
         SandboxShapes.Solid("Back wall", MeshPrimitives.Box(new Vector3(11f, 2.2f, 0.6f)), wall, new Vector3(0f, 1.1f, 10.5f), room);
