@@ -57,10 +57,8 @@ internal abstract class BiomeScenery
 
     private void Build(Transform level, int seed, int props)
     {
-        // The biome's light lives in the level, and goes when the level does.
-        var look = new GameObject(biome + " look");
-        look.Transform.SetParent(level, false);
-        DressLook(look.AddComponent<LookVolume>().Look, level.Runtime.RenderWorld().Look);
+        // The biome's light lives on the level, and goes when the level does.
+        DressLook(level.GameObject.AddComponent<LookVolume>().Look, level.Runtime.RenderWorld().Look);
         ground.Build(level);
         var random = new SeededRandom((uint)seed);
         for (var i = 0; i < props; i++)

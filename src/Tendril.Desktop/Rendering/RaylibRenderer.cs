@@ -27,6 +27,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
     private readonly SkinnedPoses skins = new();
     private readonly RenderTargets targets = new();
     private readonly PostPass post;
+    private readonly MultisampleTarget? multisample;
     private readonly QuadBatch batch;
     private readonly ScenePass scene;
     private readonly ShadowMap shadows;
@@ -43,6 +44,11 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         textures = new TextureRegistry(textureFolder, atlas);
         lit = new LitShader(textures);
         post = new PostPass();
+        var gl = GlMultisample.Load(out var why);
+        multisample = gl is null ? null : new MultisampleTarget(gl);
+        Engine.Logging.Log.Info(gl is null
+            ? $"Edges: smoothed by the post filter ({why})."
+            : $"Edges: up to {gl.MaxSamples} samples a pixel offered; drawing with {Math.Min(Options.Samples, gl.MaxSamples)} where asked.");
         ui = new UiPass(batch, textures, fonts, targets);
         var drawable = new DrawableMeshes(meshes, skins);
         shadows = new ShadowMap(drawable, Stats);
@@ -114,9 +120,12 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         Raylib.ClearBackground(RaylibConvert.Color(Background));
         var offScreen = PostPass.Active(effects, Options);
         var glow = offScreen && PostPass.Glows(effects, Options);
+        var sampled = false;
         if (offScreen)
         {
-            Raylib.BeginTextureMode(post.Target(width, height));
+            var picture = post.Target(width, height);
+            sampled = Options.Antialiasing && Options.Samples >= 2 && multisample is not null && multisample.TryTarget(width, height, Options.Samples, out picture);
+            Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(RaylibConvert.Color(Background));
         }
         foreach (var camera in cameras)
@@ -129,7 +138,12 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         if (offScreen)
         {
             Raylib.EndTextureMode();
-            post.Present(effects, Options, width, height, Stats);
+            if (sampled)
+            {
+                multisample!.ResolveInto(post.Target(width, height));
+                Stats.Batches++;
+            }
+            post.Present(effects, Options, filter: Options.Antialiasing && !sampled, width, height, Stats);
         }
 
         ui.DrawOverlays(Engine.UI.UISystemRegistration.UI(runtime).CanvasesInDrawOrder(), width, height, frame);
@@ -154,6 +168,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         shadows.Dispose();
         targets.Dispose();
         post.Dispose();
+        multisample?.Dispose();
         lit.Dispose();
         textures.Dispose();
         atlas.Dispose();

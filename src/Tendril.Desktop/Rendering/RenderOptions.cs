@@ -12,8 +12,11 @@ internal sealed class RenderOptions
     /// <summary>512, 1024 or 2048; 1024 keeps software GL inside the frame budget.</summary>
     public int ShadowMapSize { get; set; } = 1024;
 
-    /// <summary>Smooths the 3D scene's edges with a post filter.</summary>
+    /// <summary>Smooths the 3D scene's edges: with <see cref="Samples"/> a pixel where the driver offers them, else with a post filter.</summary>
     public bool Antialiasing { get; set; } = true;
+
+    /// <summary>Coverage samples a pixel for the smoothing (2, 4 or 8); 0 always uses the post filter.</summary>
+    public int Samples { get; set; } = 4;
 
     /// <summary>Glow round emissive and additive things, as the camera's bloom settings ask.</summary>
     public bool Bloom { get; set; } = true;

@@ -74,14 +74,14 @@ internal sealed class PostPass : IDisposable
     /// <summary>The off-screen picture the cameras draw into, remade when the window's size changes.</summary>
     public RenderTexture2D Target(int width, int height) => scene.Sized(width, height);
 
-    /// <summary>Copies the off-screen picture to the screen through the effects of <paramref name="post"/> the options allow.</summary>
-    public void Present(Engine.Rendering.PostProcessing? post, RenderOptions options, int width, int height, DrawStats stats)
+    /// <summary>Copies the off-screen picture to the screen through the effects of <paramref name="post"/> the options allow; <paramref name="filter"/>: smooth its edges here.</summary>
+    public void Present(Engine.Rendering.PostProcessing? post, RenderOptions options, bool filter, int width, int height, DrawStats stats)
     {
         var on = post is { IsActiveAndEnabled: true };
         var glows = Glows(post, options);
         var glowMap = glows ? bloom.Run(scene.Texture, post!.Bloom.Threshold, stats) : scene.Texture;
         Raylib.SetShaderValue(shader, texel, new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height), ShaderUniformDataType.Vec2);
-        Set(smoothOn, options.Antialiasing ? 1f : 0f);
+        Set(smoothOn, filter ? 1f : 0f);
         Set(glowOn, glows ? 1f : 0f);
         Set(glowIntensity, glows ? post!.Bloom.Intensity : 0f);
         var grading = on && post!.ColorGrading.Enabled ? post.ColorGrading : null;
@@ -91,8 +91,8 @@ internal sealed class PostPass : IDisposable
             Set(exposure, grading.PostExposure);
             Set(saturation, grading.Saturation);
             Set(contrast, grading.Contrast);
-            var filter = grading.ColorFilter;
-            Raylib.SetShaderValue(shader, colorFilter, new Vector3(filter.R, filter.G, filter.B), ShaderUniformDataType.Vec3);
+            var tint = grading.ColorFilter;
+            Raylib.SetShaderValue(shader, colorFilter, new Vector3(tint.R, tint.G, tint.B), ShaderUniformDataType.Vec3);
         }
         var vignette = on && post!.Vignette.Enabled ? post.Vignette : null;
         Set(vignetteOn, vignette is not null ? 1f : 0f);
