@@ -1,13 +1,15 @@
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, bool Look = false)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--arena] [--frames N] [--screenshot FILE] [--profile]
+        Usage: Tendril [--headless] [--sandbox] [--arena] [--look] [--frames N] [--screenshot FILE] [--profile]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
+          --look             open the look stage: a pillar, a tipped box and a glowing ball
+                             on a lawn, to see the shadows, smooth edges, glow and haze
           --frames N         stop after N frames (a headless run without it: 300)
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
@@ -22,6 +24,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         var headless = false;
         var sandbox = false;
         var arena = false;
+        var look = false;
         int? frames = null;
         string? screenshot = null;
         var help = false;
@@ -38,6 +41,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     break;
                 case "--arena":
                     arena = true;
+                    break;
+                case "--look":
+                    look = true;
                     break;
                 case "--profile":
                     profile = true;
@@ -73,11 +79,11 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
             // Checked now, not after the whole run; a missing folder is more likely a typo than a wish.
             throw new CommandLineException($"--screenshot: the folder \"{folder}\" does not exist.");
         }
-        if (sandbox && arena)
+        if ((sandbox ? 1 : 0) + (arena ? 1 : 0) + (look ? 1 : 0) > 1)
         {
-            throw new CommandLineException("--sandbox and --arena each open a room of their own; give one of them.");
+            throw new CommandLineException("--sandbox, --arena and --look each open a room of their own; give one of them.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena);
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, look);
     }
 
     private static int FrameCount(string text)

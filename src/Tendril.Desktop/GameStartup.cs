@@ -1,4 +1,5 @@
 using Tendril.Content;
+using Tendril.Content.Look;
 using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
 using Tendril.Engine.Runtime;
@@ -14,9 +15,16 @@ public static class GameStartup
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, bool look = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (look)
+        {
+            runtime.Application.TargetFrameRate = 30;
+            LookStage.Register(runtime.Scenes);
+            runtime.Scenes.LoadScene(LookStage.SceneName);
+            return;
+        }
         if (arena)
         {
             runtime.Application.TargetFrameRate = 30;

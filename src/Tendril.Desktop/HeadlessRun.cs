@@ -26,7 +26,7 @@ public static class HeadlessRun
         });
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogDescription}");
-        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena);
+        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena, options.Look);
         var frames = options.Frames ?? DefaultFrames;
         // Watched until the boot has passed the consent step (or said it waits there).
         var watchConsent = !options.Sandbox && !options.Arena;

@@ -135,6 +135,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
                 scene.Draw(runtime, camera, width, height, frame, map, glow);
             }
         }
+        Stats.Filled += (long)width * height * (sampled ? Math.Min(Options.Samples, multisample!.MaxSamples) : 1);
         if (offScreen)
         {
             Raylib.EndTextureMode();

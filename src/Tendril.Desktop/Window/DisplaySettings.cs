@@ -21,6 +21,9 @@ public sealed record DisplaySettings
 
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>Samples a pixel for the smoothing where the driver offers them: 0 (the post filter only), 2, 4 or 8.</summary>
+    public int Samples { get; init; } = 4;
+
     public bool Bloom { get; init; } = true;
 
     public bool Fog { get; init; } = true;
@@ -35,6 +38,7 @@ public sealed record DisplaySettings
         Shadows = Shadows,
         ShadowMapSize = ShadowMapSize,
         Antialiasing = Antialiasing,
+        Samples = Samples,
         Bloom = Bloom,
         Fog = Fog,
         SoftLight = SoftLight,

@@ -18,6 +18,7 @@ internal sealed class FrameProfile
     private readonly List<double> render = new(1024);
     private readonly List<double> whole = new(1024);
     private readonly List<double> drawCalls = new(1024);
+    private readonly List<double> filled = new(1024);
     private long allocatedMax;
     private long allocatedTotal;
     private int allocatingFrames;
@@ -25,7 +26,7 @@ internal sealed class FrameProfile
     private double physicsTotal;
     private int seen;
 
-    public void Add(double updateMs, double physicsMs, double renderMs, double frameMs, int calls, long renderBytes, int steps)
+    public void Add(double updateMs, double physicsMs, double renderMs, double frameMs, int calls, long renderBytes, int steps, long filledSamples = 0)
     {
         if (++seen <= WarmUpFrames)
         {
@@ -38,6 +39,7 @@ internal sealed class FrameProfile
         render.Add(renderMs);
         whole.Add(frameMs);
         drawCalls.Add(calls);
+        filled.Add(filledSamples / 1000.0);
         allocatedMax = Math.Max(allocatedMax, renderBytes);
         allocatedTotal += renderBytes;
         if (renderBytes > 0)
@@ -59,6 +61,7 @@ internal sealed class FrameProfile
         Line(text, "render", render, "ms");
         Line(text, "frame", whole, "ms");
         Line(text, "draw calls", drawCalls, "");
+        Line(text, "filled", filled, "thousand samples");
         // Fixed steps come at their own rate, so many frames have none: the cost of one step says more.
         var perStep = physicsSteps > 0 ? physicsTotal / physicsSteps : 0;
         text.Append(CultureInfo.InvariantCulture, $"  physics steps: {physicsSteps} in {whole.Count} frames, {perStep:0.000} ms a step on average\n");

@@ -133,7 +133,7 @@ public static class WindowHost
         using var owned = renderer;
         runtime.Renderer = renderer;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
-        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena);
+        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena, options.Look);
         WindowLoss.Install(() =>
         {
             runtime.Log.Info("The display connection was cut; quitting.");
@@ -157,9 +157,11 @@ public static class WindowHost
                 runtime.Screen.Resize(width, height);
                 runtime.Log.Info($"Window resized to {width}x{height}.");
             }
+            // The last frame, the one a screenshot keeps, draws as the settings chose.
+            var lastComing = options.Frames is { } end && frames + 1 >= end;
             if (costs is not null && frames >= FrameProfile.WarmUpFrames)
             {
-                costs.Prepare(frames - FrameProfile.WarmUpFrames, renderer.Options);
+                costs.Prepare(lastComing ? 0 : frames - FrameProfile.WarmUpFrames, renderer.Options);
             }
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
@@ -177,7 +179,7 @@ public static class WindowHost
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             if (costs is null || frames <= FrameProfile.WarmUpFrames || costs.AllOn)
             {
-                profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
+                profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps, renderer.Stats.Filled);
             }
             if (frames > FrameProfile.WarmUpFrames)
             {

@@ -41,6 +41,7 @@ internal sealed class BloomChain : IDisposable
         Raylib.SetShaderValue(blur, step, new Vector2(0f, 1f / q.Texture.Height), ShaderUniformDataType.Vec2);
         Pass(q, a.Texture, blur);
         stats.Batches += 4;
+        stats.Filled += ((long)half.Texture.Width * half.Texture.Height) + (3L * q.Texture.Width * q.Texture.Height);
         return q.Texture;
     }
 

@@ -9,6 +9,8 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed class MultisampleTarget(GlMultisample gl) : IDisposable
 {
+    public int MaxSamples => gl.MaxSamples;
+
     private const int ColorAttachment = 0x8CE0;
     private const int DepthAttachment = 0x8D00;
     private const int Rgba8 = 0x8058;

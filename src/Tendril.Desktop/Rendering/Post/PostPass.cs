@@ -113,6 +113,7 @@ internal sealed class PostPass : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         stats.Batches++;
+        stats.Filled += (long)width * height;
     }
 
     public void Dispose()

@@ -68,6 +68,7 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
         DrawCasters(world.Renderers, view.CullingMask, frame);
         Rlgl.SetCullFace(CullOpenGlFront);
         Rlgl.DisableFramebuffer();
+        stats.Filled += (long)size * size;
         Ready = true;
     }
 
