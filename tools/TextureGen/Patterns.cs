@@ -44,7 +44,7 @@ internal static class Patterns
     private static (float, float, float) Grass(float u, float v, TileNoise n)
     {
         var patches = n.Layered(u, v, 4, 3);
-        var blades = n.At(u * 48f, v * 12f, 48) * 0.6f + n.At(u * 96f, v * 24f, 96) * 0.4f;
+        var blades = (n.At(u * 48f, v * 12f, 48, 12) * 0.6f) + (n.At(u * 96f, v * 24f, 96, 24) * 0.4f);
         var k = 0.8f + (0.14f * patches) + (0.12f * (blades - 0.5f));
         return (k * 0.97f, k, k * 0.94f);
     }
@@ -73,7 +73,7 @@ internal static class Patterns
     // Long upright streaks with a few knots.
     private static (float, float, float) Bark(float u, float v, TileNoise n)
     {
-        var streaks = n.At(u * 24f, v * 3f, 24) * 0.7f + n.At(u * 48f, v * 6f, 48) * 0.3f;
+        var streaks = (n.At(u * 24f, v * 3f, 24, 3) * 0.7f) + (n.At(u * 48f, v * 6f, 48, 6) * 0.3f);
         var k = 0.72f + (0.28f * streaks);
         return (k, k * 0.96f, k * 0.92f);
     }

@@ -7,20 +7,23 @@ namespace Tendril.TextureGen;
 internal sealed class TileNoise(uint seed)
 {
     /// <summary>Noise from 0 to 1 at (x, y) in cells, repeating every <paramref name="period"/> cells each way.</summary>
-    public float At(float x, float y, int period)
+    public float At(float x, float y, int period) => At(x, y, period, period);
+
+    /// <summary>Noise from 0 to 1 at (x, y) in cells, repeating every <paramref name="periodX"/> cells across and <paramref name="periodY"/> down.</summary>
+    public float At(float x, float y, int periodX, int periodY)
     {
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
         var fx = Smooth(x - x0);
         var fy = Smooth(y - y0);
-        var a = Lattice(x0, y0, period);
-        var b = Lattice(x0 + 1, y0, period);
-        var c = Lattice(x0, y0 + 1, period);
-        var d = Lattice(x0 + 1, y0 + 1, period);
+        var a = Lattice(x0, y0, periodX, periodY);
+        var b = Lattice(x0 + 1, y0, periodX, periodY);
+        var c = Lattice(x0, y0 + 1, periodX, periodY);
+        var d = Lattice(x0 + 1, y0 + 1, periodX, periodY);
         return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
     }
 
-    /// <summary>Octaves of <see cref="At"/>, each twice as fine and half as strong, from 0 to 1.</summary>
+    /// <summary>Octaves of <see cref="At(float, float, int)"/>, each twice as fine and half as strong, from 0 to 1.</summary>
     public float Layered(float u, float v, int period, int octaves)
     {
         float sum = 0f, weight = 0f, strength = 1f;
@@ -44,7 +47,7 @@ internal sealed class TileNoise(uint seed)
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
-    private float Lattice(int x, int y, int period) => Hash(Wrap(x, period), Wrap(y, period));
+    private float Lattice(int x, int y, int periodX, int periodY) => Hash(Wrap(x, periodX), Wrap(y, periodY));
 
     private static int Wrap(int i, int period) => ((i % period) + period) % period;
 

@@ -55,9 +55,8 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
         TexelSize = texel;
         TowardLight = -Vector3.Transform(Vector3.UnitZ, rotation);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, size, size);
+        // Through raylib's texture mode, so that it puts its own state (viewport, matrices, framebuffer size) back after.
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = new Texture2D { Width = size, Height = size } });
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(RaylibConvert.Matrix(LightViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -67,7 +66,8 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
         Rlgl.SetCullFace(CullOpenGlBack);
         DrawCasters(world.Renderers, view.CullingMask, frame);
         Rlgl.SetCullFace(CullOpenGlFront);
-        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
         stats.Filled += (long)size * size;
         Ready = true;
     }
