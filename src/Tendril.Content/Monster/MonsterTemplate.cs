@@ -48,6 +48,8 @@ public static class MonsterTemplate
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // The path carries it on the physics step; drawn between steps, it and the cameras it carries glide instead of stepping.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         var mover = root.AddComponent<MovableCharacter>();
         // The body stays kinematic: the path carries it, nothing pushes it.
         mover.preserveBody = true;
