@@ -29,6 +29,7 @@ public static class ContentResources
         runtime.Resources.Add($"{ResourceStore.SingletonsFolder}/AttackOverrides", AttackOverrides());
         runtime.Resources.Add(LevelCatalogue.ResourcePath, LevelCatalogue.Create());
         EnemyTemplates.Register(runtime.Resources);
+        Props.PropCatalogue.Register(runtime.Resources);
     }
 
     /// <summary>A provider of this assembly's text resources, for hosts that assemble their own resource folders.</summary>

@@ -1,5 +1,6 @@
 using Services;
 using Tendril.Content.Scenes;
+using Tendril.Engine.Audio;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Scenes;
@@ -14,12 +15,23 @@ namespace Tendril.Content;
 public static class GameContent
 {
     /// <param name="gameScene">Builds the game scene instead of <see cref="GameScene.Build"/> (a test's variant of it).</param>
-    public static void Install(Runtime runtime, string dataFolder, Action<Scene>? gameScene = null)
+    /// <param name="services">The service settings to run on instead of the settings file's (a replay's own).</param>
+    public static void Install(Runtime runtime, string dataFolder, Action<Scene>? gameScene = null, ServicesSettings? services = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ContentResources.Register(runtime);
-        ServicePlatform.StartStandIns(runtime, dataFolder);
+        if (services is null)
+        {
+            ServicePlatform.StartStandIns(runtime, dataFolder);
+        }
+        else
+        {
+            ServicePlatform.Install(ServicePlatform.CreateStandIns(runtime, services, dataFolder));
+        }
+        var audio = runtime.Audio();
+        audio.Volume = ServicePlatform.Current.Settings.AudioVolume;
+        audio.Muted = ServicePlatform.Current.Settings.AudioMuted;
         runtime.Scenes.Register(BootScene.BuildIndex, BootScene.SceneName, BootScene.Build, loadFrames: 1);
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.SceneName, Timed(gameScene ?? GameScene.Build), GameScene.LoadFrames);
     }

@@ -1,10 +1,13 @@
+using Tendril.Desktop.Replays;
+
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, bool Look = false)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, string? Record = null, string? Replay = null, int? Level = null, bool Look = false)
 {
     public const string Usage = """
         Usage: Tendril [--headless] [--sandbox] [--arena] [--look] [--frames N] [--screenshot FILE] [--profile]
+                       [--level N] [--record FILE.replay] [--replay FILE.replay]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
@@ -16,6 +19,13 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
           --profile          run the window as fast as it goes and print, at exit, the
                              milliseconds per frame (min, median, max) of update, physics,
                              render and the whole frame, and the draw calls
+          --level N          start at global level N (1 is the first) on a temporary copy
+                             of the save; the run keeps nothing of its progress
+          --record FILE      record the first level played (every tap, the seed, the
+                             level and the save it started from) into FILE.replay; the
+                             folder must exist, and only an earlier replay is written over
+          --replay FILE      play FILE.replay back (headless or in the window) on its own
+                             save and print the level's result and the save's digest
           --help             show this text
         """;
 
@@ -29,6 +39,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         string? screenshot = null;
         var help = false;
         var profile = false;
+        string? record = null;
+        string? replay = null;
+        int? level = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -58,6 +71,15 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                 case "--screenshot":
                     screenshot = Value(args, ref i);
                     break;
+                case "--record":
+                    record = Value(args, ref i);
+                    break;
+                case "--replay":
+                    replay = Value(args, ref i);
+                    break;
+                case "--level":
+                    level = LevelNumber(Value(args, ref i));
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option \"{args[i]}\".");
             }
@@ -83,8 +105,26 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         {
             throw new CommandLineException("--sandbox, --arena and --look each open a room of their own; give one of them.");
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, look);
+        if ((sandbox || arena || look) && (record ?? replay ?? (level is null ? null : "level")) is not null)
+        {
+            throw new CommandLineException("--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.");
+        }
+        if (replay is not null && (record is not null || level is not null))
+        {
+            throw new CommandLineException("--replay plays the level and save of its file; it takes neither --record nor --level.");
+        }
+        if (record is not null && ReplayOutput.Problem(record) is { } problem)
+        {
+            throw new CommandLineException(problem);
+        }
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, record, replay, level, look);
     }
+
+    private static int LevelNumber(string text) =>
+        text.Length is > 0 and < 11 && text.All(char.IsAsciiDigit)
+        && int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= StartingSave.MaxLevel
+            ? n
+            : throw new CommandLineException($"--level needs a level number from 1 to {StartingSave.MaxLevel}, not \"{text}\".");
 
     private static int FrameCount(string text)
     {

@@ -13,9 +13,9 @@ public static class GameStartup
     /// Opens the first scene: the sandbox room or the combat arena when asked for, otherwise the game from its boot
     /// scene, with the resources, the SDK stand-ins (their files in <paramref name="dataFolder"/>)
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
-    /// the sandbox gets the same here.
+    /// the sandbox gets the same here. <paramref name="services"/> replaces the settings file's service settings.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, bool look = false)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool look = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (look)
@@ -41,7 +41,7 @@ public static class GameStartup
             runtime.Scenes.LoadScene(SandboxRoom.SceneName);
             return;
         }
-        GameContent.Install(runtime, dataFolder);
+        GameContent.Install(runtime, dataFolder, services: services);
         GameContent.Boot(runtime);
     }
 

@@ -1,4 +1,5 @@
 using Services;
+using Tendril.Desktop.Replays;
 using Tendril.Engine.Hosting;
 using TitleLoadScreen;
 
@@ -15,25 +16,35 @@ public static class HeadlessRun
 
     public static int Run(CommandLine options, TextWriter output, string dataFolder, QuitSignals? signals = null)
     {
-        using var files = UserFiles.Open(dataFolder);
+        using var plan = RunPlan.Create(options, dataFolder);
+        using var files = UserFiles.Open(plan.DataFolder);
+        var screen = plan.Screen;
         var host = new HeadlessHost(new HeadlessHostOptions
         {
-            DataPath = dataFolder,
-            Store = files.Store,
+            DataPath = plan.DataFolder,
+            Store = plan.Store(files.Store),
             Language = null,
-            StartUtc = DateTime.UtcNow,
+            StartUtc = plan.StartUtc,
             LogSinks = files.LogSinks,
+            ScreenWidth = screen?.Width ?? 1080,
+            ScreenHeight = screen?.Height ?? 1920,
         });
         var runtime = host.Runtime;
-        runtime.Log.Info($"Headless run: data folder {dataFolder}, log {files.LogDescription}");
-        GameStartup.Configure(runtime, dataFolder, options.Sandbox, options.Arena, options.Look);
-        var frames = options.Frames ?? DefaultFrames;
+        runtime.Log.Info($"Headless run: data folder {plan.DataFolder}, log {files.LogDescription}");
+        runtime.Log.Info(Audio.AudioStartup.HeadlessLine);
+        plan.Configure(runtime, host.Input);
+        // A replay runs until its level ends, however long that takes.
+        var frames = options.Frames ?? (plan.Playback is null ? DefaultFrames : int.MaxValue);
         // Watched until the boot has passed the consent step (or said it waits there).
-        var watchConsent = !options.Sandbox && !options.Arena;
+        var watchConsent = !options.Sandbox && !options.Arena && !options.Look;
         MainLoader? loader = null;
         for (var i = 0; i < frames && runtime.IsRunning && signals?.Requested != true; i++)
         {
             host.Step();
+            if (!plan.Continues)
+            {
+                break;
+            }
             if (!watchConsent)
             {
                 continue;
@@ -51,10 +62,11 @@ public static class HeadlessRun
             }
         }
         var summary = GameStartup.Describe(runtime);
+        var replayed = plan.Finish(runtime, output);
         GameStartup.Quit(runtime, signals);
         runtime.Log.Info(summary);
         output.WriteLine(summary);
-        return signals?.ExitCode ?? 0;
+        return signals?.ExitCode ?? replayed ?? 0;
     }
 
     /// <summary>The line a run stuck at the consent step logs: what it waits for and how to go through.</summary>

@@ -45,5 +45,15 @@ public static class Program
             Console.Error.WriteLine(unusable.Message);
             return unusable.ExitCode;
         }
+        catch (Replays.ReplayMismatchException mismatch)
+        {
+            Console.Error.WriteLine(mismatch.Message);
+            return Replays.Playback.MismatchExitCode;
+        }
+        catch (Replays.ReplayFileException unreadable)
+        {
+            Console.Error.WriteLine(unreadable.Message);
+            return 2;
+        }
     }
 }

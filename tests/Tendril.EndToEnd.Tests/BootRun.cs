@@ -41,6 +41,14 @@ internal sealed class BootRun : IDisposable
         return new BootRun(host, folder);
     }
 
+    /// <summary>Installs the game on <paramref name="host"/>, on the given service settings, and opens the boot scene.</summary>
+    public static BootRun Start(HeadlessHost host, string folder, Services.ServicesSettings services)
+    {
+        GameContent.Install(host.Runtime, folder, services: services);
+        GameContent.Boot(host.Runtime);
+        return new BootRun(host, folder);
+    }
+
     public T? Find<T>()
         where T : class => Runtime.Objects.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault();
 

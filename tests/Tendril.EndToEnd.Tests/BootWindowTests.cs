@@ -12,7 +12,7 @@ public sealed class BootWindowTests : IDisposable
     private static readonly Vector2 CoinIcon = new(54f, 52f);
     private static readonly Vector2 SettingsButton = new(483f, 57f);
     // The left end of the settings window's close button, clear of its label.
-    private static readonly Vector2 SettingsCloseButton = new(135f, 592f);
+    private static readonly Vector2 SettingsCloseButton = new(135f, 662f);
 
     private readonly WindowTestFolder folder = new();
 

@@ -28,6 +28,35 @@ public class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public void A_level_start_plays_that_level_and_keeps_nothing_of_it_in_the_players_save()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "services.cfg"), "ads.consent_dialog = does_not_apply\n");
+            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "60"]), new StringWriter(), folder));
+            var save = Path.Combine(folder, "default.kv.json");
+            var before = File.ReadAllText(save);
+
+            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--level", "4", "--frames", "200"]), new StringWriter(), folder));
+
+            var fourth = Tendril.Content.Levels.LevelCatalogue.Create().GetLevelByInd(3)!.Name;
+            var log = File.ReadAllText(Path.Combine(folder, "logs", "tendril.log"));
+            Assert.Contains($"[Level] {fourth} (level 4) loaded.", log, StringComparison.Ordinal);
+            Assert.Contains("Starting at level 4 on a temporary save", log, StringComparison.Ordinal);
+            Assert.Equal(before, File.ReadAllText(save));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("", true)]
     [InlineData("ads.consent_dialog = does_not_apply\n", false)]

@@ -1,5 +1,4 @@
 using CharacterCreation;
-using Framework.UI;
 using Tendril.Engine.UI;
 
 namespace Tendril.EndToEnd.Tests;
@@ -17,13 +16,46 @@ internal sealed class LevelPlay(BootRun run)
 
     public GameLevel Level => GameLevel.CurrentLevel!;
 
-    /// <summary>Waits for the level named <paramref name="name"/> to show its opening step, then taps to start it.</summary>
+    /// <summary>Waits for the level named <paramref name="name"/> to show its opening step, then goes through it as a player: a skin onto the monster, a skill per slot onto the wheel.</summary>
     public void StartLevel(string name)
     {
-        run.Host.RunUntil(() => GameLevel.CurrentLevel is { } level && level.Name == name && Prompt() is { GameObject.ActiveInHierarchy: true }, LevelFrames, $"level \"{name}\" to show its opening step");
-        var prompt = Prompt()!;
-        run.Host.Tap(prompt.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        run.Host.RunUntil(() => GameLevel.CurrentLevel is { } level && level.Name == name && Creator() is { stageInd: 0 } c && OwnedCard(c) is not null, LevelFrames, $"level \"{name}\" to show its opening step");
+        var creator = Creator()!;
+        DragOntoTheDropZone(creator);
+        run.Host.RunUntil(() => creator.stageInd >= 1 && OwnedCard(creator) is { CurrentItem: Db.SkillEntry }, 120, "the skills to be offered");
+        while (creator.stageInd == 1)
+        {
+            var placed = creator.slotsFitted;
+            DragOntoTheDropZone(creator);
+            Assert.True(creator.slotsFitted == placed + 1 || creator.stageInd == 2, "a skill dragged onto the wheel was not placed");
+        }
         run.Host.RunUntil(() => Loader.IsPlaying, 300, "play to start");
+    }
+
+    /// <summary>The first card of the reels whose item the player owns (and so can drag), or null.</summary>
+    public static CharacterCreation.EquipableItemView? OwnedCard(CharacterCreator creator)
+    {
+        foreach (var reel in new[] { creator.selectorReels?.common, creator.selectorReels?.vip })
+        {
+            var card = reel?.items.FirstOrDefault(v => v.GameObject.ActiveInHierarchy && !v.IsLocked);
+            if (card is not null)
+            {
+                return card;
+            }
+        }
+        return null;
+    }
+
+    private void DragOntoTheDropZone(CharacterCreator creator)
+    {
+        var card = OwnedCard(creator) ?? throw new InvalidOperationException("no card the player owns is on the reels");
+        var from = card.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var zone = creator.itemDropZone!.GameObject;
+        zone.SetActive(true);
+        var to = zone.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        zone.SetActive(false);
+        run.Host.Drag(from, to, 8);
+        run.Host.Step(2);
     }
 
     /// <summary>Once the player has reached a room, taps its nearest enemy on the tap surface whenever both tentacles are free; until the level is won.</summary>
@@ -65,5 +97,5 @@ internal sealed class LevelPlay(BootRun run)
         run.Tap(run.Find<Tendril.Sdk.AdOverlay>()!.CloseButton);
     }
 
-    private TapToShoot? Prompt() => run.Runtime.Objects.FindObjectsOfType<CharacterCreator>(includeInactive: true).FirstOrDefault(c => c.IsCreating)?.tapToStart;
+    private CharacterCreator? Creator() => run.Runtime.Objects.FindObjectsOfType<CharacterCreator>(includeInactive: true).FirstOrDefault(c => c.IsCreating);
 }

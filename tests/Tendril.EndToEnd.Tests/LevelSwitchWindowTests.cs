@@ -27,12 +27,12 @@ public sealed partial class LevelSwitchWindowTests(ITestOutputHelper output) : I
         var play = new LevelWindowDriver(screen, game, screen.GameWindow());
         play.AcceptConsent();
         game.WaitForOutput("[Level] Switch to Meadow 1 took", LevelWindowDriver.Patience);
-        play.TapToStartLevel("Meadow 1 (level 1)");
+        play.CreateCharacter("Meadow 1 (level 1)");
         play.WinByClickingAhead("Meadow 1 (level 1)");
 
         play.ClickUntil(LevelWindowDriver.NoThanks, "[Level] Meadow 2 (level 2) loaded.", "The win screen did not close to level 2.");
         game.WaitForOutput("[Level] Switch to Meadow 2 took", LevelWindowDriver.Patience);
-        play.TapToStartLevel("Meadow 2 (level 2)");
+        play.CreateCharacter("Meadow 2 (level 2)");
         // Nobody strikes: the enemies reach the monster.
         game.WaitForOutput("[Level] Meadow 2 (level 2) lost", LevelWindowDriver.Patience);
         play.ClickUntil(LevelWindowDriver.TryAgain, "[Level] Meadow 2 (level 2) loaded.", "The fail screen's button did not retry level 2.", times: 2);

@@ -12,7 +12,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 
     // Window pixels at the default 540x960 (half the UI's 1080x1920 reference).
     public static readonly Vector2 AcceptButton = new(270f, 625f);
-    public static readonly Vector2 TapToStart = new(270f, 700f);
+    public static readonly Vector2 FirstOwnedCard = new(140f, 870f);
+    public static readonly Vector2 DropZone = new(270f, 430f);
+    public static readonly Vector2 ShopButton = new(70f, 127f);
 
     // Just ahead of the monster, where the nearest enemy of a room walks up to strike.
     public static readonly Vector2 EnemyInReach = new(270f, 520f);
@@ -29,16 +31,20 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         game.WaitForOutput("[Level] Meadow 1 (level 1) loaded.", Patience);
     }
 
-    /// <summary>Waits for the prompt of the level, taps it, and waits for its play to start.</summary>
-    public void TapToStartLevel(string level, int times = 1)
+    /// <summary>
+    /// Goes through the level's opening step as a player: drags the first card of the lower reel
+    /// (the skin the player owns) onto the monster, then the first skill onto the wheel, until the
+    /// level has started <paramref name="times"/> times.
+    /// </summary>
+    public void CreateCharacter(string level, int times = 1)
     {
-        screen.WaitForPicture(window, ShowsTapToStart, Patience, $"the tap-to-start prompt of {level}");
+        screen.WaitForPicture(window, ShowsCreation, Patience, $"the character creation of {level}");
         var started = $"[Level] {level} started.";
         var deadline = DateTime.UtcNow + Patience;
         while (Count(game.Output, started) < times)
         {
-            Assert.True(DateTime.UtcNow < deadline, $"A tap on the prompt did not start {level}.");
-            screen.Click(window, TapToStart);
+            Assert.True(DateTime.UtcNow < deadline, $"Dragging cards onto the monster and the wheel did not start {level}.");
+            screen.Drag(window, FirstOwnedCard, DropZone);
         }
     }
 
@@ -72,7 +78,7 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         game.WaitForOutput("First frame drawn", Patience);
         var play = new LevelWindowDriver(screen, game, screen.GameWindow());
         play.AcceptConsent();
-        play.TapToStartLevel("Meadow 1 (level 1)");
+        play.CreateCharacter("Meadow 1 (level 1)");
         return play;
     }
 
@@ -88,8 +94,8 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 
     private static bool IsAccent((int R, int G, int B) c) => c.R > 220 && c.G is > 110 and < 180 && c.B < 90;
 
-    // The prompt's golden letters across its plate near the bottom.
-    public static bool ShowsTapToStart(WindowPicture p) => Row(p, 752, 150, 390, c => c.R > 200 && c.G > 150 && c.B < 120);
+    // The creation's golden hint across its plate under the map.
+    public static bool ShowsCreation(WindowPicture p) => Row(p, 202, 150, 390, c => c.R > 200 && c.G > 150 && c.B < 120);
 
     private static bool Row(WindowPicture p, int y, int from, int to, Func<(int R, int G, int B), bool> wanted)
     {

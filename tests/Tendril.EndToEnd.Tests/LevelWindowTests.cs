@@ -15,7 +15,7 @@ public sealed class LevelWindowTests : IDisposable
         var play = LevelWindowDriver.IntoFirstLevel(screen, game);
         play.WinByClickingAhead("Meadow 1 (level 1)");
         play.ClickUntil(LevelWindowDriver.NoThanks, "[Level] Meadow 2 (level 2) loaded.", "The win screen did not close to level 2.");
-        screen.WaitForPicture(play.Window, LevelWindowDriver.ShowsTapToStart, LevelWindowDriver.Patience, "level 2's tap-to-start prompt");
+        screen.WaitForPicture(play.Window, LevelWindowDriver.ShowsCreation, LevelWindowDriver.Patience, "level 2's character creation");
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }
 }

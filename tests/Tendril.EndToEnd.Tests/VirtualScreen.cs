@@ -108,6 +108,22 @@ internal sealed class VirtualScreen : IDisposable
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
             "sleep", "0.07", "click", "1");
 
+    /// <summary>A finger's drag: pressed at <paramref name="from"/>, moved in steps to <paramref name="to"/> over frames, released there.</summary>
+    public void Drag(string window, Vector2 from, Vector2 to)
+    {
+        var args = new List<string> { "mousemove", "--window", window, Px(from.X), Px(from.Y), "sleep", "0.3", "mousedown", "1", "sleep", "0.2" };
+        const int steps = 8;
+        for (var i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            args.AddRange(["mousemove", "--window", window, Px(at.X), Px(at.Y), "sleep", "0.08"]);
+        }
+        args.AddRange(["sleep", "0.2", "mouseup", "1", "sleep", "0.3"]);
+        Xdotool([.. args]);
+    }
+
+    private static string Px(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>A click as xdotool makes it by default: press and release a few milliseconds apart, within one frame.</summary>
     public void QuickClick(string window, Vector2 at) =>
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),

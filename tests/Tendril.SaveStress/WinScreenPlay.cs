@@ -60,7 +60,7 @@ internal static class WinScreenPlay
         }
 
         host.RunUntil(() => host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().Any(c => c.IsCreating), Patience, "the level's opening step");
-        Tap(host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().First(c => c.IsCreating).tapToStart!);
+        host.Runtime.Objects.FindObjectsOfType<CharacterCreator>().First(c => c.IsCreating).Complete();
         var win = Find<LevelWinScreen>();
         host.RunUntil(
             () =>

@@ -21,6 +21,7 @@ internal sealed class LevelBench
         ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
         var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, ShippedContent.LoadCatalogue(), catalogue.TotalCount);
         Conduit.Injector.Bind(save.Inventory);
+        Conduit.Injector.Bind(save.Progress);
         Conduit.Injector.Bind(new LevelCompletionHandler());
         Conduit.Injector.Bind(Tendril.Content.Monster.TapSurface.Build(UiKit.Canvas("Canvas").Transform));
         Loader = new LevelLoader<GameLevel>(catalogue, save.Progress);

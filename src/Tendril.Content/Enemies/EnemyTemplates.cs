@@ -87,6 +87,7 @@ public static class EnemyTemplates
         capsule.Height = 1.8f * s;
         capsule.Center = new Vector3(0f, 0.9f * s, 0f);
         var walkerRope = root.AddComponent<RopeCollider>();
+        Props.PropHandlerKit.Equip(root.Transform, capsule.Radius + 0.05f, capsule.Height, SceneLayers.Ragdoll);
 
         var skeleton = RagdollBuilder.Humanoid("Rig", root.Transform.Position, s, 60f * s * s * s, root.Transform);
         var rig = skeleton.Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
+using Tendril.Content.Props;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -47,7 +48,24 @@ internal sealed class DesertScenery : BiomeScenery
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 6f)),
             new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, -0.8f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.8f, 5f)),
             new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))));
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))),
+        (29, 12, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5f)),
+            // The trap yard: a shielded brute behind the two scouts that hold its sphere up, and a trap for every way in.
+            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 7.4f), new EnemySpot(EnemyKind.Scout.TemplateName, -1.3f, 6.6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.3f, 6f))
+            {
+                Props =
+                [
+                    new PropSpot(EffectTemplates.ProtectionSphere, 0f, 7.4f, Guards: 0),
+                    new PropSpot(ContainerTemplates.Flying, 0f, 5.2f),
+                    new PropSpot(StoneOnRopeTemplate.Name, 1.3f, 6f),
+                    new PropSpot(ArrowTrapTemplate.Name, -4.2f, 7f),
+                    new PropSpot(HydrantTemplate.Name, 3f, 4.6f, -90f),
+                    new PropSpot(CrateTemplate.Name, 2.4f, 7.6f, 10f),
+                    new PropSpot(CrateTemplate.Name, -2.6f, 5f, 35f),
+                ],
+            },
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

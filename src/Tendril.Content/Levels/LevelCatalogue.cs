@@ -3,7 +3,7 @@ using Tendril.Engine.Resources;
 namespace Tendril.Content.Levels;
 
 /// <summary>
-/// The shipped level catalogue: a meadow of three levels, then a desert of two. The game scene
+/// The shipped level catalogue: a meadow of four levels, then a desert of three. The game scene
 /// hands it to start-up; <see cref="ContentResources.Register"/> also stores one under
 /// <see cref="ResourcePath"/>.
 /// </summary>

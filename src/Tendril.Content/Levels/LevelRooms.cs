@@ -27,7 +27,7 @@ internal sealed class LevelRooms
     private readonly Material ring = Scenery.Matte("Portal ring", LevelPalette.PortalRing);
     private readonly Material glow = new(Shaders.Additive, "Portal glow") { Color = LevelPalette.PortalGlow };
     private readonly Material veil = new(Shaders.Transparent, "Portal veil") { Color = LevelPalette.PortalGlow.WithAlpha(0.55f) };
-    private readonly ObjectTemplate tapToStart = TapToStartTemplate.Create();
+    private readonly ObjectTemplate characterCreation = CharacterCreationTemplate.Create();
 
     /// <summary>Builds the rooms under <paramref name="root"/> and gives them to <paramref name="level"/> in play order.</summary>
     public void Build(GameLevel level, Transform root, LevelPlan plan)
@@ -51,7 +51,7 @@ internal sealed class LevelRooms
         var spawn = Scenery.Group(t, "Spawn point", Vector3.Zero);
         var room = t.GameObject.AddComponent<StartingRoom>();
         room.SpawnPoint = spawn;
-        room.characterCreatorTemplate = tapToStart;
+        room.characterCreatorTemplate = characterCreation;
         room.exit = Node<MoveNode>(t, "Exit", 2f);
         return room;
     }
@@ -71,6 +71,7 @@ internal sealed class LevelRooms
         }
         var room = t.GameObject.AddComponent<RoomWithEnemies>();
         room.enemiesHolder = holder;
+        Props.RoomProps.Place(room, t, plan.Props, holder.enemies);
         room.enter = Node<MoveNode>(t, "Enter", 0f);
         if (plan.JumpOut)
         {

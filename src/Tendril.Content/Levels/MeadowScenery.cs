@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
+using Tendril.Content.Props;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -44,7 +45,19 @@ internal sealed class MeadowScenery : BiomeScenery
         (37, 20, new LevelPlan(
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
             new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))));
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
+        (41, 14, new LevelPlan(
+            // A caged hostage behind two enemies: strike the padlock, not the captive.
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5.5f))
+            {
+                Props = [new PropSpot(HostageTemplate.Name, 0.2f, 6.4f), new PropSpot(CrateTemplate.Name, 2.3f, 4f, 20f), new PropSpot(CrateTemplate.Name, -2.4f, 4.6f, -15f)],
+            },
+            // A container over one enemy, an acid pit under another, a barrel beside the third.
+            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 4.4f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.4f, 6.6f))
+            {
+                Props = [new PropSpot(ContainerTemplates.Hanging, 1.3f, 5f), new PropSpot(AcidPoolTemplate.Name, -1.6f, 4.4f), new PropSpot(BarrelTemplate.Name, -0.7f, 6.4f), new PropSpot(CrateTemplate.Name, -1.4f, 7.2f)],
+            },
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)))));
 
     // Cool sky light from above, green light thrown back by the grass, a pale blue haze.
     protected override void DressLook(SceneLook look, SceneLook outdoors)

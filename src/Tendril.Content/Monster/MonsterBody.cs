@@ -16,7 +16,9 @@ internal static class MonsterBody
     private static readonly Mesh Pupil = MeshPrimitives.Sphere(0.09f, 6, 4);
     private static readonly Mesh Horn = MeshPrimitives.Cone(0.13f, 0.42f, 6);
     private static readonly Mesh Shoulder = MeshPrimitives.Sphere(0.17f, 6, 4);
-    private static readonly Material Skin = Scenery.Matte("Monster skin", MonsterPalette.Body);
+    public const string SkinMaterialName = "Monster skin";
+
+    private static readonly Material Skin = Scenery.Matte(SkinMaterialName, MonsterPalette.Body);
     private static readonly Material Belly = Scenery.Matte("Monster belly", MonsterPalette.Belly);
     private static readonly Material HornBone = Scenery.Matte("Monster horn", MonsterPalette.Horn);
     private static readonly Material EyeWhite = Scenery.Matte("Monster eye", MonsterPalette.EyeWhite);

@@ -118,6 +118,7 @@ public static class MonsterTentacles
         tentacle.closeHangAnchor = Spot(body, name + " close hang anchor", new Vector3(0.7f * side, 2.4f, 1.4f));
         tentacle.groundAnchor = Spot(body, name + " ground anchor", new Vector3(0.8f * side, 0f, 2.2f));
         tentacle.idleAnim = IdleSway(go, tipTarget, isRight);
+        Props.TentacleProbe.Attach(tentacle, tipBone);
 
         var look = go.AddComponent<TentacleLook>();
         look.Tentacle = tentacle;

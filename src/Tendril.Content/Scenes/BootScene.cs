@@ -60,6 +60,7 @@ public static class BootScene
         var resources = services.AddComponent<ResourcesManager>();
         ContentResources.FillCatalogueTexts(resources, runtime.Resources);
         resources.playerCharacterTemplate = Monster.MonsterTemplate.Create();
+        resources.thumbnails = CharacterCreationThumbnails.Create();
         services.AddComponent<GdprScreen>().consentWindow = ConsentWindowTemplate.Create();
         services.AddComponent<Ads>();
     }

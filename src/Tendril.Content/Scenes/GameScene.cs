@@ -48,6 +48,11 @@ public static class GameScene
         setup.levelFailScreen = screens.Fail;
         setup.crosshairTutor = screens.Crosshair;
         setup.spinner = screens.Spinner;
+        setup.mapView = LevelsMapTemplate.Build(hud.Canvas.Transform);
+        setup.shop = ShopTemplate.Build(hud.Canvas.Transform);
+        // The shop covers the level's screens but not the spinner and the windows over them.
+        setup.mapView.Transform.SetSiblingIndex(screens.Spinner.Transform.GetSiblingIndex());
+        setup.shop.Transform.SetSiblingIndex(screens.Spinner.Transform.GetSiblingIndex());
         if (ScreenPreview.Requested(Environment.GetEnvironmentVariable) is { } preview)
         {
             var look = hud.Canvas.GameObject.AddComponent<ScreenPreview>();

@@ -19,6 +19,8 @@ internal static class GameHud
     public const string SettingsWindowName = "Settings window";
     public const string PrivacyButtonName = "Privacy policy";
     public const string CloseButtonName = "Close";
+    public const string VolumeSliderName = "Volume";
+    public const string MuteButtonName = "Mute";
 
     public sealed record Parts(Canvas Canvas, CurrencyView Coins, OpenSettingsButton OpenSettings, SettingsWindow SettingsWindow, AdsErrorMessage AdsError);
 
@@ -64,14 +66,38 @@ internal static class GameHud
     private static SettingsWindow BuildSettingsWindow(Transform parent)
     {
         var shade = UiKit.Stretch(SettingsWindowName, parent);
-        var card = UiKit.DialogCard(shade, new Vector2(820f, 700f));
+        var card = UiKit.DialogCard(shade, new Vector2(820f, 980f));
         UiKit.Label(UiKit.Pinned("Heading", card.Transform, UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(700f, 100f)), "Settings", 72f, GamePalette.Ink, bold: true);
         var window = shade.GameObject.AddComponent<SettingsWindow>();
-        var privacy = UiKit.Pinned(PrivacyButtonName, card.Transform, UiKit.Centre, new Vector2(0f, 20f), new Vector2(600f, 130f));
+        UiKit.Label(UiKit.Pinned("Volume label", card.Transform, UiKit.TopCentre, new Vector2(0f, -190f), new Vector2(600f, 70f)), "Volume", 52f, GamePalette.Ink);
+        window.volume = BuildVolumeSlider(UiKit.Pinned(VolumeSliderName, card.Transform, UiKit.TopCentre, new Vector2(0f, -280f), new Vector2(600f, 60f)));
+        var mute = UiKit.Pinned(MuteButtonName, card.Transform, UiKit.TopCentre, new Vector2(0f, -390f), new Vector2(600f, 130f));
+        window.mute = UiKit.TextButton(mute, SettingsWindow.UnmutedLabel, 52f, GamePalette.PanelRow, GamePalette.Ink);
+        window.muteLabel = mute.GetComponentInChildren<Text>(includeInactive: true);
+        var privacy = UiKit.Pinned(PrivacyButtonName, card.Transform, UiKit.TopCentre, new Vector2(0f, -570f), new Vector2(600f, 130f));
         window.privacy = UiKit.TextButton(privacy, "Privacy policy", 52f, GamePalette.PanelRow, GamePalette.Link);
         var close = UiKit.Pinned(CloseButtonName, card.Transform, UiKit.BottomCentre, new Vector2(0f, 60f), new Vector2(600f, 130f));
         window.close = UiKit.TextButton(close, "Close", 56f, GamePalette.Accent, GamePalette.Ink);
         return window;
+    }
+
+    // A track, its fill and a round knob to drag; the whole track takes the press.
+    private static Slider BuildVolumeSlider(RectTransform area)
+    {
+        var track = UiKit.Panel(area, GamePalette.PanelRow);
+        var slider = area.GameObject.AddComponent<Slider>();
+        var fill = UiKit.Stretch("Fill", UiKit.Stretch("Fill area", area.Transform, 8f).Transform);
+        UiKit.Panel(fill, GamePalette.Accent).RaycastTarget = false;
+        var handleArea = UiKit.Stretch("Handle area", area.Transform);
+        var handle = UiKit.Element("Handle", handleArea.Transform, Vector2.Zero, new Vector2(0f, 1f), UiKit.Centre, Vector2.Zero, new Vector2(80f, 20f));
+        var knob = UiKit.Fill(handle, GamePalette.Ink, UiKit.Circle);
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = track;
+        knob.RaycastTarget = false;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        return slider;
     }
 
     private static AdsErrorMessage BuildAdsError(Transform parent)

@@ -109,6 +109,7 @@ internal static class UiKit
         var background = Panel(rt, face);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
+        button.OnClick.AddListener(static () => Services.Sounds.Play(Services.SoundId.Button));
         Label(Stretch("Label", rt.Transform), label, size, ink, bold: true);
         return button;
     }

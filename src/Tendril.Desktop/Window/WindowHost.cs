@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tendril.Desktop.Audio;
 using Tendril.Desktop.Rendering;
+using Tendril.Desktop.Replays;
 using Tendril.Engine.Application;
+using Tendril.Engine.Audio;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
@@ -36,7 +39,8 @@ public static class WindowHost
             errors.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        using var files = UserFiles.Open(dataFolder);
+        using var plan = RunPlan.Create(options, dataFolder);
+        using var files = UserFiles.Open(plan.DataFolder);
         // The runtime's log starts later; these lines go to the same console and file.
         var windowLog = new Engine.Logging.Logger();
         foreach (var sink in files.LogSinks)
@@ -46,8 +50,9 @@ public static class WindowHost
         var display = DisplaySettingsFile.Load(files.DataFolder, windowLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var size = display.Window is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(size.Item1, size.Item2, Title);
+        // A replay opens at the size it was recorded at; otherwise the window opens as it was left.
+        var size = plan.Screen ?? (display.Window is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
@@ -65,7 +70,7 @@ public static class WindowHost
         }
         try
         {
-            return Loop(options, output, errors, files, signals, display);
+            return Loop(options, output, errors, files, plan, signals, display);
         }
         finally
         {
@@ -101,20 +106,22 @@ public static class WindowHost
         DisplaySettingsFile.SaveWindow(dataFolder, place, log);
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, QuitSignals? signals, DisplaySettings display)
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, RunPlan plan, QuitSignals? signals, DisplaySettings display)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         using var input = new RaylibInput();
+        // A replay's taps come from its file, on the screen size it was recorded at.
+        var replayInput = plan.Playback is null ? null : new ScriptedInput();
         var runtime = new Runtime(new RuntimeOptions
         {
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenWidth = plan.Screen?.Width ?? Raylib.GetScreenWidth(),
+            ScreenHeight = plan.Screen?.Height ?? Raylib.GetScreenHeight(),
             DataPath = files.DataFolder,
-            Store = files.Store,
-            Input = input,
-            StartUtc = DateTime.UtcNow,
+            Store = plan.Store(files.Store),
+            Input = replayInput ?? (Tendril.Engine.Input.IInputSource)input,
+            StartUtc = plan.StartUtc,
             LogSinks = files.LogSinks,
         });
         // Before the scene adds anything, so the timer's markers sit right around the physics world.
@@ -132,8 +139,10 @@ public static class WindowHost
         }
         using var owned = renderer;
         runtime.Renderer = renderer;
+        var sound = AudioStartup.Open(runtime.Log, AudioStartup.DefaultFolder);
+        runtime.Audio().Output = sound;
         runtime.UI().TextMeasurer = renderer.TextMeasurer;
-        GameStartup.Configure(runtime, files.DataFolder, options.Sandbox, options.Arena, options.Look);
+        plan.Configure(runtime, replayInput);
         WindowLoss.Install(() =>
         {
             runtime.Log.Info("The display connection was cut; quitting.");
@@ -141,7 +150,7 @@ public static class WindowHost
             files.Dispose();
         });
 
-        var clock = new StopwatchClock();
+        IClock clock = plan.FixedClock ? new FixedClock(HeadlessHost.DefaultFrameSeconds) : new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile, display.FrameRate);
         var profile = options.Profile ? new FrameProfile() : null;
         var costs = options.Profile ? new EffectCosts(renderer.Options.Copy()) : null;
@@ -151,7 +160,7 @@ public static class WindowHost
         while (runtime.IsRunning && !Raylib.WindowShouldClose() && signals?.Requested != true && !WindowLoss.Lost)
         {
             settings.Apply(runtime.Application);
-            if (Raylib.IsWindowResized())
+            if (Raylib.IsWindowResized() && replayInput is null)
             {
                 var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 runtime.Screen.Resize(width, height);
@@ -166,9 +175,10 @@ public static class WindowHost
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(clock.NextFrameSeconds());
+            var planDone = !plan.Continues;
             var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
+            var last = (options.Frames is { } limit && frames >= limit) || planDone;
             if (last && options.Screenshot is { } path && !Screenshot.Save(path, errors))
             {
                 exitCode = 1;
@@ -200,7 +210,10 @@ public static class WindowHost
         {
             runtime.Log.Info("The window was destroyed from outside; quitting.");
         }
+        var replayed = plan.Finish(runtime, output);
         GameStartup.Quit(runtime, signals);
+        runtime.Audio().Output = null;
+        AudioStartup.Close(sound);
         output.WriteLine(summary);
         if (profile is not null)
         {
@@ -208,7 +221,7 @@ public static class WindowHost
             output.WriteLine(costs!.Report());
             output.WriteLine(renderer.Describe());
         }
-        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : exitCode);
+        return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : replayed ?? exitCode);
     }
 
     /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change; the display settings' rate is the floor.</summary>

@@ -6,6 +6,8 @@ using Database.Parsers;
 using Db;
 using Framework.UI;
 using Holders;
+using LevelsMap;
+using Shop;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Runtime;
@@ -32,6 +34,8 @@ public class MainInjectorSetup : BaseInjectorSetup
     public Levels? levelsAsset;
     public GameLoader? gameLoader;
     public TentacleTargeter? tentacleTargeter;
+    public LevelsMapView? mapView;
+    public ShopScreen? shop;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -70,7 +74,7 @@ public class MainInjectorSetup : BaseInjectorSetup
         Log.Info($"[Boot] Catalogue loaded in {Stopwatch.GetElapsedTime(started, catalogueLoaded).TotalMilliseconds:0.0} ms, save loaded in {Stopwatch.GetElapsedTime(catalogueLoaded, saveLoaded).TotalMilliseconds:0.0} ms.");
 
         LevelLoader = new LevelLoader<GameLevel>(levelsAsset, save.Progress);
-        AppendLevelHooks();
+        AppendLevelHooks(save.Progress);
 
         var map = new Dictionary<Type, object>();
         void BindIfSet<T>(T? value)
@@ -102,16 +106,22 @@ public class MainInjectorSetup : BaseInjectorSetup
         BindIfSet(levelFailScreen);
         BindIfSet(crosshairTutor);
         BindIfSet(tentacleTargeter);
+        BindIfSet(shop);
         Injector.BindRawUnsafe(map);
     }
 
-    // In this order, so each list calls its hooks as the level flow expects. The map, carousel and
-    // shop hooks join with those screens.
-    private void AppendLevelHooks()
+    // In this order, so each list calls its hooks as the level flow expects. The carousel's hooks
+    // join with its screen.
+    private void AppendLevelHooks(ProgressHolder progress)
     {
         if (gameLoader is null)
         {
             return;
+        }
+        if (mapView is not null)
+        {
+            gameLoader.LevelStartHandlers.Add(new ShowMapOnLevelStart(levelsAsset!, progress, mapView));
+            gameLoader.LevelTutorCompleteHandlers.Add(new HideMapOnLevelTutorEnd(mapView));
         }
         if (hud is not null)
         {
@@ -121,6 +131,11 @@ public class MainInjectorSetup : BaseInjectorSetup
                 gameLoader.LevelTutorCompleteHandlers.Add(new HideHudOnTutorComplete(hud, settingsWindow));
             }
             gameLoader.LevelEndHandlers.Add(new ShowHudOnLevelEnd(hud));
+        }
+        if (shop is not null)
+        {
+            gameLoader.LevelTutorCompleteHandlers.Add(shop);
+            gameLoader.LevelStartHandlers.Add(shop);
         }
         if (tentacleTargeter is not null)
         {

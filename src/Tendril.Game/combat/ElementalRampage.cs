@@ -20,7 +20,7 @@ public abstract class ElementalRampage : IRampageAnimation
     /// <summary>A 50/50 pick: a draw from [0, 100) below 50 takes the right tentacle.</summary>
     protected static Tentacle Pick(Tentacle left, Tentacle right, out Tentacle other)
     {
-        var useRight = Random.Shared.Next(100) < 50;
+        var useRight = Replays.RunRandom.Current.Next(100) < 50;
         other = useRight ? left : right;
         return useRight ? right : left;
     }

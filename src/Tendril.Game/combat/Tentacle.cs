@@ -162,6 +162,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
 
     private void Arrived(Action? callback)
     {
+        Services.Sounds.Play(Services.SoundId.Hit);
         Struck?.Invoke();
         callback?.Invoke();
     }
@@ -169,6 +170,7 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
     private void Begin(float? lerp, SingleEffectorAnimation move)
     {
         IsBusy = true;
+        Services.Sounds.Play(Services.SoundId.Whoosh);
         CurrentMove = move;
         BusyChanged?.Invoke(true);
         idleAnim?.Pause();

@@ -30,7 +30,7 @@ public sealed class Tentacles : Behaviour
     private Action<HitResult>? tapped;
 
     /// <summary>Draws the rampage picks; tests may fix it.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = Replays.RunRandom.Current;
 
     public SkillHolder CurrentSkill => currentSkill;
 

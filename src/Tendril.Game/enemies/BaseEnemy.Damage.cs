@@ -34,6 +34,7 @@ public partial class BaseEnemy
         }
         else
         {
+            Services.Sounds.Play(Services.SoundId.EnemyHit);
             PushBack();
         }
         if (hit)
@@ -69,6 +70,7 @@ public partial class BaseEnemy
             Freeze();
         }
         IsDying = true;
+        Services.Sounds.PlayDeath(element);
         RaiseStateChanged();
         handler.Handle(this, isRampage, KillOnce());
     }
@@ -98,6 +100,11 @@ public partial class BaseEnemy
         }
         Freeze();
         IsDead = true;
+        // An element's handler played its own death as it took the enemy.
+        if (!IsDying)
+        {
+            Services.Sounds.Play(Services.SoundId.EnemyDie);
+        }
         // One line a death: a room's count can be followed in the log, and window tests see the kill.
         Log.Info($"[Enemy] \"{Name}\" died.");
         if (ragdoll)

@@ -98,5 +98,5 @@ public partial class BaseEnemy
     }
 
     /// <summary>A random phase for the animations, so a crowd does not move in step.</summary>
-    public void RandomizeAnimsOffset() => animator?.SetFloat(RandomOffsetId, Random.Shared.NextSingle());
+    public void RandomizeAnimsOffset() => animator?.SetFloat(RandomOffsetId, Replays.RunRandom.Current.NextSingle());
 }

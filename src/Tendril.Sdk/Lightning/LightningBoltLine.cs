@@ -235,10 +235,31 @@ public sealed class LightningBoltLine : Behaviour
             Jag(branchPoints, from, from + (dir * length), ChaosFactor * length);
             branch.UseWorldSpace = true;
             branch.SetPositions(branchPoints);
-            branch.SharedMaterials = line!.SharedMaterials;
-            branch.WidthCurve = line.WidthCurve;
-            branch.WidthMultiplier = line.WidthMultiplier * 0.5f;
+            // Copied only when they differ: the renderer's material list is a copy each way, and bolts are redrawn every few frames.
+            var main = line!;
+            if (!SameMaterials(branch, main))
+            {
+                branch.SharedMaterials = main.SharedMaterials;
+            }
+            branch.WidthCurve = main.WidthCurve;
+            branch.WidthMultiplier = main.WidthMultiplier * 0.5f;
         }
+    }
+
+    private static bool SameMaterials(LineRenderer a, LineRenderer b)
+    {
+        if (a.MaterialCount != b.MaterialCount)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.MaterialCount; i++)
+        {
+            if (!ReferenceEquals(a.GetSharedMaterial(i), b.GetSharedMaterial(i)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Fade(float alpha)

@@ -21,6 +21,7 @@ public sealed class ShippedLevelsTests : IDisposable
         ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
         var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
         Conduit.Injector.Bind(save.Inventory);
+        Conduit.Injector.Bind(save.Progress);
         Conduit.Injector.Bind(completion);
         var canvas = Tendril.Content.Ui.UiKit.Canvas("Canvas");
         Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));

@@ -36,6 +36,7 @@ internal static class EngineLayers
         ["Hosting"] = OnKernel,
         ["Rendering"] = OnKernel,
         ["Animation"] = OnKernel,
+        ["Audio"] = OnKernel,
         ["Lines"] = [.. OnKernel, "Rendering"],
         ["Particles"] = [.. OnKernel, "Rendering"],
         ["Events"] = [.. OnKernel, "Rendering"],

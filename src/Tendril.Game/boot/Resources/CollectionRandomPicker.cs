@@ -14,7 +14,7 @@ public sealed class CollectionRandomPicker<T>
     public CollectionRandomPicker(List<T> items, Random? random = null)
     {
         staticList = items ?? throw new ArgumentNullException(nameof(items));
-        this.random = random ?? Random.Shared;
+        this.random = random ?? Replays.RunRandom.Current;
         RenewList();
     }
 

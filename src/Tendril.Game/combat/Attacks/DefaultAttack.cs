@@ -62,7 +62,7 @@ public class DefaultAttack : SingleEffectorAnimation
         var owner = part?.Owner;
         owner?.EnableRopeColliders(false);
 
-        MoveShapes.AppendWindUp(timeline, effector, Random.Shared);
+        MoveShapes.AppendWindUp(timeline, effector, Replays.RunRandom.Current);
         Vector3 middle;
         if (owner is not null)
         {

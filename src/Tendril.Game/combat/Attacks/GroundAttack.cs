@@ -58,7 +58,7 @@ public sealed class GroundAttack : SingleEffectorAnimation
         rope.TotalMass = 1000f;
         owner.EnableRopeColliders(false);
 
-        MoveShapes.AppendWindUp(timeline, effector, Random.Shared);
+        MoveShapes.AppendWindUp(timeline, effector, Replays.RunRandom.Current);
         var e = owner.Transform.Position;
         var up = owner.Transform.Up;
         var entry = MoveShapes.DiveEntry(p0, e, up, out var underground);

@@ -38,7 +38,7 @@ public sealed class DiveAttackSpecial : SpecialAnimation
         rope.DistanceConstraintsEnabled = false;
         var scale = rope.StretchingScale;
         rope.StretchingScale = 5f;
-        MoveShapes.AppendWindUp(timeline, effector, Random.Shared);
+        MoveShapes.AppendWindUp(timeline, effector, Replays.RunRandom.Current);
         var e = enemy.Transform.Position;
         var up = enemy.Transform.Up;
         var entry = MoveShapes.DiveEntry(p0, e, up, out var underground);

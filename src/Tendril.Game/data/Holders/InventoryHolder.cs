@@ -52,7 +52,7 @@ public partial class InventoryHolder : PlayerDataHolder
         this.skillSlotsFactory = skillSlotsFactory ?? throw new ArgumentNullException(nameof(skillSlotsFactory));
         this.currencyHolder = currencyHolder ?? throw new ArgumentNullException(nameof(currencyHolder));
         this.reportSkinUnlock = reportSkinUnlock;
-        this.random = random ?? Random.Shared;
+        this.random = random ?? Replays.RunRandom.Current;
     }
 
     public event Action<SkinEntry>? SkinChanged;

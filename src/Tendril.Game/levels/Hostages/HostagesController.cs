@@ -3,40 +3,64 @@ using Tendril.Engine.Core;
 namespace Hostages;
 
 /// <summary>
-/// The level's record of its hostages: it gathers every hostage below the level when made and
-/// tells the level when one dies. Hostages are freed by their spots, which levels do not hold
-/// yet, so <see cref="rescued"/> stays 0 and the finish lets nobody run.
+/// The level's record of its hostages: it gathers every hostage spot below the level when made,
+/// counts each freeing it hears of and tells the level when a hostage dies.
 /// </summary>
 public class HostagesController : Behaviour
 {
-    /// <summary>Freed hostages so far.</summary>
-    public int rescued;
+    public List<HostageSpot> spots = new();
 
-    private readonly List<Hostage> hostages = new();
+    /// <summary>Freeing notices so far (a spot freed by its cage and again by its room counts twice).</summary>
+    public int rescued;
 
     public event Action? OnHostageKilled;
 
+    /// <summary>Carries the new count.</summary>
+    public event Action<int>? OnHostageRescued;
+
     public int RescuedCount => rescued;
 
-    /// <summary>The level's hostages in scene order.</summary>
-    public IReadOnlyList<Hostage> GetAllHostages() => hostages;
+    /// <summary>The hostage of every spot, in spot order.</summary>
+    public IReadOnlyList<Hostage> GetAllHostages()
+    {
+        var all = new List<Hostage>(spots.Count);
+        foreach (var spot in spots)
+        {
+            if (spot && spot.hostage)
+            {
+                all.Add(spot.hostage!);
+            }
+        }
+        return all;
+    }
 
     protected override void Awake()
     {
-        hostages.AddRange(GetComponentsInChildren<Hostage>(includeInactive: true));
-        foreach (var hostage in hostages)
+        spots.AddRange(GetComponentsInChildren<HostageSpot>(includeInactive: true));
+        foreach (var spot in spots)
         {
-            hostage.OnDied += HostageDied;
+            spot.OnFreed += SpotFreed;
+            spot.OnKilled += SpotKilled;
         }
     }
 
     protected override void OnDestroy()
     {
-        foreach (var hostage in hostages)
+        foreach (var spot in spots)
         {
-            hostage.OnDied -= HostageDied;
+            if (spot)
+            {
+                spot.OnFreed -= SpotFreed;
+                spot.OnKilled -= SpotKilled;
+            }
         }
     }
 
-    private void HostageDied() => OnHostageKilled?.Invoke();
+    private void SpotFreed()
+    {
+        rescued++;
+        OnHostageRescued?.Invoke(rescued);
+    }
+
+    private void SpotKilled() => OnHostageKilled?.Invoke();
 }

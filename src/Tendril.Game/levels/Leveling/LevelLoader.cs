@@ -45,6 +45,7 @@ public class LevelLoader<T>
             throw new InvalidOperationException($"Level template \"{template.Name}\" makes {what} on its root, but this loader loads {typeof(T).Name} levels. Build the template with LevelTemplate.Create<{typeof(T).Name}> or a type derived from it.");
         }
         currentLevel = level;
+        Services.Sounds.PlayMusic(roomsData.GetBiomeByLevelInd(index)?.Name);
         level.OnLevelLoaded(template.Name);
     }
 

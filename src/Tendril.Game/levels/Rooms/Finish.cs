@@ -106,7 +106,7 @@ public class Finish : GameRoom
                 var turn = Rotations.LookRotation(offset / distance, runner.Up);
                 runner.Rotation = Quaternion.Normalize(new Quaternion(0f, turn.Y, 0f, turn.W));
             }
-            var runSeconds = Random.Shared.NextSingle() * 0.7f + 1.5f;
+            var runSeconds = Replays.RunRandom.Current.NextSingle() * 0.7f + 1.5f;
             var run = Tendril.Tweening.Tween.Sequence()
                 .Append(runner.TweenPosition(runner.Position + (runner.Forward * (distance * 0.8f)), runSeconds / HostageSpeed).SetEase(Ease.Linear))
                 .Append(runner.TweenJump(destination - runner.Up, 1f, 1, HostageJumpSeconds))

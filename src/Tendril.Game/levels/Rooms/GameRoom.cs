@@ -1,4 +1,5 @@
 using System.Collections;
+using Hostages;
 using Pathing;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
@@ -16,6 +17,12 @@ public class GameRoom : BaseStageBehaviour
 
     public NodeBehaviour? enter;
     public NodeBehaviour? exit;
+
+    /// <summary>The room's loose props, held still until the room begins.</summary>
+    public List<Prop> props = new();
+
+    /// <summary>The room's hostages, freed when it is finished.</summary>
+    public List<HostageSpot> hostageSpots = new();
     public List<IPlayerReachedRoomHandler> PlayerReachedRoomHandlers = new();
     public List<NodeBehaviour> intermediateNodes = new();
     public Coroutine? locksWaiter;
@@ -68,6 +75,13 @@ public class GameRoom : BaseStageBehaviour
     public virtual void WaitForLocksAndComplete()
     {
         IsFinished = true;
+        foreach (var spot in hostageSpots)
+        {
+            if (spot)
+            {
+                spot.Free();
+            }
+        }
         // Flagged before the routine starts: with no lock it completes the room inside StartCoroutine.
         if (!waitingForLocks)
         {
@@ -79,6 +93,7 @@ public class GameRoom : BaseStageBehaviour
     protected override void BeginInternal()
     {
         IsActiveNow = true;
+        EnableProps();
         if (enter is null)
         {
             ProcessRoomReach();
@@ -121,7 +136,22 @@ public class GameRoom : BaseStageBehaviour
             PlayerCharacter.SpeedUp(FinishApproachSpeedUp);
         }
         intermediateNodes.Add(exit);
-        WalkThen(new Pathing.Path([.. intermediateNodes]), OnStageComplete);
+        WalkThen(new Pathing.Path([.. intermediateNodes]), () =>
+        {
+            EnableProps();
+            OnStageComplete();
+        });
+    }
+
+    private void EnableProps()
+    {
+        foreach (var prop in props)
+        {
+            if (prop)
+            {
+                prop.Enable(true);
+            }
+        }
     }
 
     // Subscribed before the walk begins, so a walk that ends at once is still seen.

@@ -79,6 +79,12 @@ public sealed record ServicesSettings
     /// <summary>Set-aside analytics files kept beside each current one; older ones are deleted.</summary>
     public int AnalyticsKeptFiles { get; init; } = AnalyticsFileLimits.Default.KeptFiles;
 
+    /// <summary>The sound's loudness, from 0 (silent) to 1; the settings window changes it.</summary>
+    public float AudioVolume { get; init; } = 0.8f;
+
+    /// <summary>No sound at all; the settings window's mute button changes it.</summary>
+    public bool AudioMuted { get; init; }
+
     public AnalyticsFileLimits ToAnalyticsFileLimits() => new(AnalyticsMaxFileBytes, AnalyticsKeptFiles);
 
     public AdMediationOptions ToAdMediationOptions() => new()

@@ -68,6 +68,64 @@ public static class ServicesSettingsFile
         return text.ToString();
     }
 
+    /// <summary>
+    /// Writes <paramref name="values"/> (key and value) into the settings file in
+    /// <paramref name="dataFolder"/>: the line of each key is replaced, a key without a line is added
+    /// at the end, and every other line (comments too) stays as it was. The file is replaced as it is
+    /// first written, so a failure leaves the old one; failures are logged, not thrown.
+    /// </summary>
+    public static bool Update(string dataFolder, IReadOnlyList<KeyValuePair<string, string>> values, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(values);
+        ArgumentNullException.ThrowIfNull(log);
+        var path = PathIn(dataFolder);
+        try
+        {
+            var text = File.Exists(path)
+                ? new StreamReader(new MemoryStream(PlainFileReader.Read(path)), Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd()
+                : Format(ServicesSettings.Default);
+            Write(path, Replace(text, values));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotAPlainFileException)
+        {
+            log.Error($"Cannot write the settings file \"{path}\" ({e.Message}); the change lasts for this run only. Check that the data folder is writable.");
+            return false;
+        }
+    }
+
+    /// <summary>The settings text with each key's first line set to its new value, and keys without a line added.</summary>
+    public static string Replace(string text, IReadOnlyList<KeyValuePair<string, string>> values)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(values);
+        var lines = text.ReplaceLineEndings("\n").Split('\n').ToList();
+        if (lines.Count > 0 && lines[^1].Length == 0)
+        {
+            lines.RemoveAt(lines.Count - 1);
+        }
+        foreach (var (key, value) in values)
+        {
+            var at = lines.FindIndex(l => !l.TrimStart().StartsWith('#') && l.IndexOf('=') is var eq && eq > 0 && l[..eq].Trim() == key);
+            var line = $"{key} = {value}";
+            if (at >= 0)
+            {
+                lines[at] = line;
+            }
+            else
+            {
+                lines.Add("");
+                if (SettingsTable.Find(key) is { } definition)
+                {
+                    lines.Add("# " + definition.Description);
+                }
+                lines.Add(line);
+            }
+        }
+        return string.Join('\n', lines) + "\n";
+    }
+
     private static string? ParseLine(string line, HashSet<string> seen, ref ServicesSettings settings)
     {
         var equals = line.IndexOf('=');
@@ -122,7 +180,9 @@ public static class ServicesSettingsFile
         }
     }
 
-    private static void WriteDefaults(string path)
+    private static void WriteDefaults(string path) => Write(path, Format(ServicesSettings.Default));
+
+    private static void Write(string path, string text)
     {
         var files = FileOperations.Instance;
         var folder = Path.GetDirectoryName(path)!;
@@ -130,7 +190,7 @@ public static class ServicesSettingsFile
         files.CreateDirectory(folder);
         try
         {
-            files.WriteDurable(temp, Encoding.UTF8.GetBytes(Format(ServicesSettings.Default)));
+            files.WriteDurable(temp, Encoding.UTF8.GetBytes(text));
             files.Replace(temp, path);
         }
         catch

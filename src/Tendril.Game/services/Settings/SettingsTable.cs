@@ -59,7 +59,14 @@ public static class SettingsTable
             s => s.AnalyticsMaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), (s, v) => s with { AnalyticsMaxFileBytes = WholeNumber(v, 4096, long.MaxValue) }),
         new("analytics.kept_files", "Set-aside analytics files kept beside each current one (0 to 100); older ones are deleted.",
             s => s.AnalyticsKeptFiles.ToString(System.Globalization.CultureInfo.InvariantCulture), (s, v) => s with { AnalyticsKeptFiles = (int)WholeNumber(v, 0, 100) }),
+        new(AudioVolumeKey, "Sound volume from 0 (silent) to 1 (full); the settings window writes it.",
+            s => Number(s.AudioVolume), (s, v) => s with { AudioVolume = (float)Fraction(v) }),
+        new(AudioMuteKey, "true plays no sound at all; the settings window writes it.",
+            s => Flag(s.AudioMuted), (s, v) => s with { AudioMuted = Bool(v) }),
     ];
+
+    public const string AudioVolumeKey = "audio.volume";
+    public const string AudioMuteKey = "audio.mute";
 
     public static SettingDefinition? Find(string key)
     {

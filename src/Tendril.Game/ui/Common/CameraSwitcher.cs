@@ -13,7 +13,7 @@ public class CameraSwitcher : Behaviour
 {
     private const float TurnBackSeconds = 0.5f;
     private const float DockSeconds = 0.2f;
-    private const float PlayFieldOfView = 90f;
+    public const float PlayFieldOfView = 90f;
 
     public GameObject? inactive;
     public GameObject? active;

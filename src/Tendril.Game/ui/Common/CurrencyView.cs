@@ -57,6 +57,7 @@ public class CurrencyView : Behaviour
     /// <summary>Counts from the number shown to <paramref name="value"/> over a second.</summary>
     public void SetAmount(int value)
     {
+        Services.Sounds.Play(Services.SoundId.Coin);
         if (tween != null)
         {
             tween.Restart();

@@ -74,6 +74,7 @@ public partial class LevelWinScreen : LevelEndScreen
 
     public override void Show(int level)
     {
+        Services.Sounds.Play(Services.SoundId.Win);
         BeginShowing();
         base.Show(level);
         if (!followingReachability)

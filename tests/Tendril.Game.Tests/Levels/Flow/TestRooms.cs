@@ -1,7 +1,6 @@
 using System.Numerics;
 using CharacterCreation;
 using Enemies;
-using Framework.UI;
 using Pathing;
 using Tendril.Engine.Core;
 using Tendril.Engine.Templates;
@@ -32,15 +31,8 @@ internal static class TestRooms
         tentacles.AddComponent<Tentacles>();
     });
 
-    /// <summary>An opening step that waits for its start view to be tapped (or <see cref="CharacterCreator.Complete"/>).</summary>
-    public static ObjectTemplate Creator() => new("Test creator", root =>
-    {
-        var creator = root.AddComponent<CharacterCreator>();
-        var view = new GameObject("Start view");
-        view.Transform.SetParent(root.Transform, false);
-        view.SetActive(false);
-        creator.tapToStart = view.AddComponent<TapToShoot>();
-    });
+    /// <summary>An opening step with nothing to choose from: it waits for <see cref="CharacterCreator.Complete"/>.</summary>
+    public static ObjectTemplate Creator() => new("Test creator", root => root.AddComponent<CharacterCreator>());
 
     /// <summary>What each room after the start is: "plain" (finished as soon as it is reached), "noexit", "finish", or "enemies:N" (N one-hit enemies, 1 unit apart ahead of the entry).</summary>
     public static LevelTemplate Level<TLevel>(string name, params string[] rooms)

@@ -38,6 +38,41 @@ public class SettingsFileTests : IDisposable
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("# mine\naudio.volume = 0.8\nads.country = FR\naudio.mute = false\n", "# mine\naudio.volume = 0.3\nads.country = FR\naudio.mute = true\n")]
+    [InlineData("audio.mute=false\r\naudio.volume =1\r\n", "audio.mute = true\naudio.volume = 0.3\n")]
+    [InlineData("# audio.volume = 1\naudio.volume = 1\naudio.volume = 0.5\naudio.mute = false", "# audio.volume = 1\naudio.volume = 0.3\naudio.volume = 0.5\naudio.mute = true\n")]
+    public void An_update_rewrites_the_first_line_of_each_key_and_keeps_every_other_line(string before, string after) =>
+        Assert.Equal(after, ServicesSettingsFile.Replace(before, [new("audio.volume", "0.3"), new("audio.mute", "true")]));
+
+    [Fact]
+    public void A_key_without_a_line_is_added_at_the_end_with_its_meaning()
+    {
+        var text = ServicesSettingsFile.Replace("ads.country = FR\n", [new("audio.mute", "true")]);
+        Assert.Equal($"ads.country = FR\n\n# {SettingsTable.Find("audio.mute")!.Description}\naudio.mute = true\n", text);
+    }
+
+    [Fact]
+    public void Volume_and_mute_written_by_an_update_are_what_the_next_start_reads()
+    {
+        Assert.Equal(ServicesSettings.Default, Load());
+        Assert.True(ServicesSettingsFile.Update(folder, [new("audio.volume", "0.35"), new("audio.mute", "true")], logger));
+        Assert.Equal(ServicesSettings.Default with { AudioVolume = 0.35f, AudioMuted = true }, Load());
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
+    }
+
+    [Fact]
+    public void An_update_that_cannot_write_says_so_and_leaves_nothing_behind()
+    {
+        // A folder where the file should be: the rename over it fails.
+        Directory.CreateDirectory(FilePath);
+        Assert.False(ServicesSettingsFile.Update(folder, [new("audio.volume", "0.35")], logger));
+        Assert.Contains("the change lasts for this run only", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(FilePath));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
+    }
+
     [Fact]
     public void Values_in_the_file_replace_the_defaults()
     {
@@ -77,6 +112,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("analytics.queue_capacity = 0", 1, "whole number from 1")]
     [InlineData("analytics.max_file_bytes = 100", 1, "whole number from 4096")]
     [InlineData("analytics.kept_files = 101", 1, "whole number from 0 to 100")]
+    [InlineData("audio.volume = 1.5", 1, "expected a number from 0 to 1")]
+    [InlineData("audio.mute = 1", 1, "true or false")]
     public void A_bad_line_is_reported_with_the_file_and_line_and_the_good_lines_still_apply(string text, int line, string problem)
     {
         Directory.CreateDirectory(folder);
@@ -192,6 +229,8 @@ public class SettingsFileTests : IDisposable
             AnalyticsQueueCapacity = 10,
             AnalyticsMaxFileBytes = 65536,
             AnalyticsKeptFiles = 0,
+            AudioVolume = 0.25f,
+            AudioMuted = true,
         };
         Assert.Equal(SettingsTable.All.Count, typeof(ServicesSettings).GetProperties().Count(p => p.CanWrite));
         var environment = SettingsTable.All.Select(d => (d.EnvironmentVariable, d.Read(changed))).ToArray();

@@ -1,0 +1,7 @@
+namespace ActiveProps.PropHandlers;
+
+/// <summary>Meets a falling or thrown container.</summary>
+public interface IContainerFallEnemyHandler
+{
+    void Handle(ContainerTrap trap);
+}

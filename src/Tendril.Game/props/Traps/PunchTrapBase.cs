@@ -1,0 +1,62 @@
+using ActiveProps;
+using ActiveProps.PropHandlers;
+using Tendril.Engine.Core;
+
+/// <summary>A trap that punches what enters its volume while armed, from the trap's own place; it holds its room while it runs.</summary>
+public abstract class PunchTrapBase : Behaviour
+{
+    public PunchDamageTrigger? trigger;
+    public GameRoom? room;
+    private Action<IPunchHandler>? punch;
+    private bool armed;
+
+    /// <summary>Punching what enters.</summary>
+    public bool IsArmed => armed;
+
+    protected override void Awake() => room = TrapRoom.Find(this, room);
+
+    protected override void OnDestroy()
+    {
+        Disarm();
+        TrapRoom.Release(room, this);
+    }
+
+    protected void Arm()
+    {
+        if (armed || !trigger)
+        {
+            return;
+        }
+        punch ??= Punch;
+        trigger!.OnTriggered += punch;
+        armed = true;
+    }
+
+    protected void Disarm()
+    {
+        if (armed && trigger)
+        {
+            trigger!.OnTriggered -= punch;
+        }
+        armed = false;
+    }
+
+    /// <summary>Punches every handler standing in the volume now.</summary>
+    protected void PunchThoseInside()
+    {
+        if (!trigger)
+        {
+            return;
+        }
+        foreach (var standing in trigger!.LiveIntersections())
+        {
+            Punch(standing);
+        }
+    }
+
+    protected void Hold() => TrapRoom.Hold(room, this);
+
+    protected void Release() => TrapRoom.Release(room, this);
+
+    private void Punch(IPunchHandler handler) => handler.Handle(Transform);
+}
