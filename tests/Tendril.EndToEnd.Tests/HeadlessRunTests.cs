@@ -40,7 +40,7 @@ public class HeadlessRunTests
             var save = Path.Combine(folder, "default.kv.json");
             var before = File.ReadAllText(save);
 
-            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--level", "4", "--frames", "200"]), new StringWriter(), folder));
+            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--level", "4", "--frames", "600"]), new StringWriter(), folder));
 
             var fourth = Tendril.Content.Levels.LevelCatalogue.Create().GetLevelByInd(3)!.Name;
             var log = File.ReadAllText(Path.Combine(folder, "logs", "tendril.log"));

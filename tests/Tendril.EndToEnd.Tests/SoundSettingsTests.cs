@@ -59,6 +59,17 @@ public sealed class SoundSettingsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_quit_with_the_settings_window_open_keeps_the_change()
+    {
+        using (var run = Booted())
+        {
+            run.Tap(Open(run).mute!);
+            Assert.True(run.Runtime.Audio().Muted);
+        }
+        Assert.Contains("\naudio.mute = true\n", File.ReadAllText(ServicesSettingsFile.PathIn(folder)), StringComparison.Ordinal);
+    }
+
     private BootRun Booted()
     {
         var run = BootRun.Start(store, folder);

@@ -8,7 +8,7 @@ namespace Framework.UI;
 /// <summary>
 /// The settings window: hidden at creation, closed by its close button; its privacy button opens
 /// the policy page; its slider sets the sound's volume and its mute button switches the sound off
-/// and on, kept in the settings file when the window closes. A window that first wakes because it
+/// and on, kept in the settings file when the window closes (or the game quits with it open). A window that first wakes because it
 /// is being shown stays shown. The back key closes it too.
 /// </summary>
 public class SettingsWindow : UIView, IBackKeyHandler
@@ -64,13 +64,14 @@ public class SettingsWindow : UIView, IBackKeyHandler
         ShowSound();
     }
 
-    protected override void OnDisable() => Runtime.BackKey().Remove(this);
-
-    private void Hide()
+    // Closing the window, by its button, the back key or the game's quit, keeps the sound's settings.
+    protected override void OnDisable()
     {
-        Show(false);
+        Runtime.BackKey().Remove(this);
         KeepSound();
     }
+
+    private void Hide() => Show(false);
 
     private void SetVolume(float value)
     {
@@ -96,7 +97,7 @@ public class SettingsWindow : UIView, IBackKeyHandler
         }
     }
 
-    // Written once as the window closes, not on every step of a drag.
+    // Written once, not on every step of a drag.
     private void KeepSound()
     {
         var folder = Runtime.Application.DataPath;
