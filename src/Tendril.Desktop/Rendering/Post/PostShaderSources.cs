@@ -4,39 +4,58 @@ namespace Tendril.Desktop.Rendering;
 internal static class PostShaderSources
 {
     /// <summary>
-    /// What glows: the scene's alpha holds 1 minus each pixel's glow; a glowing pixel passes by how
-    /// far its brightest channel rises past the threshold (with a soft knee, so the glow does not
-    /// pop in). Drawn at half size, so each sample already averages four pixels.
+    /// What glows, at a quarter of the size: the scene's alpha holds 1 minus each pixel's glow; four
+    /// bilinear samples average each 4x4 block of pixels, and a glowing pixel passes by how far its
+    /// brightest channel rises past the threshold (with a soft knee, so the glow does not pop in).
     /// </summary>
     public const string BrightFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 sourceTexel;
         uniform float threshold;
         out vec4 finalColor;
+
+        vec3 bright(vec2 uv)
+        {
+            vec4 c = texture(texture0, uv);
+            float glow = 1.0 - c.a;
+            float peak = max(c.r, max(c.g, c.b));
+            return c.rgb * glow * smoothstep(threshold - 0.25, threshold + 0.05, peak);
+        }
+
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord);
-            float glow = 1.0 - c.a;
-            float bright = max(c.r, max(c.g, c.b));
-            float pass = smoothstep(threshold - 0.25, threshold + 0.05, bright);
-            finalColor = vec4(c.rgb * glow * pass, 1.0);
+            vec3 sum = bright(fragTexCoord + vec2(-1.0, -1.0) * sourceTexel);
+            sum += bright(fragTexCoord + vec2(1.0, -1.0) * sourceTexel);
+            sum += bright(fragTexCoord + vec2(-1.0, 1.0) * sourceTexel);
+            sum += bright(fragTexCoord + vec2(1.0, 1.0) * sourceTexel);
+            finalColor = vec4(sum * 0.25, 1.0);
         }
         """;
 
-    /// <summary>One direction of a nine-tap Gaussian blur (weights for sigma of about 2 texels), on bilinear samples.</summary>
+    /// <summary>
+    /// A Gaussian-like blur both ways in one pass: nine bilinear samples two texels apart (each
+    /// already the mean of four), weighted 4 at the middle, 2 at the sides, 1 at the corners.
+    /// </summary>
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 step;
+        uniform vec2 texel;
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227;
-            sum += (texture(texture0, fragTexCoord + step * 1.385).rgb + texture(texture0, fragTexCoord - step * 1.385).rgb) * 0.316;
-            sum += (texture(texture0, fragTexCoord + step * 3.231).rgb + texture(texture0, fragTexCoord - step * 3.231).rgb) * 0.070;
-            finalColor = vec4(sum, 1.0);
+            vec3 sum = vec3(0.0);
+            for (int y = -1; y <= 1; y++)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    float w = (x == 0 ? 2.0 : 1.0) * (y == 0 ? 2.0 : 1.0);
+                    sum += texture(texture0, fragTexCoord + vec2(x, y) * texel * 2.0).rgb * w;
+                }
+            }
+            finalColor = vec4(sum / 16.0, 1.0);
         }
         """;
 
