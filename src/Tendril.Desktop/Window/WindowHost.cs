@@ -152,8 +152,7 @@ public static class WindowHost
 
         IClock clock = plan.FixedClock ? new FixedClock(HeadlessHost.DefaultFrameSeconds) : new StopwatchClock();
         var settings = new AppliedSettings(uncapped: options.Profile, display.FrameRate);
-        var profile = options.Profile ? new FrameProfile() : null;
-        var costs = options.Profile ? new EffectCosts(renderer.Options.Copy()) : null;
+        var profile = options.Profile ? new ProfileRun(renderer.Options.Copy()) : null;
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -167,11 +166,7 @@ public static class WindowHost
                 runtime.Log.Info($"Window resized to {width}x{height}.");
             }
             // The last frame, the one a screenshot keeps, draws as the settings chose.
-            var lastComing = options.Frames is { } end && frames + 1 >= end;
-            if (costs is not null && frames >= FrameProfile.WarmUpFrames)
-            {
-                costs.Prepare(lastComing ? 0 : frames - FrameProfile.WarmUpFrames, renderer.Options);
-            }
+            profile?.BeforeFrame(renderer.Options, lastFrame: options.Frames is { } end && frames + 1 >= end);
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(clock.NextFrameSeconds());
@@ -187,14 +182,7 @@ public static class WindowHost
             var now = Stopwatch.GetTimestamp();
             var (physicsMs, physicsSteps) = physics?.Take() ?? (0, 0);
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
-            if (costs is null || frames <= FrameProfile.WarmUpFrames || costs.AllOn)
-            {
-                profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps, renderer.Stats.Filled);
-            }
-            if (frames > FrameProfile.WarmUpFrames)
-            {
-                costs?.Add(frameMs);
-            }
+            profile?.AfterFrame(Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime).Renderers.Length, tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps, renderer.Stats.Filled);
             frameStart = now;
             if (frames == 1)
             {
@@ -218,7 +206,6 @@ public static class WindowHost
         if (profile is not null)
         {
             output.WriteLine(profile.Report());
-            output.WriteLine(costs!.Report());
             output.WriteLine(renderer.Describe());
         }
         return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : replayed ?? exitCode);
