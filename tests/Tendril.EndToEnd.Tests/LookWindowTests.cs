@@ -36,13 +36,15 @@ public sealed partial class LookWindowTests(LookWindowTests.Runs runs) : IClassF
     [WindowFact]
     public void The_tipped_box_has_blended_pixels_along_its_edge_only_while_smoothing_is_on()
     {
-        var smooth = EdgeBlends(runs.Get("").Picture);
+        var smooth = EdgeBlends(runs.Get("display.samples = 4").Picture);
         var hard = EdgeBlends(runs.Get("display.antialiasing = false").Picture);
         var filtered = EdgeBlends(runs.Get("display.samples = 0").Picture);
+        var chosen = EdgeBlends(runs.Get("").Picture);
 
         // Four samples a pixel give five shades, so an edge that crosses a column near a sample's place stays pure there.
         Assert.True(smooth >= 0.4, $"{smooth:P0} of the columns across the box's top edge have a blended pixel with smoothing on");
         Assert.True(filtered >= 0.4, $"{filtered:P0} of the columns have a blended pixel with the post filter");
+        Assert.True(chosen >= 0.4, $"{chosen:P0} of the columns have a blended pixel with the smoothing the renderer chose");
         Assert.True(hard <= 0.1, $"{hard:P0} of the columns have a blended pixel with smoothing off");
     }
 
@@ -58,22 +60,24 @@ public sealed partial class LookWindowTests(LookWindowTests.Runs runs) : IClassF
         Assert.InRange(Luma(runs.Get("").Picture.Around((int)far.X, (int)far.Y, 3)) - Luma(runs.Get("display.bloom = false").Picture.Around((int)far.X, (int)far.Y, 3)), -3, 3);
     }
 
-    // Each switch, what it saves: "draw calls" or "filled" (samples), or nothing countable (shader arithmetic only).
+    // Each switch against every effect on, and what it saves: draw calls, filled samples, or
+    // nothing countable (work in the shaders only, priced by the profile's rows).
     [WindowTheory]
-    [InlineData("display.shadows = false", true, true)]
-    [InlineData("display.antialiasing = false", false, true)]
-    [InlineData("display.bloom = false", true, true)]
-    [InlineData("display.fog = false", false, false)]
-    [InlineData("display.soft_light = false", false, false)]
-    public void Switching_an_effect_off_changes_the_picture_and_saves_work(string line, bool fewerDrawCalls, bool fewerSamples)
+    [InlineData("", "display.shadows = false", true, true)]
+    [InlineData("", "display.antialiasing = false", false, false)]
+    [InlineData("display.samples = 4", "display.samples = 4\ndisplay.antialiasing = false", true, true)]
+    [InlineData("", "display.bloom = false", true, true)]
+    [InlineData("", "display.fog = false", false, false)]
+    [InlineData("", "display.soft_light = false", false, false)]
+    public void Switching_an_effect_off_changes_the_picture_and_saves_work(string baseline, string line, bool fewerDrawCalls, bool fewerSamples)
     {
-        var on = runs.Get("");
+        var on = runs.Get(baseline);
         var off = runs.Get(line);
 
         var changed = ChangedPixels(on.Picture, off.Picture);
         Assert.True(changed > 300, $"{changed} pixels changed with \"{line}\"");
-        Assert.True(fewerDrawCalls ? off.DrawCalls < on.DrawCalls : off.DrawCalls <= on.DrawCalls, $"draw calls {on.DrawCalls} with every effect, {off.DrawCalls} with \"{line}\"");
-        Assert.True(fewerSamples ? off.Filled < on.Filled : off.Filled <= on.Filled, $"filled {on.Filled} thousand samples with every effect, {off.Filled} with \"{line}\"");
+        Assert.True(fewerDrawCalls ? off.DrawCalls < on.DrawCalls : off.DrawCalls <= on.DrawCalls, $"draw calls {on.DrawCalls} with \"{baseline}\", {off.DrawCalls} with \"{line}\"");
+        Assert.True(fewerSamples ? off.Filled < on.Filled : off.Filled <= on.Filled, $"filled {on.Filled} thousand samples with \"{baseline}\", {off.Filled} with \"{line}\"");
     }
 
     // Pixels whose channels differ by more than 8 levels in all between the two pictures.

@@ -46,9 +46,10 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         post = new PostPass();
         var gl = GlMultisample.Load(out var why);
         multisample = gl is null ? null : new MultisampleTarget(gl);
+        Software = gl?.Software ?? false;
         Engine.Logging.Log.Info(gl is null
             ? $"Edges: smoothed by the post filter ({why})."
-            : $"Edges: up to {gl.MaxSamples} samples a pixel offered; drawing with {Math.Min(Options.Samples, gl.MaxSamples)} where asked.");
+            : $"Edges: {gl.Renderer} offers up to {gl.MaxSamples} samples a pixel; {(Samples >= 2 ? $"drawing with {Math.Min(Samples, gl.MaxSamples)}" : "smoothing with the post filter")}{(Options.Samples is null && Software ? " (software OpenGL: the filter costs less)" : "")}.");
         ui = new UiPass(batch, textures, fonts, targets);
         var drawable = new DrawableMeshes(meshes, skins);
         shadows = new ShadowMap(drawable, Stats);
@@ -65,6 +66,12 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
 
     /// <summary>The effects switched on; change them between frames.</summary>
     public RenderOptions Options { get; }
+
+    /// <summary>Whether the window's OpenGL draws on the processor.</summary>
+    public bool Software { get; }
+
+    // The samples a pixel to draw with: as the options say, or by the driver's kind.
+    private int Samples => Options.Samples ?? (Software ? 0 : 4);
 
     /// <summary>Measures text with the font the UI is drawn in; give it to the runtime's UI system.</summary>
     public Engine.UI.ITextMeasurer TextMeasurer => fonts;
@@ -124,7 +131,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         if (offScreen)
         {
             var picture = post.Target(width, height);
-            sampled = Options.Antialiasing && Options.Samples >= 2 && multisample is not null && multisample.TryTarget(width, height, Options.Samples, out picture);
+            sampled = Options.Antialiasing && Samples >= 2 && multisample is not null && multisample.TryTarget(width, height, Samples, out picture);
             Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(RaylibConvert.Color(Background));
         }
@@ -135,7 +142,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
                 scene.Draw(runtime, camera, width, height, frame, map, glow);
             }
         }
-        Stats.Filled += (long)width * height * (sampled ? Math.Min(Options.Samples, multisample!.MaxSamples) : 1);
+        Stats.Filled += (long)width * height * (sampled ? Math.Min(Samples, multisample!.MaxSamples) : 1);
         if (offScreen)
         {
             Raylib.EndTextureMode();

@@ -15,8 +15,8 @@ internal sealed class RenderOptions
     /// <summary>Smooths the 3D scene's edges: with <see cref="Samples"/> a pixel where the driver offers them, else with a post filter.</summary>
     public bool Antialiasing { get; set; } = true;
 
-    /// <summary>Coverage samples a pixel for the smoothing (2, 4 or 8); 0 always uses the post filter.</summary>
-    public int Samples { get; set; } = 4;
+    /// <summary>Coverage samples a pixel for the smoothing (2, 4 or 8); 0 always uses the post filter; null: 4 on a graphics card, the filter on software OpenGL.</summary>
+    public int? Samples { get; set; }
 
     /// <summary>Glow round emissive and additive things, as the camera's bloom settings ask.</summary>
     public bool Bloom { get; set; } = true;

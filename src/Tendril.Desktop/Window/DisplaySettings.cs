@@ -21,8 +21,8 @@ public sealed record DisplaySettings
 
     public bool Antialiasing { get; init; } = true;
 
-    /// <summary>Samples a pixel for the smoothing where the driver offers them: 0 (the post filter only), 2, 4 or 8.</summary>
-    public int Samples { get; init; } = 4;
+    /// <summary>Samples a pixel for the smoothing where the driver offers them: 0 (the post filter only), 2, 4 or 8; null (auto): 4 on a graphics card, the filter on software OpenGL.</summary>
+    public int? Samples { get; init; }
 
     public bool Bloom { get; init; } = true;
 

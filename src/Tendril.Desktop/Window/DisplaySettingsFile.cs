@@ -27,8 +27,8 @@ public static class DisplaySettingsFile
             s => Whole(s.ShadowMapSize), (s, v) => s with { ShadowMapSize = MapSize(v) }),
         new("display.antialiasing", "true or false: smooth the 3D scene's edges.",
             s => Flag(s.Antialiasing), (s, v) => s with { Antialiasing = Bool(v) }),
-        new("display.samples", "Samples a pixel for smooth edges where the graphics driver offers them: 0 (a cheaper post filter instead), 2, 4 or 8.",
-            s => Whole(s.Samples), (s, v) => s with { Samples = Samples(v) }),
+        new("display.samples", "Samples a pixel for smooth edges where the graphics driver offers them: 0 (a cheaper post filter instead), 2, 4 or 8; auto: 4 on a graphics card, the filter on software OpenGL.",
+            s => s.Samples is { } n ? Whole(n) : "auto", (s, v) => s with { Samples = Samples(v) }),
         new("display.bloom", "true or false: the glow round bright, glowing things.",
             s => Flag(s.Bloom), (s, v) => s with { Bloom = Bool(v) }),
         new("display.fog", "true or false: haze towards the horizon.",
@@ -211,13 +211,14 @@ public static class DisplaySettingsFile
             ? n
             : throw new FormatException($"expected a whole number from {min} to {max}, found \"{value}\"");
 
-    private static int Samples(string value) => value switch
+    private static int? Samples(string value) => value.ToLowerInvariant() switch
     {
+        "auto" => null,
         "0" => 0,
         "2" => 2,
         "4" => 4,
         "8" => 8,
-        _ => throw new FormatException($"expected 0, 2, 4 or 8, found \"{value}\""),
+        _ => throw new FormatException($"expected auto, 0, 2, 4 or 8, found \"{value}\""),
     };
 
     private static int MapSize(string value) => value switch

@@ -22,6 +22,7 @@ public sealed class DisplaySettingsFileTests : IDisposable
         { "display.shadow_map_size = 2048", s => s.ShadowMapSize, 2048 },
         { "display.antialiasing = FALSE", s => s.Antialiasing, false },
         { "display.samples = 0", s => s.Samples, 0 },
+        { "display.samples = Auto", s => s.Samples, null },
         { "display.bloom = false", s => s.Bloom, false },
         { "  display.fog=false  ", s => s.Fog, false },
         { "display.soft_light = false", s => s.SoftLight, false },
@@ -44,7 +45,7 @@ public sealed class DisplaySettingsFileTests : IDisposable
     [InlineData("display.frame_rate = 20", "line 1: display.frame_rate: expected a whole number from 30 to 240, found \"20\"")]
     [InlineData("display.frame_rate = sixty", "line 1: display.frame_rate: expected a whole number from 30 to 240, found \"sixty\"")]
     [InlineData("display.shadow_map_size = 1000", "line 1: display.shadow_map_size: expected 512, 1024 or 2048, found \"1000\"")]
-    [InlineData("display.samples = 3", "line 1: display.samples: expected 0, 2, 4 or 8, found \"3\"")]
+    [InlineData("display.samples = 3", "line 1: display.samples: expected auto, 0, 2, 4 or 8, found \"3\"")]
     [InlineData("# comment\ndisplay.bloom = yes", "line 2: display.bloom: expected true or false, found \"yes\"")]
     [InlineData("display.glitter = true", "line 1: unknown setting \"display.glitter\"")]
     [InlineData("shadows off", "line 1: \"shadows off\" is not \"key = value\"")]

@@ -17,6 +17,7 @@ internal sealed unsafe class GlMultisample
     private const int MaxSamplesName = 0x8D57;
     private const int Renderbuffer = 0x8D41;
     private const int Nearest = 0x2600;
+    private const int RendererName = 0x1F01;
 
     private readonly delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
@@ -25,8 +26,9 @@ internal sealed unsafe class GlMultisample
     private readonly delegate* unmanaged<int, int, int, uint, void> framebufferRenderbuffer;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
 
-    private GlMultisample(nint[] calls, int maxSamples)
+    private GlMultisample(nint[] calls, int maxSamples, string renderer)
     {
+        Renderer = renderer;
         genRenderbuffers = (delegate* unmanaged<int, uint*, void>)calls[0];
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)calls[1];
         bindRenderbuffer = (delegate* unmanaged<int, uint, void>)calls[2];
@@ -39,6 +41,15 @@ internal sealed unsafe class GlMultisample
     /// <summary>The most samples a pixel the driver offers.</summary>
     public int MaxSamples { get; }
 
+    /// <summary>The driver's name for the renderer (GL_RENDERER).</summary>
+    public string Renderer { get; }
+
+    /// <summary>
+    /// Drawn by the processor (Mesa's llvmpipe or softpipe, SwiftShader): there every sample is
+    /// shaded work on the same cores, so the post filter is the cheaper way to smooth edges.
+    /// </summary>
+    public bool Software => Renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || Renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || Renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The calls, with the window's context current; null (and why) when they cannot be had.</summary>
     public static GlMultisample? Load(out string why)
     {
@@ -47,7 +58,7 @@ internal sealed unsafe class GlMultisample
             why = "no OpenGL library to ask";
             return null;
         }
-        string[] names = ["glGenRenderbuffers", "glDeleteRenderbuffers", "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glGetIntegerv", "glBlitFramebuffer"];
+        string[] names = ["glGenRenderbuffers", "glDeleteRenderbuffers", "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glGetIntegerv", "glBlitFramebuffer", "glGetString"];
         var calls = new nint[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
@@ -65,8 +76,9 @@ internal sealed unsafe class GlMultisample
             why = "the driver offers no multisampling";
             return null;
         }
+        var name = ((delegate* unmanaged<int, byte*>)calls[7])(RendererName);
         why = "";
-        return new GlMultisample(calls, max);
+        return new GlMultisample(calls, max, name is null ? "" : new string((sbyte*)name));
     }
 
     /// <summary>A multisampled render buffer of the format, attached to the bound framebuffer at <paramref name="attachment"/>.</summary>

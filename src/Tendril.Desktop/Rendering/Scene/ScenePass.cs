@@ -84,14 +84,20 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     {
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var viewProjection = camera.ViewProjectionMatrix;
         for (var i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsVisible || !mask.Contains(renderer.GameObject.Layer) || !drawable.TryGet(renderer, frame, out _, out var gpu))
+            if (!renderer.IsVisible || !mask.Contains(renderer.GameObject.Layer) || !drawable.TryGet(renderer, frame, out var mesh, out var gpu))
             {
                 continue;
             }
             var model = renderer.Transform.LocalToWorldMatrix;
+            // Skinned poses may reach past their mesh's box; plain meshes are culled against the view.
+            if (renderer is Engine.Rendering.MeshRenderer && !ClipCulling.MayShow(mesh.Bounds, model, viewProjection))
+            {
+                continue;
+            }
             var materials = renderer.DrawMaterials;
             if (materials.Length == 0)
             {

@@ -108,11 +108,18 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
             {
                 continue;
             }
-            if (drawable.TryGet(renderer, frame, out _, out var gpu))
+            if (!drawable.TryGet(renderer, frame, out var mesh, out var gpu))
             {
-                Raylib.DrawMesh(gpu, depthMaterial, RaylibConvert.Matrix(renderer.Transform.LocalToWorldMatrix));
-                stats.MeshDraws++;
+                continue;
             }
+            var model = renderer.Transform.LocalToWorldMatrix;
+            // Only what stands inside the light's box can throw a shadow into the view.
+            if (renderer is Engine.Rendering.MeshRenderer && !ClipCulling.MayShow(mesh.Bounds, model, LightViewProjection))
+            {
+                continue;
+            }
+            Raylib.DrawMesh(gpu, depthMaterial, RaylibConvert.Matrix(model));
+            stats.MeshDraws++;
         }
     }
 
