@@ -1,4 +1,5 @@
 using Tendril.Content;
+using Tendril.Content.Elements;
 using Tendril.Content.Look;
 using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
@@ -15,7 +16,7 @@ public static class GameStartup
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here. <paramref name="services"/> replaces the settings file's service settings.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool look = false)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool elements = false, AttackElement? elementsOnly = null, bool look = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (look)
@@ -23,6 +24,14 @@ public static class GameStartup
             runtime.Application.TargetFrameRate = 30;
             LookStage.Register(runtime.Scenes);
             runtime.Scenes.LoadScene(LookStage.SceneName);
+            return;
+        }
+        if (elements)
+        {
+            runtime.Application.TargetFrameRate = 30;
+            runtime.Application.MultiTouchEnabled = false;
+            ElementRow.Register(runtime.Scenes, elementsOnly);
+            runtime.Scenes.LoadScene(ElementRow.SceneName);
             return;
         }
         if (arena)

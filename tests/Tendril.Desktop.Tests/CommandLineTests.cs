@@ -29,6 +29,11 @@ public class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs the window; a --headless run draws nothing to take a picture of.")]
     [InlineData("--frames 3 --screenshot /etc/passwd/x.png", "--screenshot: the folder \"/etc/passwd\" does not exist.")]
     [InlineData("--frames 3 --screenshot /no-such-folder/sub/x.png", "--screenshot: the folder \"/no-such-folder/sub\" does not exist.")]
+    [InlineData("--arena --elements", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
+    [InlineData("--sandbox --elements", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
+    [InlineData("--elements Plasma", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"Plasma\".")]
+    [InlineData("--elements None", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"None\".")]
+    [InlineData("--elements 3", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"3\".")]
     [InlineData("--level 0", "--level needs a level number from 1 to 1000000000, not \"0\".")]
     [InlineData("--level 1000000001", "--level needs a level number from 1 to 1000000000, not \"1000000001\".")]
     [InlineData("--level two", "--level needs a level number from 1 to 1000000000, not \"two\".")]
@@ -36,7 +41,7 @@ public class CommandLineTests
     [InlineData("--sandbox --level 2", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
     [InlineData("--arena --replay a.replay", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
     [InlineData("--look --level 2", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
-    [InlineData("--look --arena", "--sandbox, --arena and --look each open a room of their own; give one of them.")]
+    [InlineData("--look --arena", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
     [InlineData("--replay a.replay --level 3", "--replay plays the level and save of its file; it takes neither --record nor --level.")]
     [InlineData("--replay a.replay --record b.replay", "--replay plays the level and save of its file; it takes neither --record nor --level.")]
     [InlineData("--record notes.txt", "--record writes .replay files, not \"notes.txt\".")]
@@ -89,6 +94,15 @@ public class CommandLineTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void The_element_row_is_a_room_of_its_own()
+    {
+        Assert.Equal(new CommandLine(false, false, 40, null, false, Elements: true), CommandLine.Parse(Split("--elements --frames 40")));
+        Assert.Equal(new CommandLine(false, false, 40, null, false, Elements: true, ElementsOnly: AttackElement.Saw), CommandLine.Parse(Split("--elements saw --frames 40")));
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split("--elements --level 2")));
+        Assert.Equal("--level, --record and --replay play the game's levels, not the element row.", e.Message);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -49,6 +49,8 @@ public sealed partial class LevelSwitchWindowTests(ITestOutputHelper output) : I
             // The switch spans the unload, the load and the settling frames after the start.
             Assert.True(frames > 10, line.Value);
             Assert.True(longest > 0 && longest <= total, line.Value);
+            var busiest = double.Parse(line.Groups["busiest"].Value, CultureInfo.InvariantCulture);
+            Assert.True(busiest > 0, line.Value);
         }
         foreach (var boot in game.Output.Split('\n').Where(l => l.Contains("[Boot] ", StringComparison.Ordinal) && l.Contains("longest frame", StringComparison.Ordinal)))
         {
@@ -57,6 +59,6 @@ public sealed partial class LevelSwitchWindowTests(ITestOutputHelper output) : I
         Assert.DoesNotContain("ERROR", game.Output, StringComparison.Ordinal);
     }
 
-    [GeneratedRegex(@"\[Level\] Switch to (?<level>.+?) took (?<frames>\d+) frames, (?<ms>[\d.]+) ms \(longest frame (?<longest>[\d.]+) ms\)\.")]
+    [GeneratedRegex(@"\[Level\] Switch to (?<level>.+?) took (?<frames>\d+) frames, (?<ms>[\d.]+) ms \(longest frame (?<longest>[\d.]+) ms, busiest (?<busiest>[\d.]+) ms of work\)\.")]
     private static partial Regex SwitchLine();
 }

@@ -23,12 +23,12 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 
     public string Window => window;
 
-    /// <summary>Waits for the consent window, accepts it, and waits for level 1 to load.</summary>
-    public void AcceptConsent()
+    /// <summary>Waits for the consent window, accepts it, and waits for the first level to load (level 1 of a new player).</summary>
+    public void AcceptConsent(string level = "Meadow 1 (level 1)")
     {
         screen.WaitForPicture(window, p => IsAccent(p.Around((int)AcceptButton.X, (int)AcceptButton.Y)), Patience, "the consent window's accept button");
         screen.Click(window, AcceptButton);
-        game.WaitForOutput("[Level] Meadow 1 (level 1) loaded.", Patience);
+        game.WaitForOutput($"[Level] {level} loaded.", Patience);
     }
 
     /// <summary>

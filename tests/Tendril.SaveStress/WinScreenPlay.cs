@@ -65,9 +65,15 @@ internal static class WinScreenPlay
         host.RunUntil(
             () =>
             {
-                if (GameLevel.CurrentLevel?.RoomsChain?.CurrentStage is RoomWithEnemies { IsActiveNow: true, CurrentEnemy: { } enemy })
+                switch (GameLevel.CurrentLevel?.RoomsChain?.CurrentStage)
                 {
-                    enemy.ApplyDamage(100);
+                    case RoomWithEnemies { IsActiveNow: true, CurrentEnemy: { } enemy }:
+                        enemy.ApplyDamage(100);
+                        break;
+                    case Enemies.Bosses.BossRoom { IsActiveNow: true, Boss: { EncounterStarted: true, IsDead: false } boss }:
+                        boss.PreDie();
+                        boss.Die();
+                        break;
                 }
                 return win.IsShown;
             },

@@ -48,6 +48,7 @@ internal static class EnemyAnimations
             c.AddTransition(once, idle).AfterExitTime(1f).When(Walk, ConditionMode.IfNot).CrossFade(0.15f);
         }
         c.AddTransition(dance, idle).When(Dance, ConditionMode.IfNot).CrossFade(0.25f);
+        EnemyDeathAnimations.AddTo(c, scale);
         return c;
     }
 

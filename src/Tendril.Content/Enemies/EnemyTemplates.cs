@@ -1,5 +1,6 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Content.Elements;
 using Tendril.Content.Scenes;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
@@ -11,6 +12,7 @@ using Tendril.Engine.Physics.Ragdolls;
 using Tendril.Engine.Resources;
 using Tendril.Engine.Rope;
 using Tendril.Engine.Templates;
+using Tendril.Sdk;
 
 namespace Tendril.Content.Enemies;
 
@@ -73,7 +75,11 @@ public static class EnemyTemplates
         return resources.Load<ObjectTemplate>($"{ResourceFolder}/{templateName}");
     }
 
-    private static void Build(GameObject root, EnemyKind kind)
+    private static void Build(GameObject root, EnemyKind kind) => Build<SergeantEnemy>(root, kind);
+
+    /// <summary>Builds the soldier of <paramref name="kind"/> on <paramref name="root"/> with <typeparamref name="TEnemy"/> as its enemy; special soldiers add their equipment to it.</summary>
+    internal static TEnemy Build<TEnemy>(GameObject root, EnemyKind kind)
+        where TEnemy : BaseEnemy, new()
     {
         SceneLayers.Define();
         Physics.IgnoreLayerCollision(SceneLayers.Ragdoll, SceneLayers.Ragdoll);
@@ -92,7 +98,7 @@ public static class EnemyTemplates
         var skeleton = RagdollBuilder.Humanoid("Rig", root.Transform.Position, s, 60f * s * s * s, root.Transform);
         var rig = skeleton.Transform;
         var bones = EnemyBones.Names.Select(name => Bone(rig, name)).ToArray();
-        var enemy = root.AddComponent<BaseEnemy>();
+        var enemy = root.AddComponent<TEnemy>();
         var hitBoxes = new List<Collider>();
         foreach (var body in skeleton.Bodies)
         {
@@ -129,12 +135,25 @@ public static class EnemyTemplates
         {
             enemy.ropeColliders.Add(bones[EnemyBones.Index(ropeBone)].GameObject.AddComponent<RopeCollider>());
         }
+        // The body can be cut in two (saws, swings), and every element has its death.
+        var cut = rig.GameObject.AddComponent<Sliceable>();
+        cut.Source = skin;
+        cut.Mass = 60f * s * s * s;
+        if (enemy is global::Enemies.ElementalDamageHandlers.IShieldCarrier)
+        {
+            ElementHandlers.AttachToShieldCarrier(enemy, rig, s);
+        }
+        else
+        {
+            ElementHandlers.AttachAll(enemy, rig, s);
+        }
+        return enemy;
     }
 
     private static Transform Bone(Transform rig, string name) =>
         FindBelow(rig, name) ?? throw new InvalidOperationException($"The ragdoll builder made no bone \"{name}\"; the enemy's body expects the ten humanoid bones.");
 
-    private static Transform? FindBelow(Transform t, string name)
+    internal static Transform? FindBelow(Transform t, string name)
     {
         if (t.Name == name)
         {

@@ -41,13 +41,17 @@ internal abstract class BiomeScenery
     }
 
     /// <summary>A level of this biome with its rooms and <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
-    protected LevelTemplate Level(string name, int seed, int props, LevelPlan plan) =>
-        LevelTemplate.Create<GameLevel>(name, level =>
+    protected LevelTemplate Level(string name, int seed, int props, LevelPlan plan)
+    {
+        void Fill(GameLevel level)
         {
             level.skyColor = skyColor;
             Build(level.Transform, seed, props);
             rooms.Build(level, level.Transform, plan);
-        });
+        }
+        // The level type says "boss level" to the map without the level being made.
+        return plan.HasBoss ? LevelTemplate.Create<BossLevel>(name, Fill) : LevelTemplate.Create<GameLevel>(name, Fill);
+    }
 
     /// <summary>Builds one prop of the biome's choosing under <paramref name="prop"/>; gives back its name.</summary>
     protected abstract string BuildProp(Transform prop, SeededRandom random);

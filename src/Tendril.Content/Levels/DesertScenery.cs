@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
 using Tendril.Content.Props;
+using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -65,7 +66,17 @@ internal sealed class DesertScenery : BiomeScenery
                     new PropSpot(CrateTemplate.Name, -2.6f, 5f, 35f),
                 ],
             },
-            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))));
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))),
+        // A cyborg under a hanging container (a tentacle's touch drops it; the cyborg catches it and throws it), a shieldman and a wizard.
+        (53, 16, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Cyborg, 0f, 6f)) { Props = [new PropSpot(ContainerTemplates.Hanging, 0f, 5.2f)] },
+            new RoomPlan(true, new EnemySpot(SpecialTemplates.Shieldman, -0.8f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5f)),
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
+        // The biome's last level: its boss.
+        (29, 16, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
+            RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

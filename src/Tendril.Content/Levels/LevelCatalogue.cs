@@ -3,7 +3,8 @@ using Tendril.Engine.Resources;
 namespace Tendril.Content.Levels;
 
 /// <summary>
-/// The shipped level catalogue: a meadow of four levels, then a desert of three. The game scene
+/// The shipped level catalogue: the meadow, then the desert, each ending in its boss level (a
+/// <see cref="BossLevel"/>, so the map can tell it from its template). The game scene
 /// hands it to start-up; <see cref="ContentResources.Register"/> also stores one under
 /// <see cref="ResourcePath"/>.
 /// </summary>

@@ -8,7 +8,17 @@ internal sealed record RoomPlan(bool JumpOut, params EnemySpot[] Enemies)
 {
     /// <summary>Hostages, traps and loose props of the room.</summary>
     public Props.PropSpot[] Props { get; init; } = [];
+
+    /// <summary>The boss template of a boss room (which has no other enemies), or null.</summary>
+    public string? Boss { get; init; }
+
+    /// <summary>A boss room: the boss of that template stands <paramref name="ahead"/> units past the entry.</summary>
+    public static RoomPlan BossFight(string boss, float ahead) => new(false, new EnemySpot(boss, 0f, ahead)) { Boss = boss };
 }
 
 /// <summary>The rooms of a level between its start and its finish, in play order (2 to 4).</summary>
-internal sealed record LevelPlan(params RoomPlan[] Rooms);
+internal sealed record LevelPlan(params RoomPlan[] Rooms)
+{
+    /// <summary>Whether a room of the level is a boss fight: the level is then a boss level.</summary>
+    public bool HasBoss => Rooms.Any(room => room.Boss is not null);
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathing;
 using Tendril.Content.Enemies;
+using Tendril.Content.Specials;
 using Tendril.Content.Ui;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
@@ -39,7 +40,8 @@ internal sealed class LevelRooms
         var rooms = new List<GameRoom> { Start(root) };
         for (var i = 0; i < plan.Rooms.Length; i++)
         {
-            rooms.Add(EnemyRoom(root, i, FirstRoomZ + (i * RoomSpacing), plan.Rooms[i]));
+            var z = FirstRoomZ + (i * RoomSpacing);
+            rooms.Add(plan.Rooms[i].Boss is { } boss ? BossRoom(root, i, z, boss, plan.Rooms[i].Enemies[0].Ahead) : EnemyRoom(root, i, z, plan.Rooms[i]));
         }
         rooms.Add(Finish(root, FirstRoomZ + (plan.Rooms.Length * RoomSpacing)));
         level.rooms = [.. rooms];
@@ -63,9 +65,8 @@ internal sealed class LevelRooms
         var holder = group.GameObject.AddComponent<EnemiesHolder>();
         foreach (var spot in plan.Enemies)
         {
-            var kind = EnemyKind.All.FirstOrDefault(k => k.TemplateName == spot.Template)
-                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyKind.All.Select(k => k.TemplateName))}.", nameof(plan));
-            var template = EnemyTemplates.Create(kind);
+            var template = EnemyTemplates.Find(spot.Template) ?? SpecialTemplates.FindEnemy(spot.Template)
+                ?? throw new ArgumentException($"Room {index + 1} places an enemy \"{spot.Template}\", which is no enemy template. Known: {string.Join(", ", EnemyTemplates.Names.Concat(SpecialTemplates.EnemyNames))}.", nameof(plan));
             var enemy = template.Instantiate(group.TransformPoint(new Vector3(spot.X, 0f, spot.Ahead)), Rotations.Euler(0f, 180f, 0f), group);
             holder.enemies.Add(enemy.GetComponent<global::Enemies.BaseEnemy>()!);
         }
@@ -83,6 +84,21 @@ internal sealed class LevelRooms
         {
             room.exit = Node<MoveNode>(t, "Exit", 3f);
         }
+        return room;
+    }
+
+    private static global::Enemies.Bosses.BossRoom BossRoom(Transform root, int index, float z, string bossTemplate, float ahead)
+    {
+        var t = Scenery.Group(root, $"Room {index + 1} (boss)", new Vector3(0f, 0f, z));
+        var template = SpecialTemplates.FindBoss(bossTemplate)
+            ?? throw new ArgumentException($"Room {index + 1} is a boss fight with \"{bossTemplate}\", which is no boss template. Known: {string.Join(", ", SpecialTemplates.BossNames)}.", nameof(bossTemplate));
+        var made = template.Instantiate(t.TransformPoint(new Vector3(0f, 0f, ahead)), Rotations.Euler(0f, 180f, 0f), t);
+        var room = t.GameObject.AddComponent<global::Enemies.Bosses.BossRoom>();
+        room.boss = made.GetComponent<global::Enemies.Bosses.BaseBoss>()
+            ?? throw new ArgumentException($"Template \"{bossTemplate}\" has no BaseBoss on its root.", nameof(bossTemplate));
+        room.boss.room = room;
+        room.enter = Node<MoveNode>(t, "Enter", 0f);
+        room.exit = Node<MoveNode>(t, "Exit", 3f);
         return room;
     }
 

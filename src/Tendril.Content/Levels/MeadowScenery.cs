@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
 using Tendril.Content.Props;
+using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -57,7 +58,16 @@ internal sealed class MeadowScenery : BiomeScenery
             {
                 Props = [new PropSpot(ContainerTemplates.Hanging, 1.3f, 5f), new PropSpot(AcidPoolTemplate.Name, -1.6f, 4.4f), new PropSpot(BarrelTemplate.Name, -0.7f, 6.4f), new PropSpot(CrateTemplate.Name, -1.4f, 7.2f)],
             },
-            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)))));
+            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)))),
+        // Soldiers with equipment: a shield to snatch, a staff ball to burst, an acid tank that splashes its group.
+        (47, 18, new LevelPlan(
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.Shieldman, 0f, 5.5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 6f)),
+            new RoomPlan(true, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f)),
+            new RoomPlan(false, new EnemySpot(SpecialTemplates.AcidSpreader, 0f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5.5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1.2f, 6f)))),
+        // The biome's last level: its boss.
+        (43, 18, new LevelPlan(
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5.5f)),
+            RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
 
     // Cool sky light from above, green light thrown back by the grass, a pale blue haze.
     protected override void DressLook(SceneLook look, SceneLook outdoors)

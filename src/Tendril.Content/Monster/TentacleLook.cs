@@ -1,5 +1,6 @@
+using ElementalSkins;
+using Tendril.Content.Elements;
 using Tendril.Engine.Core;
-using Tendril.Engine.Math;
 using Tendril.Engine.Particles;
 using Tendril.Engine.Rendering;
 using Tendril.Tweening;
@@ -7,8 +8,8 @@ using Tendril.Tweening;
 namespace Tendril.Content.Monster;
 
 /// <summary>
-/// How a tentacle shows what it does: its skin takes the element's colour, it flashes when a
-/// strike lands, and its tip leaves a trail while it moves.
+/// How a tentacle shows what it does: its skin takes the element's look (its skins controller),
+/// it flashes when a strike lands, and its tip leaves a trail while it moves.
 /// </summary>
 public sealed class TentacleLook : Behaviour
 {
@@ -16,13 +17,17 @@ public sealed class TentacleLook : Behaviour
     public const float FlashTime = 0.25f;
 
     private Tween flash;
+    private Action<AttackElement>? elementChanged;
 
     public Tentacle? Tentacle { get; set; }
 
-    /// <summary>The skin's own material (not shared with the other tentacle).</summary>
+    /// <summary>The plain skin's own material (not shared with the other tentacle).</summary>
     public Material? Skin { get; set; }
 
     public TrailRenderer? Trail { get; set; }
+
+    /// <summary>Switches the skin per element; made on the tentacle when the look starts.</summary>
+    public ElementalSkinsController? Skins { get; private set; }
 
     protected override void Start()
     {
@@ -30,10 +35,16 @@ public sealed class TentacleLook : Behaviour
         {
             return;
         }
-        Tentacle.ElementChanged += Tint;
+        Skins = Tentacle.GetComponent<ElementalSkinsController>();
+        if (Skins is null && Tentacle.GetComponent<SkinnedMeshRenderer>() is { } mesh)
+        {
+            Skins = TentacleSkins.Attach(Tentacle, mesh);
+        }
+        elementChanged = element => Skins?.SetElement(element);
+        Tentacle.ElementChanged += elementChanged;
         Tentacle.Struck += Flash;
         Tentacle.BusyChanged += ShowTrail;
-        Tint(Tentacle.Element);
+        Skins?.SetElement(Tentacle.Element);
         ShowTrail(Tentacle.IsBusy);
     }
 
@@ -42,29 +53,33 @@ public sealed class TentacleLook : Behaviour
         flash.Kill();
         if (Tentacle is not null)
         {
-            Tentacle.ElementChanged -= Tint;
+            Tentacle.ElementChanged -= elementChanged;
             Tentacle.Struck -= Flash;
             Tentacle.BusyChanged -= ShowTrail;
         }
     }
 
-    private void Tint(AttackElement element)
-    {
-        if (Skin is not null)
-        {
-            Skin.Color = TentaclePalette.For(element);
-        }
-    }
-
+    // The flash lights the skin drawn now (its own copy, so the other tentacle stays as it is).
     private void Flash()
     {
-        if (Skin is not { } skin)
+        if (DrawnSkin() is not { } renderer || renderer.MaterialCount == 0 || renderer.GetMaterial(0) is not { } skin)
         {
             return;
         }
         flash.Kill();
+        var rest = skin.GetColor(Shaders.EmissionColorName);
         skin.SetColor(Shaders.EmissionColorName, TentaclePalette.Flash);
-        flash = Tween.To(() => skin.GetColor(Shaders.EmissionColorName), c => skin.SetColor(Shaders.EmissionColorName, c), Color.Black, FlashTime).SetTarget(this);
+        flash = skin.TweenColor(Shaders.EmissionColorId, rest, FlashTime).SetTarget(this);
+    }
+
+    private SkinnedMeshRenderer? DrawnSkin()
+    {
+        var model = Tentacle?.GetComponent<ChangableTentacleSkin>();
+        if (model?.CurrentChange is { } change && change)
+        {
+            return change.GetComponent<SkinnedMeshRenderer>();
+        }
+        return model?.mainMesh ?? Tentacle?.GetComponent<SkinnedMeshRenderer>();
     }
 
     private void ShowTrail(bool busy)

@@ -16,7 +16,7 @@ public sealed class TentacleProbe : Behaviour
     public const float Radius = 0.25f;
 
     /// <summary>Seconds before a strike's arrival that the tip starts to touch, and after it that it stops.</summary>
-    public const float BeforeArrival = 0.2f;
+    public const float BeforeArrival = 0.1f;
 
     public const float AfterArrival = 0.1f;
 

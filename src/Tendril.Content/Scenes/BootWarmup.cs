@@ -11,6 +11,7 @@ using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Storage;
 using Tendril.Engine.Templates;
+using TitleLoadScreen;
 using Vantor.Player;
 
 namespace Tendril.Content.Scenes;
@@ -21,15 +22,21 @@ namespace Tendril.Content.Scenes;
 /// trees of the monster, its enemies and a level of each biome. The
 /// first run of that code pays for compiling it, and doing so here keeps those milliseconds out
 /// of the frames of the injection pass. Nothing it makes is kept, and it touches no store.
+/// Meanwhile <see cref="CodePrecompiler"/> compiles the rest of the game's code in the background;
+/// then, while the boot still waits, a <see cref="LevelRehearsal"/> plays the first level for a few
+/// frames in a runtime of its own, so the paths a level takes as it wakes and starts have run once.
 /// </summary>
 public sealed class BootWarmup : Behaviour
 {
+    private LevelRehearsal? rehearsal;
+
     public bool Done { get; private set; }
 
     protected override void Start() => StartCoroutine(WarmUp());
 
     private IEnumerator WarmUp()
     {
+        var compiling = CodePrecompiler.Run();
         yield return null;
         // The composition root's own provider replaces this one (and its database) when it is made.
         var db = new DatabaseService(new ManualJsonDataParser(), new ResourcesDataProvider());
@@ -61,7 +68,58 @@ public sealed class BootWarmup : Behaviour
             yield return null;
         }
         DestroyImmediate(holder);
+
+        rehearsal = new LevelRehearsal(Runtime);
+        var boot = GetComponent<MainLoader>();
+        foreach (var (what, work) in rehearsal.Steps())
+        {
+            // Its frames must not land among the injection pass's.
+            if (!StillWaiting(boot))
+            {
+                Log.Info("[Boot] The level rehearsal stops short: the game scene is loading.");
+                break;
+            }
+            if (!Quietly(what, work))
+            {
+                break;
+            }
+            yield return null;
+        }
+        foreach (var problem in rehearsal.Problems)
+        {
+            Log.Warning("[Boot] The level rehearsal logged: " + problem);
+        }
+        EndRehearsal();
+
+        while (!compiling.IsCompleted)
+        {
+            yield return null;
+        }
+        if (compiling.IsCompletedSuccessfully)
+        {
+            var (methods, refused, ms) = compiling.Result;
+            Log.Info($"[Boot] Compiled {methods} methods of the game's code in the background in {ms:0} ms ({refused} refused).");
+        }
+        else
+        {
+            Log.Exception(compiling.Exception!, "[Boot] Compiling the game's code in the background");
+        }
         Done = true;
+    }
+
+    protected override void OnDestroy() => EndRehearsal();
+
+    private static bool StillWaiting(MainLoader? boot) =>
+        boot is null || boot.Step is BootStep.NotStarted or BootStep.Initialising or BootStep.WaitingForAnalytics or BootStep.WaitingForConsent;
+
+    private void EndRehearsal()
+    {
+        var ending = rehearsal;
+        rehearsal = null;
+        if (ending is not null)
+        {
+            Quietly("the level rehearsal's end", ending.Dispose);
+        }
     }
 
     // The trees a level switch builds: the monster with its tentacles, each enemy, a level of each biome.

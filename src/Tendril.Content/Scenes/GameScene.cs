@@ -43,6 +43,7 @@ public static class GameScene
         setup.settingsWindow = hud.SettingsWindow;
         setup.openSettingsButton = hud.OpenSettings;
         setup.adsErrorMessage = hud.AdsError;
+        setup.bossfightUI = BossfightPanel.Build(hud.Canvas.Transform);
         var screens = LevelScreens.Build(hud);
         setup.levelWinScreen = screens.Win;
         setup.levelFailScreen = screens.Fail;
@@ -60,6 +61,7 @@ public static class GameScene
             look.parts = screens;
             look.setup = setup;
         }
+        setup.battleSkillsSelector = Elements.SkillCarousel.Build(hud.Canvas.Transform);
         LevelFlowSetup.Build(managers, runner, setup, hud.Canvas.Transform);
     }
 

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Rendering;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 
@@ -82,6 +83,8 @@ public sealed class Mesh : EngineObject
         Touch();
     }
 
+    // Optimised from the first call: a level's first build otherwise stops mid-loop to recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Runtime;
 
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Tendril.Engine.Application;
 using Tendril.Engine.Input;
 using Tendril.Engine.Logging;
@@ -93,6 +94,13 @@ public sealed class Runtime
     /// <summary>False once the application has quit.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>
+    /// The work of the last whole frame (update, physics and the renderer's part) on the real clock,
+    /// without the host's wait for the frame cap: what a frame costs, where the time between frames
+    /// is at least the cap's interval.
+    /// </summary>
+    public double LastTickMilliseconds { get; private set; }
+
     internal Activation Activation { get; }
 
     internal BehaviourLoop Loop { get; }
@@ -170,6 +178,7 @@ public sealed class Runtime
             return;
         }
         Time.BeginFrame(realSeconds);
+        var tickStarted = Stopwatch.GetTimestamp();
         if (inputSource is not null)
         {
             inputFrame.PointerPressed = false;
@@ -220,6 +229,7 @@ public sealed class Runtime
         Routines.ResumeEndOfFrameWaiters();
         Destroyer.ProcessPending();
         Loop.Compact();
+        LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStarted).TotalMilliseconds;
 
         if (Application.QuitRequested)
         {

@@ -36,6 +36,8 @@ public class MainInjectorSetup : BaseInjectorSetup
     public TentacleTargeter? tentacleTargeter;
     public LevelsMapView? mapView;
     public ShopScreen? shop;
+    public SkillsSelector.BattleSkillsSelector? battleSkillsSelector;
+    public Enemies.Bosses.BossfightUI? bossfightUI;
 
     /// <summary>A fixed progress document for testing levels; applied only when the debug setting switches it on.</summary>
     public TextAsset? playerDebugProgress;
@@ -107,6 +109,8 @@ public class MainInjectorSetup : BaseInjectorSetup
         BindIfSet(crosshairTutor);
         BindIfSet(tentacleTargeter);
         BindIfSet(shop);
+        BindIfSet(battleSkillsSelector);
+        BindIfSet(bossfightUI);
         Injector.BindRawUnsafe(map);
     }
 
@@ -141,6 +145,11 @@ public class MainInjectorSetup : BaseInjectorSetup
         {
             gameLoader.LevelTutorCompleteHandlers.Add(new TentacleTargeterOnTutorComplete(tentacleTargeter));
             gameLoader.LevelEndHandlers.Add(new TentacleTargeterOnLevelEnd(tentacleTargeter));
+        }
+        if (battleSkillsSelector is not null && player?.GetHolder<InventoryHolder>() is { } inventory)
+        {
+            gameLoader.LevelTutorCompleteHandlers.Add(new SkillsSelector.ShowSkillsOnTutorComplete(battleSkillsSelector, inventory));
+            gameLoader.LevelEndHandlers.Add(new SkillsSelector.HideSkillsOnLevelEnd(battleSkillsSelector));
         }
     }
 }

@@ -20,10 +20,13 @@ public partial class BaseEnemy
 
     private Action? recoverSpeedAction;
 
-    /// <summary>Plain damage: hit points down, then death or a push back; the hit effect plays either way. Ignored once dead.</summary>
+    /// <summary>
+    /// Plain damage: hit points down, then death or a push back; the hit effect plays either way.
+    /// Ignored once dead, and while an element's death runs: that death ends the enemy, once.
+    /// </summary>
     public void ApplyDamage(int dmg)
     {
-        if (IsDead)
+        if (IsDead || IsDying)
         {
             return;
         }

@@ -109,7 +109,7 @@ public sealed class EnemyDamageTests : IDisposable
     [Fact]
     public void An_element_without_a_handler_falls_back_to_plain_damage_with_the_amount_given()
     {
-        var enemy = stage.Spawn(EnemyKind.Brute);
+        var enemy = stage.Spawn(EnemyKind.Brute, setup: e => e.elementalDamageHandlersList.Clear());
         var died = 0;
         enemy.OnDied += _ => died++;
         enemy.ApplyDamage(5, AttackElement.Acid, isRampage: true, dontDim: false);

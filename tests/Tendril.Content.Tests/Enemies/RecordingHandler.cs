@@ -19,9 +19,10 @@ public sealed class RecordingHandler : ElementalDamageHandler
         Kill = kill;
     }
 
-    /// <summary>Puts a recording handler for <paramref name="element"/> on the enemy's object and lists it.</summary>
+    /// <summary>Puts a recording handler for <paramref name="element"/> on the enemy's object and lists it as the enemy's only handler.</summary>
     public static RecordingHandler On(BaseEnemy enemy, AttackElement element)
     {
+        enemy.elementalDamageHandlersList.Clear();
         var handler = enemy.GameObject.AddComponent<RecordingHandler>();
         enemy.elementalDamageHandlersList.Add(new ElementHandlerPair(element, handler));
         return handler;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using CharacterCreation;
+using Enemies.Bosses;
 using Pathing;
 using Tendril.Content.Levels;
 using Tendril.Content.Monster;
+using Tendril.Content.Ui;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Rendering;
@@ -25,6 +27,7 @@ public sealed class ShippedLevelsTests : IDisposable
         Conduit.Injector.Bind(completion);
         var canvas = Tendril.Content.Ui.UiKit.Canvas("Canvas");
         Conduit.Injector.Bind(TapSurface.Build(canvas.Transform));
+        Conduit.Injector.Bind(BossfightPanel.Build(canvas.Transform));
     }
 
     private static LevelLoader<GameLevel> Loader(Vantor.Leveling.Levels catalogue) => new(catalogue, new ProgressHolder(0, catalogue.TotalCount));
@@ -49,6 +52,26 @@ public sealed class ShippedLevelsTests : IDisposable
         var names = catalogue.biomes.SelectMany(b => b.levels).Select(t => t.Name).ToArray();
         Assert.Equal(names.Length, names.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(names.Length, catalogue.TotalCount);
+    }
+
+    [Fact]
+    public void Each_biome_ends_in_its_one_boss_level_whose_last_fight_is_a_boss_room()
+    {
+        var catalogue = LevelCatalogue.Create();
+        var loader = Loader(catalogue);
+        var index = 0;
+
+        foreach (var biome in catalogue.biomes)
+        {
+            Assert.Equal(biome.Count - 1, biome.levels.FindIndex(l => l.Carries<BossLevel>()));
+            Assert.Single(biome.levels, l => l.Carries<BossLevel>());
+            index += biome.Count;
+            loader.LoadLevel(index - 1);
+            var level = loader.CurrentLevel!;
+            Assert.True(level.IsBossLevel);
+            Assert.IsType<BossRoom>(level.rooms[^2]);
+            Assert.Single(level.rooms.OfType<BossRoom>());
+        }
     }
 
     [Theory]
@@ -85,7 +108,7 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.IsType<Finish>(level.rooms[^1]);
         var fights = level.rooms[1..^1];
         Assert.InRange(fights.Length, 2, 4);
-        Assert.All(fights, room => Assert.NotEmpty(Assert.IsType<RoomWithEnemies>(room).EnemiesHolder.enemies));
+        Assert.All(fights, room => Assert.True(room is BossRoom { boss: not null } || room is RoomWithEnemies { EnemiesHolder.enemies.Count: > 0 }, $"{room.Name} has nobody to fight"));
         Assert.All(level.rooms, room => Assert.NotNull(room.exit));
         Assert.Contains(level.rooms, room => room.exit is JumpNode);
         var nodes = level.GetComponentsInChildren<NodeBehaviour>(includeInactive: true);
@@ -93,9 +116,9 @@ public sealed class ShippedLevelsTests : IDisposable
         // Each room lies ahead of the one before it.
         var entries = level.rooms.Skip(1).Select(r => r.enter!.Transform.Position.Z).ToArray();
         Assert.Equal(entries.Order(), entries);
-        var enemies = fights.SelectMany(r => ((RoomWithEnemies)r).EnemiesHolder.enemies).ToArray();
-        Assert.All(enemies, e => Assert.InRange(e.Transform.Position.Y, 0f, 0.01f));
-        Assert.All(enemies, e => Assert.InRange(MathF.Abs(e.Transform.Position.X), 0f, LevelGround.PathWidth / 2f));
+        var enemies = fights.SelectMany(r => r is BossRoom boss ? [boss.Boss.Transform] : ((RoomWithEnemies)r).EnemiesHolder.enemies.Select(e => e.Transform)).ToArray();
+        Assert.All(enemies, e => Assert.InRange(e.Position.Y, 0f, 0.01f));
+        Assert.All(enemies, e => Assert.InRange(MathF.Abs(e.Position.X), 0f, LevelGround.PathWidth / 2f));
     }
 
     [Theory]
@@ -117,9 +140,18 @@ public sealed class ShippedLevelsTests : IDisposable
         Host.RunUntil(
             () =>
             {
-                if (level.RoomsChain!.CurrentStage is RoomWithEnemies { CurrentEnemy: { IsActive: true } enemy } && !pair.left!.IsBusy && !pair.right!.IsBusy)
+                var free = !pair.left!.IsBusy && !pair.right!.IsBusy && !pair.InteractingNow;
+                var aim = level.RoomsChain!.CurrentStage switch
                 {
-                    var at = camera.WorldToScreenPoint(enemy.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                    // A wizard's dome turns taps away: its staff's ball comes first.
+                    RoomWithEnemies { CurrentEnemy: global::Enemies.WizardSergeantEnemy { IsActive: true, staff: { IsArmed: true } staff } } => staff.ball!.Transform.Position,
+                    RoomWithEnemies { CurrentEnemy: { IsActive: true } enemy } => enemy.Transform.Position + new Vector3(0f, 0.9f, 0f),
+                    BossRoom { Boss: { EncounterStarted: true, IsActive: true } boss } => boss.Transform.Position + new Vector3(0f, 1.7f, 0f),
+                    _ => (Vector3?)null,
+                };
+                if (aim is { } point && free)
+                {
+                    var at = camera.WorldToScreenPoint(point);
                     Host.Tap(new Vector2(at.X, at.Y));
                     taps++;
                 }
@@ -130,6 +162,7 @@ public sealed class ShippedLevelsTests : IDisposable
 
         Assert.Equal([true], results);
         Assert.All(level.rooms.OfType<RoomWithEnemies>().SelectMany(r => r.EnemiesHolder.enemies), e => Assert.True(e.IsDead));
+        Assert.All(level.rooms.OfType<BossRoom>(), r => Assert.True(r.Boss.IsDead));
         Assert.InRange(taps, level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), 200);
         Assert.Empty(Host.Log.Messages(LogLevel.Error));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Enemies;
 using Tendril.Content.Monster;
+using Tendril.Engine.Core;
 using Tendril.Engine.Hosting;
 using Tendril.Tweening;
 
@@ -9,11 +10,11 @@ namespace Tendril.Content.Tests.Monster;
 /// <summary>A headless combat arena on the fixed clock, with taps aimed at points of the 3D scene.</summary>
 public abstract class ArenaTest : IDisposable
 {
-    protected ArenaTest(int enemies = 1, int hp = 3)
+    protected ArenaTest(int enemies = 1, int hp = 3, Func<Transform, Vector3, int, BaseEnemy>? makeEnemy = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 540, ScreenHeight = 960 });
         TweenEngine.Init(Host.Runtime);
-        Arena = CombatArena.Build(enemies, hp);
+        Arena = CombatArena.Build(enemies, hp, makeEnemy);
         // The pair and the tentacles start, the ropes settle under their own weight.
         Host.AdvanceSeconds(1);
     }

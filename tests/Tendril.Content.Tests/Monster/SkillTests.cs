@@ -46,7 +46,12 @@ public sealed class SkillTests : IDisposable
         Assert.Equal(overrides, Pair.CurrentSkill.AttackOverride is not null);
         Assert.Equal(4, Pair.RampageAnimations.Count);
         Assert.True(catalogue.Host.Log.Contains(LogLevel.Info, "Adding skill: " + nameof(FightingCore.Buffs.ChangeAttackElement)) || catalogue.Host.Log.Contains(LogLevel.Info, "Adding skill: " + nameof(FightingCore.Buffs.ChangeAttackElementAndOverrideAttacker)));
-        Assert.Equal(TentaclePalette.For(element), arena.Rig.Left.GetComponent<TentacleLook>()!.Skin!.Color);
+        // The look follows at the end of the frame.
+        catalogue.Host.Step();
+        var model = arena.Rig.Left.GetComponent<ElementalSkins.ChangableTentacleSkin>()!;
+        var drawn = model.CurrentChange?.GetComponent<Tendril.Engine.Rendering.SkinnedMeshRenderer>() ?? model.mainMesh!;
+        Assert.True(drawn.IsVisible);
+        Assert.Equal(TentaclePalette.For(element), drawn.DrawMaterials[^1]!.Color);
     }
 
     [Fact]

@@ -84,6 +84,18 @@ public sealed class HostageRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_room_holds_its_crates_still_until_it_begins()
+    {
+        var room = run.Level.rooms[1];
+        Assert.NotEmpty(room.props);
+        Assert.All(room.props, p => Assert.True(p.rb!.IsKinematic));
+
+        run.Reach(1);
+
+        Assert.All(room.props, p => Assert.False(p.rb!.IsKinematic));
+    }
+
+    [Fact]
     public void A_running_hostage_offers_no_move_to_a_tap()
     {
         var hostage = Spot(run.Level.rooms[1]).hostage!;

@@ -22,6 +22,8 @@ public sealed class ShippedLevelRun : IDisposable
     public ShippedLevelRun(string levelName)
     {
         TweenEngine.Init(Host.Runtime);
+        // The strikes' wind-ups are random draws: one seed makes every run of a test the same.
+        Replays.RunRandom.Seed(RunState.Of(Host.Runtime), 17);
         ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
         var catalogue = LevelCatalogue.Create();
         var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, catalogue.TotalCount);

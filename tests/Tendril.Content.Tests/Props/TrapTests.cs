@@ -94,6 +94,33 @@ public sealed class TrapTests : IDisposable
         Assert.Equal([node], room.intermediateNodes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Struck_chains_drop_their_container_once_but_in_a_finished_room_only_go_away(bool roomFinished)
+    {
+        var launcher = props.Place<ChainedContainerLauncher>(ContainerTemplates.Hanging, new Vector3(0f, 0f, 6f));
+        var room = new GameObject("Room").AddComponent<GameRoom>();
+        launcher.container!.room = room;
+        if (roomFinished)
+        {
+            // Held by another trap, the finished room waits (and stays finished).
+            room.Locks.Add(this);
+            room.WaitForLocksAndComplete();
+        }
+        var height = launcher.container.Transform.Position.Y;
+        var tip = props.Tip();
+
+        props.Touch(tip, launcher.trigger!);
+        props.Stage.Seconds(1.5);
+
+        Assert.True(launcher.IsSpent);
+        Assert.False(launcher.trigger!.GameObject.ActiveSelf);
+        Assert.Equal(!roomFinished, launcher.container.Transform.Position.Y < height - 1f);
+        Assert.Equal(roomFinished, launcher.chains!.ActiveSelf);
+        Assert.Equal(roomFinished, launcher.rope!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_hydrant_set_off_twice_within_its_gush_gushes_once_and_can_be_set_off_again_after()
     {

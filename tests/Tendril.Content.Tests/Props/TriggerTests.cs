@@ -58,6 +58,18 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_body_part_trigger_holds_each_hit_box_of_an_enemy_inside_it()
+    {
+        var trigger = Volume<BodyPartTrigger>(new Vector3(0f, 0f, 8f));
+        var enemy = props.Stage.Spawn(EnemyKind.Grunt, distance: 8f);
+        props.Stage.Host.Step(2);
+
+        var parts = enemy.GetComponentsInChildren<BodyPart>();
+        Assert.NotEmpty(parts);
+        Assert.Equal(parts.ToHashSet(), trigger.CurrentIntersections);
+    }
+
+    [Fact]
     public void An_untagged_collider_or_one_without_a_handler_is_not_held()
     {
         var trigger = Volume<AcidTrapDeadlyPropTrigger>(Vector3.Zero);
@@ -112,6 +124,26 @@ public sealed class TriggerTests : IDisposable
         Assert.True(control.IsPushed);
         Assert.True(control.fx!.ParticleCount > 0 || control.fx.IsRunning);
         Assert.NotEqual(rest, (moving.LocalPosition, moving.LocalRotation));
+    }
+
+    [Fact]
+    public void A_player_trigger_runs_its_actions_when_the_player_character_walks_in_and_not_for_anything_else()
+    {
+        var trigger = Volume<PlayerTrigger>(new Vector3(0f, 0f, 3f));
+        var ran = 0;
+        trigger.OnTriggered.Add(() => ran++);
+        var stranger = props.Tip(Tags.Untagged);
+        props.Touch(stranger, trigger);
+        Assert.Equal(0, ran);
+
+        var body = new GameObject("Monster body").Transform;
+        body.SetParent(props.Stage.Player.Transform, false);
+        body.Position = new Vector3(50f, 50f, 50f);
+        body.GameObject.AddComponent<Tendril.Engine.Physics.Bodies.Rigidbody>().IsKinematic = true;
+        body.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        props.Touch(body, trigger);
+
+        Assert.Equal(1, ran);
     }
 
     private static T Volume<T>(Vector3 at)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -118,6 +119,8 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Writes the mesh's data into raylib's arrays; missing normals point up, missing colours are white.</summary>
+    // Optimised from the first call: a level's first upload otherwise stops mid-loop to recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Fill(Engine.Rendering.Mesh mesh, ref Raylib_cs.Mesh gpu, bool expanded)
     {
         var n = gpu.VertexCount;

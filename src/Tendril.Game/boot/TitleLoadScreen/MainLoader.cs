@@ -34,6 +34,7 @@ public class MainLoader : Behaviour
     private int stepStartFrame;
     private long lastResume;
     private double longestFrameMs;
+    private double busiestFrameMs;
 
     public BootStep Step { get; private set; } = BootStep.NotStarted;
 
@@ -166,6 +167,7 @@ public class MainLoader : Behaviour
         if (lastResume != 0)
         {
             longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(lastResume, now).TotalMilliseconds);
+            busiestFrameMs = Math.Max(busiestFrameMs, Runtime.LastTickMilliseconds);
         }
         lastResume = now;
     }
@@ -179,9 +181,10 @@ public class MainLoader : Behaviour
         {
             var ms = Stopwatch.GetElapsedTime(stepStarted, now).TotalMilliseconds;
             NoteFrame(now);
-            Log.Info($"[Boot] {Step} took {frame - stepStartFrame} frames, {ms:0.0} ms (longest frame {longestFrameMs:0.0} ms).");
+            Log.Info($"[Boot] {Step} took {frame - stepStartFrame} frames, {ms:0.0} ms (longest frame {longestFrameMs:0.0} ms, busiest {busiestFrameMs:0.0} ms of work).");
         }
         longestFrameMs = 0;
+        busiestFrameMs = 0;
         Log.Info($"[Boot] {next} (frame {frame}).");
         Step = next;
         stepStarted = now;

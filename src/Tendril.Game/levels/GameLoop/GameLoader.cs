@@ -104,8 +104,10 @@ public class GameLoader : Behaviour
         {
             yield return WaitForEndOfFrame.Instance;
             loader.UnloadCurrentLevel();
-            yield return WaitForEndOfFrame.Instance;
         }
+        // Made after a frame's draw, always (the first level too): making the level and drawing
+        // it for the first time (its meshes' upload) land in two frames instead of one.
+        yield return WaitForEndOfFrame.Instance;
         loader.LoadLevel();
         yield return WaitForEndOfFrame.Instance;
 
@@ -187,7 +189,7 @@ public class GameLoader : Behaviour
 
     protected override void Update()
     {
-        switchTimer.Frame();
+        switchTimer.Frame(Runtime.LastTickMilliseconds);
         if (IsPlaying)
         {
             playFrames++;

@@ -7,7 +7,8 @@ namespace GameLoopHandlers;
 /// Times a level switch on the host's real clock, frame by frame: from the unload of the old
 /// level (or the load of the first) until a few frames after the new one has started, so the
 /// first frames of its monster, enemies and tentacles count too. One "[Level] Switch" line says
-/// how many frames it took, how long, and its longest frame.
+/// how many frames it took, how long, its longest frame, and the work of its busiest frame (the
+/// longest frame is never shorter than the frame cap's interval; the work is what the frame cost).
 /// </summary>
 public sealed class LevelSwitchTimer
 {
@@ -17,6 +18,7 @@ public sealed class LevelSwitchTimer
     private long started;
     private long lastFrame;
     private double longestMs;
+    private double busiestMs;
     private int frames;
     private int settleLeft = -1;
     private string? levelName;
@@ -32,6 +34,7 @@ public sealed class LevelSwitchTimer
         }
         started = lastFrame = Stopwatch.GetTimestamp();
         longestMs = 0;
+        busiestMs = 0;
         frames = 0;
         settleLeft = -1;
         levelName = null;
@@ -47,8 +50,11 @@ public sealed class LevelSwitchTimer
         }
     }
 
-    /// <summary>Called once a frame: notes the frame since the last call, and logs the switch once it has settled.</summary>
-    public void Frame()
+    /// <summary>
+    /// Called once a frame: notes the frame since the last call and <paramref name="lastFrameWorkMs"/>,
+    /// the work of the frame before this one, and logs the switch once it has settled.
+    /// </summary>
+    public void Frame(double lastFrameWorkMs)
     {
         if (!Running)
         {
@@ -57,11 +63,13 @@ public sealed class LevelSwitchTimer
         var now = Stopwatch.GetTimestamp();
         longestMs = Math.Max(longestMs, Stopwatch.GetElapsedTime(lastFrame, now).TotalMilliseconds);
         lastFrame = now;
+        // The frame before the first is the one the switch began in: its unload counts.
+        busiestMs = Math.Max(busiestMs, lastFrameWorkMs);
         frames++;
         if (settleLeft > 0 && --settleLeft == 0)
         {
             var ms = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
-            Log.Info($"[Level] Switch to {levelName} took {frames} frames, {ms:0.0} ms (longest frame {longestMs:0.0} ms).");
+            Log.Info($"[Level] Switch to {levelName} took {frames} frames, {ms:0.0} ms (longest frame {longestMs:0.0} ms, busiest {busiestMs:0.0} ms of work).");
             started = 0;
         }
     }

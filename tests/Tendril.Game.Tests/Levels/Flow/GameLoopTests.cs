@@ -1,4 +1,5 @@
 using GameLoopHandlers;
+using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
 
@@ -69,6 +70,53 @@ public sealed class GameLoopTests : LevelFlowTest
         PlayToTheEnd();
         Assert.Equal(tutored, Tutor.GameObject.ActiveSelf);
         Assert.Equal(tutored, Tutor.target is not null);
+    }
+
+    [Theory]
+    // Gift progress of the track so far, games started, seconds the run has lasted when the level loads.
+    [InlineData(0, 5, 21.0, true)]
+    [InlineData(0, 9, 21.0, true)]
+    [InlineData(1, 5, 21.0, false)]
+    [InlineData(0, 4, 21.0, false)]
+    [InlineData(0, 5, 19.0, false)]
+    public void The_rate_popup_may_show_only_after_a_level_loads_with_no_gift_progress_five_games_and_twenty_seconds_and_only_for_two_seconds(int wonGiftLevels, int games, double runSeconds, bool opens)
+    {
+        var rate = RateModel();
+        Host.AdvanceSeconds(runSeconds);
+        StartLoop(before: save =>
+        {
+            save.Progress.GameGlobalIdx = games;
+            for (var i = 0; i < wonGiftLevels; i++)
+            {
+                save.Gifts.IncrementProgress(1);
+            }
+        });
+
+        Assert.Equal(opens, rate.dataContainer.ConditionsUnlocked);
+        Host.AdvanceSeconds(1.9);
+        Assert.Equal(opens, rate.dataContainer.ConditionsUnlocked);
+        Host.AdvanceSeconds(0.2);
+        Assert.False(rate.dataContainer.ConditionsUnlocked);
+    }
+
+    [Fact]
+    public void The_rate_popups_period_closes_at_play_start_and_when_the_win_screen_closes()
+    {
+        var rate = RateModel();
+        Host.AdvanceSeconds(21.0);
+        StartLoop(before: save => save.Progress.GameGlobalIdx = 5);
+        Assert.True(rate.dataContainer.ConditionsUnlocked);
+
+        StartPlay();
+        Assert.False(rate.dataContainer.ConditionsUnlocked);
+
+        PlayToTheEnd();
+        Frameworks.RatePopup.RatePopup.SetConditionCompleted(true);
+        WinScreen.Close();
+        Assert.False(rate.dataContainer.ConditionsUnlocked);
+        // The won level's gift progress keeps the next level's period shut.
+        Host.RunUntil(() => Creator is { IsCreating: true }, 30, "the next level's opening step");
+        Assert.False(rate.dataContainer.ConditionsUnlocked);
     }
 
     [Fact]
@@ -161,6 +209,14 @@ public sealed class GameLoopTests : LevelFlowTest
 
         Assert.Equal(["start", "play", "end"], calls);
         Assert.Equal(3, Log.Messages(LogLevel.Exception).Count(m => m.Contains(typeof(ThrowingHook).FullName!, StringComparison.Ordinal)));
+    }
+
+    // The run's rate-popup model, as the popup makes it when it wakes; it holds the permission period.
+    private static Frameworks.RatePopup.RatePopupServiceModel RateModel()
+    {
+        var model = new GameObject("Rate popup model").AddComponent<Frameworks.RatePopup.RatePopupServiceModel>();
+        Frameworks.RatePopup.RatePopup.serviceModel = model;
+        return model;
     }
 
     private sealed class ThrowingHook : ILevelStartHandler, ILevelTutorCompleteHandler, ILevelEndHandler
