@@ -35,8 +35,9 @@ internal static class PostShaderSources
         """;
 
     /// <summary>
-    /// A Gaussian-like blur both ways in one pass: nine bilinear samples two texels apart (each
-    /// already the mean of four), weighted 4 at the middle, 2 at the sides, 1 at the corners.
+    /// A Gaussian-like blur both ways in one pass: nine bilinear samples a texel and a quarter
+    /// apart (each a blend of four texels, so no blocks show), weighted 4 at the middle, 2 at the
+    /// sides, 1 at the corners.
     /// </summary>
     public const string BlurFragment = """
         #version 330
@@ -52,7 +53,7 @@ internal static class PostShaderSources
                 for (int x = -1; x <= 1; x++)
                 {
                     float w = (x == 0 ? 2.0 : 1.0) * (y == 0 ? 2.0 : 1.0);
-                    sum += texture(texture0, fragTexCoord + vec2(x, y) * texel * 2.0).rgb * w;
+                    sum += texture(texture0, fragTexCoord + vec2(x, y) * texel * 1.25).rgb * w;
                 }
             }
             finalColor = vec4(sum / 16.0, 1.0);
