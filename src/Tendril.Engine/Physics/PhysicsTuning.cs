@@ -7,16 +7,17 @@ namespace Tendril.Engine.Physics;
 internal static class PhysicsTuning
 {
     /// <summary>
-    /// Metres of overlap left alone: pushing the last few millimetres out would make resting
-    /// contacts flicker between touching and apart from one step to the next.
+    /// Metres of overlap left alone: none. Every contact of a stack would leave its slop unpushed,
+    /// so twenty boxes would sink by twenty slops; the warm-started impulses, not a slop, keep
+    /// resting contacts from flickering between touching and apart.
     /// </summary>
-    public const float LinearSlop = 0.005f;
+    public const float LinearSlop = 0f;
 
     /// <summary>
-    /// Metres ahead of touching at which a contact is made (four slops, 2 cm): a resting contact
-    /// then lasts from step to step and keeps its warm-started impulse.
+    /// Metres ahead of touching at which a contact is made (2 cm): a resting contact then lasts from
+    /// step to step and keeps its warm-started impulse.
     /// </summary>
-    public const float SpeculativeDistance = 4f * LinearSlop;
+    public const float SpeculativeDistance = 0.02f;
 
     /// <summary>
     /// Metres: the longest lever arm counted when a spinning body's reach in a step is estimated
@@ -26,23 +27,25 @@ internal static class PhysicsTuning
     public const float SpinReachRadius = 2f;
 
     /// <summary>
-    /// Hertz of the spring that pushes overlapping bodies apart. 30 Hz is firm enough that a stack
-    /// does not sink, and soft enough for four substeps; the solver caps it at a quarter of the
-    /// substep rate, where a stiffer spring would overshoot.
+    /// Hertz of the spring that pushes overlapping bodies apart. Under a load the spring gives by
+    /// load / (mass x (2 pi f)^2), so a tall stack sinks less the stiffer it is; 48 Hz is about as
+    /// stiff as four substeps of a 50 Hz step allow (the solver caps it at a quarter of the substep
+    /// rate, where a stiffer spring overshoots and a wide pyramid spreads).
     /// </summary>
-    public const float ContactHertz = 30f;
+    public const float ContactHertz = 48f;
 
     /// <summary>
-    /// Damping ratio of that spring (1 is critical). Far above 1, the push-out never overshoots
-    /// into a bounce: bouncing is restitution's job alone.
+    /// Damping ratio of that spring (1 is critical). Just above critical: the push-out does not
+    /// bounce (restitution's job alone), and a tall stack does not sway, as it does when the spring
+    /// is damped far beyond critical and answers a lean too slowly.
     /// </summary>
-    public const float ContactDampingRatio = 10f;
+    public const float ContactDampingRatio = 1.2f;
 
     /// <summary>
     /// How much stiffer a contact against something that cannot move (the ground, a kinematic
     /// body) is than one between two dynamic bodies: nothing on the other side gives way.
     /// </summary>
-    public const float StaticContactStiffening = 2f;
+    public const float StaticContactStiffening = 1.6f;
 
     /// <summary>
     /// Hertz of the spring that closes a joint's gap. Joints are stiffer than contacts, so a limb

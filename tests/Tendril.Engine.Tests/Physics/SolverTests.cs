@@ -6,6 +6,7 @@ using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Tests.Fixtures;
+using Tendril.PhysicsScenes;
 
 public class SolverTests
 {
@@ -28,6 +29,32 @@ public class SolverTests
             Assert.False(boxes[i].Body().IsSleeping());
         }
         Assert.InRange(boxes[9].Body().Velocity.Length(), 0f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void A_tall_stack_stands_ten_seconds_at_four_substeps_within_five_centimetres(int height)
+    {
+        var stack = BoxScene.Stack(height);
+        Assert.Equal(4, stack.World.Substeps);
+        for (var i = 0; i < 500; i++)
+        {
+            stack.World.Step(0.02f);
+        }
+        Assert.InRange(stack.MaxDrift(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void A_pyramid_of_406_boxes_stands_ten_seconds_at_four_substeps()
+    {
+        var pyramid = BoxScene.Pyramid(28);
+        Assert.Equal(406, pyramid.Bodies.Count);
+        for (var i = 0; i < 500; i++)
+        {
+            pyramid.World.Step(0.02f);
+        }
+        Assert.InRange(pyramid.MaxDrift(), 0f, 0.1f);
     }
 
     [Theory]

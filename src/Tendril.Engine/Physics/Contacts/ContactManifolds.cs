@@ -26,6 +26,9 @@ internal sealed class ContactManifolds
     private int previousRestingCount;
     private Manifold scratch;
 
+    // What a search for a pair without a manifold last step reads: nothing.
+    private readonly Manifold none;
+
     /// <summary>This step's manifolds for the solver.</summary>
     public Span<Manifold> Solved => manifolds.AsSpan(0, manifoldCount);
 
@@ -67,7 +70,8 @@ internal sealed class ContactManifolds
             if (!states[slotA].IsMovable && !states[slotB].IsMovable)
             {
                 // Asleep against something still: keep last step's contact as it was.
-                if (FindPrevious(pair.Key, out var old))
+                ref readonly var old = ref Previous(pair.Key, out var kept);
+                if (kept)
                 {
                     Buffers.Grow(ref resting, restingCount + 1);
                     ref var r = ref resting[restingCount++];
@@ -79,12 +83,28 @@ internal sealed class ContactManifolds
                 }
                 continue;
             }
-            var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
-            scratch.PointCount = 0;
-            NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
-            if (scratch.PointCount == 0)
+            ref readonly var last = ref Previous(pair.Key, out var hasLast);
+            var carried = hasLast && ManifoldCache.StillHolds(last, ca.shape, cb.shape);
+            if (carried)
             {
-                continue;
+                // The same points as last step, moved with the shapes; their impulses come along.
+                scratch = last;
+                ManifoldCache.Carry(ref scratch, ca.shape, cb.shape);
+            }
+            else
+            {
+                var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
+                scratch.PointCount = 0;
+                scratch.Cached = false;
+                NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
+                if (scratch.PointCount == 0)
+                {
+                    continue;
+                }
+                if (ManifoldCache.Applies(ca.shape, cb.shape))
+                {
+                    ManifoldCache.Record(ref scratch, ca.shape, cb.shape);
+                }
             }
             Buffers.Grow(ref manifolds, manifoldCount + 1);
             ref var m = ref manifolds[manifoldCount++];
@@ -99,7 +119,6 @@ internal sealed class ContactManifolds
             m.Friction = (matA.Friction + matB.Friction) * 0.5f;
             m.Restitution = MathF.Max(matA.Bounciness, matB.Bounciness);
             m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
-            m.RollingImpulse = Vector3.Zero;
             m.Touching = false;
             ref readonly var sa = ref inputs[slotA];
             var inverseA = Quaternion.Inverse(sa.Q0);
@@ -108,9 +127,13 @@ internal sealed class ContactManifolds
                 ref var point = ref m.Points[k];
                 point.LocalAnchorA = Vector3.Transform(point.Point - sa.P0, inverseA);
             }
-            if (FindPrevious(pair.Key, out var last))
+            if (!carried)
             {
-                WarmStartFrom(ref m, last);
+                m.RollingImpulse = Vector3.Zero;
+                if (hasLast)
+                {
+                    WarmStartFrom(ref m, last);
+                }
             }
         }
     }
@@ -142,22 +165,18 @@ internal sealed class ContactManifolds
         }
     }
 
-    private bool FindPrevious(long key, out Manifold found)
+    /// <summary>Last step's manifold of the pair with <paramref name="key"/>, solved or resting, read in place (it is large to copy).</summary>
+    private ref readonly Manifold Previous(long key, out bool found)
     {
         var i = KeySearch.IndexOf(previous, previousCount, key);
         if (i >= 0)
         {
-            found = previous[i];
-            return true;
+            found = true;
+            return ref previous[i];
         }
         i = KeySearch.IndexOf(previousResting, previousRestingCount, key);
-        if (i >= 0)
-        {
-            found = previousResting[i];
-            return true;
-        }
-        found = default;
-        return false;
+        found = i >= 0;
+        return ref found ? ref previousResting[i] : ref none;
     }
 
     /// <summary>Pairs that touched this step, solved and resting alike, in key order.</summary>

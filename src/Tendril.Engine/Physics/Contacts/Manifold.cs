@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 using Tendril.Engine.Physics.Geometry;
 
 /// <summary>One contact point of a manifold: where the shapes meet, and the impulses it ended last step with.</summary>
-/// <remarks>40 bytes.</remarks>
+/// <remarks>64 bytes.</remarks>
 internal struct ManifoldPoint
 {
     /// <summary>Midway between the two surfaces, at the start of the step.</summary>
@@ -19,6 +19,9 @@ internal struct ManifoldPoint
 
     /// <summary>What the solver ended with along the normal and the two tangents: next step's start.</summary>
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
+
+    /// <summary>The point on each surface, in its own shape's frame, for a manifold kept while the shapes barely move (see <see cref="ManifoldCache"/>).</summary>
+    public Vector3 OnA, OnB;
 }
 
 [InlineArray(Manifold.MaxPoints)]
@@ -30,9 +33,9 @@ internal struct ManifoldPoints
 /// <summary>
 /// The contact between two colliders in one step: a normal from A to B, up to four points, the
 /// surface they share and the impulses they ended with. The solver works on a
-/// <see cref="Solver.ContactConstraint"/> made from it and hands the impulses back.
+/// lane of a <see cref="Solver.ContactBundle"/> made from it and hands the impulses back.
 /// </summary>
-/// <remarks>240 bytes: 80 of header, 160 of points.</remarks>
+/// <remarks>376 bytes: 120 of header, 256 of points.</remarks>
 internal struct Manifold : IKeyed
 {
     public const int MaxPoints = 4;
@@ -60,6 +63,13 @@ internal struct Manifold : IKeyed
 
     /// <summary>The shapes touched (or were pushed apart) this step, as opposed to a speculative near miss.</summary>
     public bool Touching;
+
+    /// <summary>The points can be carried to the shapes' next poses while those barely change.</summary>
+    public bool Cached;
+
+    /// <summary>Where shape B sat in shape A's frame when the points were found, and the normal in A's frame.</summary>
+    public Vector3 CachedOffset, CachedNormal;
+    public Quaternion CachedTurn;
 
     public void AddPoint(Vector3 point, float separation)
     {

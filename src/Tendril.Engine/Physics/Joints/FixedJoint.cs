@@ -22,7 +22,7 @@ public sealed class FixedJoint : Joint
         PreparePoint(a, b);
     }
 
-    internal override void WarmStart(Span<BodyState> bodies)
+    internal void WarmStart(Span<BodyState> bodies)
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];
@@ -31,7 +31,7 @@ public sealed class FixedJoint : Joint
         b.ApplyAngularImpulse(angularImpulse);
     }
 
-    internal override void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias)
+    internal void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias)
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];

@@ -37,9 +37,9 @@ public abstract class Joint : Component
     internal Quaternion frameB = Quaternion.Identity;
 
     internal Vector3 linearImpulse;
-    private Mat3 pointMass;
-    private Vector3 anchorA0;
-    private Vector3 anchorB0;
+    internal Mat3 pointMass;
+    internal Vector3 anchorA0;
+    internal Vector3 anchorB0;
 
     /// <summary>The body this joint holds: the one on its own object.</summary>
     public Rigidbody? Body => body ?? GetComponent<Rigidbody>();
@@ -150,11 +150,8 @@ public abstract class Joint : Component
 
     internal abstract void ResetImpulses();
 
+    /// <summary>Fixes the joint's rows for the step from the poses it begins with.</summary>
     internal abstract void Prepare(Span<BodyState> bodies);
-
-    internal abstract void WarmStart(Span<BodyState> bodies);
-
-    internal abstract void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias);
 
     /// <summary>The point part's effective mass, once per step from the poses at its start.</summary>
     internal void PreparePoint(in BodyState a, in BodyState b)

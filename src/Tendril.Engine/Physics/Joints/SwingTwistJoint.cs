@@ -26,15 +26,15 @@ public sealed class SwingTwistJoint : Joint
     private float swing1 = 40f;
     private float swing2 = 40f;
 
-    private float lowImpulse;
-    private float highImpulse;
-    private float swingImpulse;
-    private Vector3 twistAxisWorld;
-    private Vector3 swingRowAxis;
-    private float twistAngle;
-    private float swingMargin;
-    private bool swingActive;
-    private bool limitsInReach = true;
+    internal float lowImpulse;
+    internal float highImpulse;
+    internal float swingImpulse;
+    internal Vector3 twistAxisWorld;
+    internal Vector3 swingRowAxis;
+    internal float twistAngle;
+    internal float swingMargin;
+    internal bool swingActive;
+    internal bool limitsInReach = true;
 
     /// <summary>The twist axis in the object's own space.</summary>
     public Vector3 Axis
@@ -73,6 +73,11 @@ public sealed class SwingTwistJoint : Joint
         get => swing2;
         set => SetLimit(ref swing2, value, swingRange, nameof(Swing2Limit));
     }
+
+    /// <summary>The twist limits in radians, low then high (never below low).</summary>
+    internal float LowTwistRadians => lowTwist * (MathF.PI / 180f);
+
+    internal float HighTwistRadians => MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
 
     /// <summary>The twist of this joint's body against the connected one, in degrees (after the last step).</summary>
     public float CurrentTwist => twistAngle * (180f / MathF.PI);
@@ -127,7 +132,7 @@ public sealed class SwingTwistJoint : Joint
     /// rows push along. Rows act on the velocity of B relative to A, so rows for A's angles point
     /// the other way.
     /// </summary>
-    private void Rows(ref BodyState a, ref BodyState b)
+    internal void Rows(ref BodyState a, ref BodyState b)
     {
         var fa = a.Q * frameA;
         var fb = b.Q * frameB;
@@ -160,98 +165,10 @@ public sealed class SwingTwistJoint : Joint
         limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
     }
 
-    internal override void WarmStart(Span<BodyState> bodies)
-    {
-        ref var a = ref bodies[slotA];
-        ref var b = ref bodies[slotB];
-        WarmStartPoint(ref a, ref b);
-        if (!limitsInReach)
-        {
-            return;
-        }
-        var angular = (twistAxisWorld * (lowImpulse - highImpulse)) + (swingActive ? swingRowAxis * swingImpulse : Vector3.Zero);
-        a.ApplyAngularImpulse(-angular);
-        b.ApplyAngularImpulse(angular);
-    }
-
-    internal override void Solve(Span<BodyState> bodies, float inverseH, in Softness soft, bool useBias)
-    {
-        ref var a = ref bodies[slotA];
-        ref var b = ref bodies[slotB];
-        if (!limitsInReach)
-        {
-            SolvePoint(ref a, ref b, soft, useBias);
-            return;
-        }
-        var low = lowTwist * (MathF.PI / 180f);
-        var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
-        if (useBias)
-        {
-            Rows(ref a, ref b);
-        }
-        else
-        {
-            // The relax pass follows the move: carry the angles forward by the velocities just used
-            // instead of decomposing the rotations again.
-            var h = 1f / inverseH;
-            var relative = b.W - a.W;
-            twistAngle += Vector3.Dot(relative, twistAxisWorld) * h;
-            if (swingActive)
-            {
-                swingMargin += Vector3.Dot(relative, swingRowAxis) * h;
-            }
-        }
-        var ia = a.InvI.Transform(twistAxisWorld);
-        var ib = b.InvI.Transform(twistAxisWorld);
-        SolveLimit(ref a, ref b, twistAxisWorld, ia, ib, twistAngle - low, ref lowImpulse, inverseH, soft, useBias);
-        SolveLimit(ref a, ref b, -twistAxisWorld, -ia, -ib, high - twistAngle, ref highImpulse, inverseH, soft, useBias);
-        if (swingActive)
-        {
-            SolveLimit(ref a, ref b, swingRowAxis, a.InvI.Transform(swingRowAxis), b.InvI.Transform(swingRowAxis), swingMargin, ref swingImpulse, inverseH, soft, useBias);
-        }
-        else
-        {
-            swingImpulse = 0f;
-        }
-        SolvePoint(ref a, ref b, soft, useBias);
-    }
-
     private float RoomLeft()
     {
-        var low = lowTwist * (MathF.PI / 180f);
-        var high = MathF.Max(highTwist, lowTwist) * (MathF.PI / 180f);
-        var room = MathF.Min(twistAngle - low, high - twistAngle);
+        var room = MathF.Min(twistAngle - LowTwistRadians, HighTwistRadians - twistAngle);
         return swingActive ? MathF.Min(room, swingMargin) : room;
-    }
-
-    /// <summary>One angular limit: <paramref name="c"/> is the room left (negative when past it).</summary>
-    private static void SolveLimit(ref BodyState a, ref BodyState b, Vector3 rowAxis, Vector3 ia, Vector3 ib, float c, ref float accumulated, float inverseH, in Softness soft, bool useBias)
-    {
-        var bias = 0f;
-        var massScale = 1f;
-        var impulseScale = 0f;
-        if (c > 0f)
-        {
-            bias = c * inverseH;
-        }
-        else if (useBias)
-        {
-            bias = MathF.Max(soft.BiasRate * c, -8f);
-            massScale = soft.MassScale;
-            impulseScale = soft.ImpulseScale;
-        }
-        var k = Vector3.Dot(rowAxis, ia + ib);
-        if (k < 1e-12f)
-        {
-            return;
-        }
-        var cdot = Vector3.Dot(b.W - a.W, rowAxis);
-        var impulse = (-(1f / k) * massScale * (cdot + bias)) - (impulseScale * accumulated);
-        var total = MathF.Max(accumulated + impulse, 0f);
-        impulse = total - accumulated;
-        accumulated = total;
-        a.W -= ia * impulse;
-        b.W += ib * impulse;
     }
 
     private void SetAxis(ref Vector3 field, Vector3 value, string what)

@@ -25,7 +25,12 @@ internal sealed class RigidBodySolver
     private int stateCount = 1;
     private int[] active = new int[64];
     private int activeCount;
-    private ContactConstraint[] constraints = new ContactConstraint[128];
+    private readonly ContactBatches batches = new();
+    private readonly JointBatches jointBatches = new();
+    private FixedJoint[] scalarJoints = new FixedJoint[16];
+    private int scalarJointCount;
+    private SwingTwistJoint[] swingTwists = new SwingTwistJoint[16];
+    private int swingTwistCount;
     private Joint[] joints = new Joint[16];
     private int jointCount;
 
@@ -170,35 +175,60 @@ internal sealed class RigidBodySolver
         var staticSoft = Softness.Make(PhysicsTuning.StaticContactStiffening * contactHertz, PhysicsTuning.ContactDampingRatio, h);
         var jointSoft = Softness.Make(MathF.Min(PhysicsTuning.JointHertz, 0.5f * substeps / dt), PhysicsTuning.JointDampingRatio, h);
         var bodies = states.AsSpan(0, stateCount);
-        Buffers.Grow(ref constraints, manifolds.Length);
-        var contacts = constraints.AsSpan(0, manifolds.Length);
-        ContactSolver.Prepare(manifolds, contacts, bodies, inputs);
-        for (var j = 0; j < jointCount; j++)
-        {
-            joints[j].Prepare(bodies);
-        }
+        batches.Build(manifolds, bodies, inputs.AsSpan(0, stateCount));
+        var contacts = batches.Bundles;
+        PrepareJointRows(bodies);
+        var jointBundles = jointBatches.Bundles;
         for (var step = 0; step < substeps; step++)
         {
             IntegrateVelocities(h);
-            for (var j = 0; j < jointCount; j++)
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].WarmStart(bodies);
+                scalarJoints[j].WarmStart(bodies);
             }
-            ContactSolver.WarmStart(contacts, bodies);
-            for (var j = 0; j < jointCount; j++)
+            WideJointSolver.WarmStart(jointBundles, bodies);
+            WideContactSolver.WarmStart(contacts, bodies);
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].Solve(bodies, inverseH, jointSoft, true);
+                scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
-            IntegratePositions(h);
-            for (var j = 0; j < jointCount; j++)
+            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, true);
+            WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
+            IntegratePositions(h, jointCount > 0);
+            for (var j = 0; j < scalarJointCount; j++)
             {
-                joints[j].Solve(bodies, inverseH, jointSoft, false);
+                scalarJoints[j].Solve(bodies, inverseH, jointSoft, false);
             }
-            ContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
+            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, false);
+            WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
-        ContactSolver.Restitution(contacts, bodies, bounceThreshold);
-        ContactSolver.Store(contacts, manifolds);
+        jointBatches.Store();
+        WideContactSolver.Restitution(contacts, bodies, bounceThreshold);
+        WideContactSolver.Store(contacts, manifolds);
+    }
+
+    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles, fixed joints are solved one by one.</summary>
+    private void PrepareJointRows(Span<BodyState> bodies)
+    {
+        scalarJointCount = 0;
+        swingTwistCount = 0;
+        Buffers.Grow(ref scalarJoints, jointCount);
+        Buffers.Grow(ref swingTwists, jointCount);
+        for (var j = 0; j < jointCount; j++)
+        {
+            var joint = joints[j];
+            joint.Prepare(bodies);
+            switch (joint)
+            {
+                case SwingTwistJoint swingTwist:
+                    swingTwists[swingTwistCount++] = swingTwist;
+                    break;
+                case FixedJoint welded:
+                    scalarJoints[scalarJointCount++] = welded;
+                    break;
+            }
+        }
+        jointBatches.Build(swingTwists.AsSpan(0, swingTwistCount), bodies);
     }
 
     private void IntegrateVelocities(float h)
@@ -231,7 +261,8 @@ internal sealed class RigidBodySolver
         }
     }
 
-    private void IntegratePositions(float h)
+    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
+    private void IntegratePositions(float h, bool turnAnchors)
     {
         for (var i = 0; i < activeCount; i++)
         {
@@ -263,7 +294,10 @@ internal sealed class RigidBodySolver
             {
                 dq = -dq;
             }
-            s.DqMatrix = Mat3.Rotation(dq);
+            if (turnAnchors)
+            {
+                s.DqMatrix = Mat3.Rotation(dq);
+            }
             // The world inertia stays as the step began: turns within one step are small.
             s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
         }

@@ -12,9 +12,9 @@ public class SolverDataLayoutTests
     {
         Assert.Equal(164, Unsafe.SizeOf<BodyState>());
         Assert.Equal(88, Unsafe.SizeOf<BodyStepInputs>());
-        Assert.Equal(184, Unsafe.SizeOf<ContactConstraintPoint>());
-        Assert.Equal(844, Unsafe.SizeOf<ContactConstraint>());
-        Assert.Equal(40, Unsafe.SizeOf<ManifoldPoint>());
-        Assert.Equal(240, Unsafe.SizeOf<Manifold>());
+        Assert.Equal(1280, Unsafe.SizeOf<WideContactPoint>());
+        Assert.Equal(6560, Unsafe.SizeOf<ContactBundle>());
+        Assert.Equal(64, Unsafe.SizeOf<ManifoldPoint>());
+        Assert.Equal(376, Unsafe.SizeOf<Manifold>());
     }
 }

@@ -1,0 +1,76 @@
+namespace Tendril.Engine.Physics.Contacts;
+
+using System.Numerics;
+using Tendril.Engine.Physics.Geometry;
+
+/// <summary>
+/// Keeps a box-on-box manifold from step to step while the two boxes barely move against each
+/// other (a resting stack, a pyramid, a crate on a crate): the points are carried with the boxes
+/// instead of found again, which is most of what a resting pair costs. The pose is compared with
+/// the one the points were found in, never with last step's, so a slow creep cannot add up; past
+/// either tolerance the pair is collided afresh.
+/// </summary>
+internal static class ManifoldCache
+{
+    /// <summary>Metres shape B may have moved in shape A's frame since its points were found.</summary>
+    public const float MaxShift = 0.001f;
+
+    /// <summary>
+    /// Least |cos(θ/2)| of the turn between them since then: 1 - 2e-7 lets through about 0.07°, so a
+    /// corner half a metre out moves under a millimetre.
+    /// </summary>
+    public const float MinTurnCosine = 1f - 2e-7f;
+
+    /// <summary>Whether the pair is of shapes whose points can be carried (both boxes: they have a full pose).</summary>
+    public static bool Applies(in WorldShape a, in WorldShape b) => a.Type == ShapeType.Box && b.Type == ShapeType.Box;
+
+    /// <summary>Notes the shapes' poses and each point on both surfaces, in the shapes' frames.</summary>
+    public static void Record(ref Manifold m, in WorldShape a, in WorldShape b)
+    {
+        var inverseA = Quaternion.Conjugate(a.Rotation);
+        var inverseB = Quaternion.Conjugate(b.Rotation);
+        m.Cached = true;
+        m.CachedOffset = Vector3.Transform(b.Center - a.Center, inverseA);
+        m.CachedTurn = inverseA * b.Rotation;
+        m.CachedNormal = Vector3.Transform(m.Normal, inverseA);
+        for (var k = 0; k < m.PointCount; k++)
+        {
+            ref var p = ref m.Points[k];
+            var half = m.Normal * (0.5f * p.Separation);
+            p.OnA = Vector3.Transform(p.Point - half - a.Center, inverseA);
+            p.OnB = Vector3.Transform(p.Point + half - b.Center, inverseB);
+        }
+    }
+
+    /// <summary>Whether the shapes stand, against each other, as they did when <paramref name="m"/>'s points were found.</summary>
+    public static bool StillHolds(in Manifold m, in WorldShape a, in WorldShape b)
+    {
+        if (!m.Cached)
+        {
+            return false;
+        }
+        var inverseA = Quaternion.Conjugate(a.Rotation);
+        var offset = Vector3.Transform(b.Center - a.Center, inverseA);
+        if (Vector3.DistanceSquared(offset, m.CachedOffset) > MaxShift * MaxShift)
+        {
+            return false;
+        }
+        var turn = inverseA * b.Rotation;
+        return MathF.Abs(Quaternion.Dot(turn, m.CachedTurn)) >= MinTurnCosine;
+    }
+
+    /// <summary>Carries the points to where the shapes are now: each surface point moves with its shape.</summary>
+    public static void Carry(ref Manifold m, in WorldShape a, in WorldShape b)
+    {
+        var n = Vector3.Transform(m.CachedNormal, a.Rotation);
+        m.Normal = n;
+        for (var k = 0; k < m.PointCount; k++)
+        {
+            ref var p = ref m.Points[k];
+            var onA = a.Center + Vector3.Transform(p.OnA, a.Rotation);
+            var onB = b.Center + Vector3.Transform(p.OnB, b.Rotation);
+            p.Point = (onA + onB) * 0.5f;
+            p.Separation = Vector3.Dot(onB - onA, n);
+        }
+    }
+}

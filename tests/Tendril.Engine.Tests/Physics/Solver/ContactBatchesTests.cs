@@ -1,0 +1,135 @@
+namespace Tendril.Engine.Tests.Physics.Solver;
+
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using Tendril.Engine.Physics.Contacts;
+using Tendril.Engine.Physics.Geometry;
+using Tendril.Engine.Physics.Solver;
+
+public class ContactBatchesTests
+{
+    /// <summary>Bodies 1..n movable, the world in slot 0 and <paramref name="fixedSlots"/> that cannot move.</summary>
+    private static BodyState[] States(int count, params int[] fixedSlots)
+    {
+        var states = new BodyState[count + 1];
+        states[0] = BodyState.World;
+        for (var i = 1; i <= count; i++)
+        {
+            states[i] = BodyState.World;
+            states[i].Kind = BodyKind.Dynamic;
+            states[i].IsMovable = !fixedSlots.Contains(i);
+            states[i].InvMass = Vector3.One;
+        }
+        return states;
+    }
+
+    private static Manifold Between(int a, int b)
+    {
+        var m = new Manifold { BodyA = a, BodyB = b, Normal = Vector3.UnitY, Friction = 0.5f };
+        m.AddPoint(Vector3.Zero, -0.01f);
+        return m;
+    }
+
+    public static TheoryData<int[][], int[]> Scenes => new()
+    {
+        // A chain: each body touches the next.
+        { Enumerable.Range(1, 20).Select(i => new[] { i, i + 1 }).ToArray(), [] },
+        // Everything on the ground, plus a body resting on many others.
+        { Enumerable.Range(1, 30).Select(i => new[] { 0, i }).Concat(Enumerable.Range(2, 30).Select(i => new[] { 1, i })).ToArray(), [] },
+        // A fixed body shared by every manifold does not split them.
+        { Enumerable.Range(2, 16).Select(i => new[] { 1, i }).ToArray(), [1] },
+        // More manifolds on one body than there are colours.
+        { Enumerable.Range(2, 40).Select(i => new[] { 1, i }).ToArray(), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_manifold_lands_in_one_lane_and_no_bundle_shares_a_movable_body(int[][] pairs, int[] fixedSlots)
+    {
+        var states = States(pairs.Max(p => p.Max()), fixedSlots);
+        var inputs = new BodyStepInputs[states.Length];
+        var manifolds = pairs.Select(p => Between(p[0], p[1])).ToArray();
+        var batches = new ContactBatches();
+        batches.Build(manifolds, states, inputs);
+        var seen = new int[manifolds.Length];
+        foreach (var bundle in batches.Bundles.ToArray())
+        {
+            Assert.InRange(bundle.LaneCount, 1, Wide3.Lanes);
+            var used = new HashSet<int>();
+            for (var lane = 0; lane < bundle.LaneCount; lane++)
+            {
+                var m = manifolds[bundle.ManifoldIndex[lane]];
+                seen[bundle.ManifoldIndex[lane]]++;
+                Assert.Equal(m.BodyA, bundle.BodyA[lane]);
+                Assert.Equal(m.BodyB, bundle.BodyB[lane]);
+                foreach (var slot in new[] { m.BodyA, m.BodyB })
+                {
+                    Assert.True(!states[slot].IsMovable || used.Add(slot), $"body {slot} twice in one bundle");
+                }
+            }
+        }
+        Assert.All(seen, count => Assert.Equal(1, count));
+    }
+
+    [Fact]
+    public void Bodies_that_share_nothing_fill_whole_bundles()
+    {
+        var manifolds = Enumerable.Range(1, 16).Select(i => Between(0, i)).ToArray();
+        var batches = new ContactBatches();
+        batches.Build(manifolds, States(16), new BodyStepInputs[17]);
+        Assert.Equal(2, batches.Bundles.Length);
+        Assert.Equal(Wide3.Lanes, batches.Bundles[0].LaneCount);
+        Assert.Equal(Wide3.Lanes, batches.Bundles[1].LaneCount);
+    }
+
+    [Fact]
+    public void A_manifold_s_rows_do_not_depend_on_the_lanes_beside_it()
+    {
+        var states = States(9);
+        for (var i = 1; i <= 9; i++)
+        {
+            states[i].InvMass = new Vector3(1f / i);
+            states[i].InvI = Mat3.Diagonal(new Vector3(0.5f * i, 0.2f, 1f / i));
+            states[i].V = new Vector3(0.1f * i, -0.2f, 0f);
+            states[i].W = new Vector3(0f, 0.3f, -0.1f * i);
+        }
+        var inputs = new BodyStepInputs[states.Length];
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            inputs[i].P0 = new Vector3(i, 0.5f, -i);
+        }
+        var alone = new[] { Tilted(1, 2) };
+        var crowded = new[] { Tilted(1, 2) }.Concat(Enumerable.Range(3, 7).Select(i => Tilted(0, i))).ToArray();
+        var first = new ContactBatches();
+        first.Build(alone, states, inputs);
+        var second = new ContactBatches();
+        second.Build(crowded, states, inputs);
+        var a = first.Bundles[0];
+        var b = second.Bundles[0];
+        Assert.Equal(1, a.LaneCount);
+        Assert.Equal(Wide3.Lanes, b.LaneCount);
+        Assert.Equal(0, b.ManifoldIndex[0]);
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(a.Points[k].NormalMass.GetElement(0), b.Points[k].NormalMass.GetElement(0));
+            Assert.Equal(a.Points[k].TangentMass1.GetElement(0), b.Points[k].TangentMass1.GetElement(0));
+            Assert.Equal(a.Points[k].TangentMass2.GetElement(0), b.Points[k].TangentMass2.GetElement(0));
+            Assert.Equal(a.Points[k].RelativeNormalVelocity.GetElement(0), b.Points[k].RelativeNormalVelocity.GetElement(0));
+            Assert.True(a.Points[k].NormalMass.GetElement(0) > 0f);
+        }
+        // The second lane has one point: its missing second point has no mass and pushes nothing.
+        Assert.Equal(0f, b.Points[1].NormalMass.GetElement(1));
+        Assert.Equal(alone[0].RelativeVelocity, crowded[0].RelativeVelocity);
+    }
+
+    private static Manifold Tilted(int a, int b)
+    {
+        var m = new Manifold { BodyA = a, BodyB = b, Normal = Vector3.Normalize(new Vector3(0.2f, 1f, -0.1f)), Friction = 0.5f };
+        m.AddPoint(new Vector3(0.3f * b, 0.2f, -0.4f), -0.01f);
+        if (a != 0)
+        {
+            m.AddPoint(new Vector3(-0.2f, 0.1f * b, 0.5f), 0.004f);
+        }
+        return m;
+    }
+}
