@@ -35,9 +35,8 @@ internal static class PostShaderSources
         """;
 
     /// <summary>
-    /// A Gaussian-like blur both ways in one pass: nine bilinear samples a texel and a quarter
-    /// apart (each a blend of four texels, so no blocks show), weighted 4 at the middle, 2 at the
-    /// sides, 1 at the corners.
+    /// A Gaussian blur both ways in one pass: 5x5 bilinear samples a texel and a half apart (each a
+    /// blend of four texels, so no blocks show), weighted 1 4 6 4 1 each way.
     /// </summary>
     public const string BlurFragment = """
         #version 330
@@ -45,18 +44,18 @@ internal static class PostShaderSources
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
+        const float weights[5] = float[5](1.0, 4.0, 6.0, 4.0, 1.0);
         void main()
         {
             vec3 sum = vec3(0.0);
-            for (int y = -1; y <= 1; y++)
+            for (int y = -2; y <= 2; y++)
             {
-                for (int x = -1; x <= 1; x++)
+                for (int x = -2; x <= 2; x++)
                 {
-                    float w = (x == 0 ? 2.0 : 1.0) * (y == 0 ? 2.0 : 1.0);
-                    sum += texture(texture0, fragTexCoord + vec2(x, y) * texel * 1.25).rgb * w;
+                    sum += texture(texture0, fragTexCoord + vec2(x, y) * texel * 1.5).rgb * weights[x + 2] * weights[y + 2];
                 }
             }
-            finalColor = vec4(sum / 16.0, 1.0);
+            finalColor = vec4(sum / 256.0, 1.0);
         }
         """;
 
