@@ -11,9 +11,9 @@ namespace Tendril.Content.Tests;
 /// <summary>A headless runtime with the shipped content registered and the catalogue loaded through the real provider and parser.</summary>
 public sealed class ShippedCatalogue : IDisposable
 {
-    public ShippedCatalogue()
+    public ShippedCatalogue(HeadlessHostOptions? options = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         ContentResources.Register(Host.Runtime);
         var overrides = new AttackOverridesList();
         foreach (var id in AttackOverrideIds.All)

@@ -64,6 +64,9 @@ public sealed class CharacterCreationTests : IDisposable
         Assert.Equal(creator.skillsEquipped.Select(s => s.Name), play.Level.EquippedSkills);
         Assert.Equal(placed, creator.skillsWheel!.items.Count(i => i.Placed is not null));
         Assert.Equal(creator.skillsEquipped[0], inventory.CurrentSkill);
+        Assert.Equal(creator.skillsEquipped, run.Find<SkillsSelector.BattleSkillsSelector>()!.Buttons.Select(b => b.Data));
+        // Every card dropped and hidden took its icon back from the drag layer.
+        Assert.All(creator.selectorReels!.common!.items.Concat(creator.selectorReels.vip!.items), v => Assert.Same(v.Transform, v.itemRootTransform!.Transform.Parent));
     }
 
     [Fact]
@@ -81,6 +84,57 @@ public sealed class CharacterCreationTests : IDisposable
         TapLocked(creator);
         Assert.True(ShopScreen.Instance.IsOpen);
         Assert.Same(ShopScreen.Instance.switcher.tabs[ShopScreen.SkillsTab], ShopScreen.Instance.switcher.current);
+    }
+
+    [Fact]
+    public void Tapping_a_locked_place_of_the_wheel_opens_the_shop_on_the_slots_tab()
+    {
+        var creator = Creator!;
+        Drag(LevelPlay.OwnedCard(creator)!, DropZoneCentre(creator));
+        run.Host.RunUntil(() => creator.stageInd == 1, 120, "the skill stage");
+        run.Host.AdvanceSeconds(CharacterCreator.SkillCameraSeconds + 0.2);
+        var locked = creator.skillsWheel!.items.First(i => i.IsLocked);
+        var at = creator.cam!.WorldToScreenPoint(locked.Transform.Position + new Vector3(0f, 0.2f, 0f));
+
+        run.Host.Tap(new Vector2(at.X, at.Y));
+
+        Assert.True(ShopScreen.Instance!.IsOpen);
+        Assert.Same(ShopScreen.Instance.switcher!.tabs[ShopScreen.SlotsTab], ShopScreen.Instance.switcher.current);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_drag_hint_shows_in_the_skill_stage_of_level_1_only(int globalLevel, bool hint)
+    {
+        var creator = Creator!;
+        Assert.True(creator.tutor!.GameObject.ActiveSelf);
+        ((Vantor.Leveling.ProgressHolder)Conduit.Injector.GetDependencyFor(typeof(Vantor.Leveling.ProgressHolder))!).CurrentGlobalLevelIndex = globalLevel;
+        Drag(LevelPlay.OwnedCard(creator)!, DropZoneCentre(creator));
+        Assert.False(creator.tutor.GameObject.ActiveSelf);
+        run.Host.RunUntil(() => creator.stageInd == 1, 120, "the skill stage");
+        run.Host.AdvanceSeconds(CharacterCreator.SkillCameraSeconds + 0.2);
+        Assert.Equal(hint, creator.tutor.GameObject.ActiveSelf);
+        Assert.Equal(hint, creator.tutor.IsPlaying);
+    }
+
+    [Fact]
+    public void A_skin_bought_while_the_skins_are_offered_unlocks_its_card_in_place_and_moves_it_first()
+    {
+        var creator = Creator!;
+        var inventory = Inventory;
+        var moss = inventory.AllSkins.First(s => s.Name == "Moss");
+        var card = creator.selectorReels!.common!.items.First(v => v.CurrentItem == moss);
+        Assert.True(card.IsLocked);
+        ((Vantor.CurrencyHolder.CurrencyHolder)Conduit.Injector.GetDependencyFor(typeof(Vantor.CurrencyHolder.CurrencyHolder))!).AddCurrency(moss.Cost);
+
+        Assert.True(inventory.TryPurchaseItem(moss));
+        run.Host.Step();
+
+        Assert.False(card.IsLocked);
+        Assert.False(card.lockObject!.ActiveSelf);
+        // After the leading spacer: owned skins first, the newest first.
+        Assert.Equal(1, card.Transform.GetSiblingIndex());
     }
 
     [Fact]

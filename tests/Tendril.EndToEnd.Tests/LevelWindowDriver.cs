@@ -18,7 +18,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 
     // Just ahead of the monster, where the nearest enemy of a room walks up to strike.
     public static readonly Vector2 EnemyInReach = new(270f, 520f);
-    public static readonly Vector2 NoThanks = new(270f, 835f);
+    // Left of the middle of "No, thanks": a click that comes just after the next level has loaded lands on the
+    // first card of its reels, the skin the player owns, and does nothing (a locked card would open the shop).
+    public static readonly Vector2 NoThanks = new(160f, 835f);
     public static readonly Vector2 TryAgain = new(270f, 697f);
 
     public string Window => window;
@@ -67,7 +69,7 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         var deadline = DateTime.UtcNow + Patience;
         while (Count(game.Output, text) < times)
         {
-            Assert.True(DateTime.UtcNow < deadline, what);
+            Assert.True(DateTime.UtcNow < deadline, $"{what} The game's last lines:\n{LastLines(game.Output, 20)}");
             screen.Click(window, button);
         }
     }
@@ -81,6 +83,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         play.CreateCharacter("Meadow 1 (level 1)");
         return play;
     }
+
+    public static string LastLines(string output, int count) =>
+        string.Join('\n', output.Split('\n').TakeLast(count));
 
     public static int Count(string haystack, string needle)
     {

@@ -25,6 +25,22 @@ internal static class MonsterBody
     private static readonly Material PupilInk = Scenery.Matte("Monster pupil", MonsterPalette.Pupil);
     private static readonly Material AnchorSkin = Scenery.Matte("Monster shoulder", MonsterPalette.Anchor);
 
+    /// <summary>Puts on <paramref name="model"/> what colours its skin after the equipped skin.</summary>
+    public static Shop.SkinTint Tint(Transform model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var tint = model.GameObject.AddComponent<Shop.SkinTint>();
+        tint.look = Ui.CharacterCreationLooks.Instance;
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.SharedMaterial == Skin)
+            {
+                tint.skinRenderers.Add(renderer);
+            }
+        }
+        return tint;
+    }
+
     public static Transform Build(Transform root)
     {
         var model = Scenery.Group(root, "Model", Vector3.Zero);

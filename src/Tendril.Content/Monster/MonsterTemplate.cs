@@ -61,6 +61,7 @@ public static class MonsterTemplate
         // Taps pass the monster by.
         root.Layer = Layers.NameToLayer(TentacleLayers.Player);
         var model = MonsterBody.Build(root.Transform);
+        MonsterBody.Tint(model);
         var camera = BuildCamera(root.Transform, out var dock, out var post);
         // The tentacles, their pair and the tap handler share one object, so switching it off
         // (at the level's end, or when the monster is hit) takes all of them away at once.

@@ -31,15 +31,26 @@ public sealed class CharacterCreationLooks : IItemLook
     public Color Primary(BaseItemEntry item) => item switch
     {
         SkinEntry skin => SkinColours(skin).Body,
-        SkillEntry skill => TentaclePalette.For(ElementOf(skill)),
+        SkillEntry skill => ElementColour(ElementOf(skill)),
         _ => GamePalette.Accent,
     };
 
     public Color Secondary(BaseItemEntry item) => item switch
     {
         SkinEntry skin => SkinColours(skin).Tip,
-        SkillEntry skill => ElementOf(skill) == AttackElement.None ? GamePalette.Ink : Color.Lerp(TentaclePalette.For(ElementOf(skill)), Color.White, 0.55f),
+        SkillEntry skill => Color.Lerp(ElementColour(ElementOf(skill)), Color.White, 0.55f),
         _ => GamePalette.Title,
+    };
+
+    /// <summary>The element's tint on the tentacles; the elements that leave the tentacle plain get a colour of their own here, so no two cards look alike.</summary>
+    public static Color ElementColour(AttackElement element) => element switch
+    {
+        AttackElement.None => new Color(0.86f, 0.80f, 0.72f),
+        AttackElement.Multi => new Color(0.98f, 0.56f, 0.20f),
+        AttackElement.MultiGrab => new Color(0.20f, 0.74f, 0.70f),
+        AttackElement.Laser => new Color(0.98f, 0.26f, 0.42f),
+        AttackElement.Bomb => new Color(0.30f, 0.30f, 0.34f),
+        _ => TentaclePalette.For(element),
     };
 
     /// <summary>The element a skill's buffs give its attacks; None for a plain one.</summary>

@@ -134,17 +134,19 @@ public static class CharacterCreationTemplate
         rt.SizeDelta = CardSize;
         UiKit.Panel(rt, GamePalette.PanelRow);
         var view = root.AddComponent<EquipableItemView>();
-        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.Centre, new Vector2(0f, 22f), new Vector2(150f, 150f));
+        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.Centre, new Vector2(0f, 45f), new Vector2(120f, 120f));
         view.itemRootTransform = iconRect;
-        view.icon = ItemIconParts.Build(iconRect, UiKit.Stretch("Name", rt.Transform), 30f);
+        view.icon = ItemIconParts.Build(iconRect, UiKit.Stretch("Name", rt.Transform), 32f);
         view.icon.label!.RectTransform.AnchorMax = new Vector2(1f, 0f);
         view.icon.label.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        view.icon.label.RectTransform.SizeDelta = new Vector2(-12f, 50f);
+        // Two lines for the long names.
+        view.icon.label.RectTransform.SizeDelta = new Vector2(-8f, 84f);
+        view.icon.label.Wrap = true;
         view.icon.label.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
 
         var locked = UiKit.Stretch("Lock", rt.Transform);
         UiKit.Panel(locked, GamePalette.DeepShade.WithAlpha(0.55f)).RaycastTarget = false;
-        var badge = UiKit.Pinned("Badge", locked.Transform, UiKit.Centre, new Vector2(0f, 22f), new Vector2(96f, 96f));
+        var badge = UiKit.Pinned("Badge", locked.Transform, UiKit.Centre, new Vector2(0f, 45f), new Vector2(86f, 86f));
         UiKit.Fill(badge, GamePalette.Panel, UiKit.Circle).RaycastTarget = false;
         UiKit.Label(UiKit.Stretch("Glyph", badge.Transform), "?", 64f, GamePalette.Title, bold: true);
         view.lockObject = locked.GameObject;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Content.Levels;
-using Tendril.Content.Monster;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Templates;
@@ -35,7 +34,7 @@ public static class CharacterCreationThumbnails
 
     private static ObjectTemplate Thumbnail(string name, AttackElement element)
     {
-        var colour = TentaclePalette.For(element);
+        var colour = CharacterCreationLooks.ElementColour(element);
         var gem = new Material(Shaders.Standard, name + " gem") { Color = colour };
         gem.SetColor(Shaders.EmissionColorName, Color.Lerp(colour, Color.Black, 0.55f));
         var stand = Scenery.Matte(name + " stand", GamePalette.PanelRow);

@@ -26,7 +26,7 @@ public static class ShopTemplate
     public const string VideoName = "Watch video";
     public static readonly string[] TabNames = ["SKINS", "SKILLS", "SLOTS"];
 
-    public static readonly Vector2 SlotSize = new(196f, 190f);
+    public static readonly Vector2 SlotSize = new(196f, 180f);
 
     /// <summary>Where the preview monster stands, far below the levels, out of every other camera's sight.</summary>
     public static readonly Vector3 PreviewStage = new(0f, -400f, 0f);
@@ -90,11 +90,11 @@ public static class ShopTemplate
         var category = go.AddComponent<T>();
 
         // The selected item: its card and name on the right, the monster in its skin on the left.
-        var shown = UiKit.Pinned("Selected item", area.Transform, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(1000f, 470f));
+        var shown = UiKit.Pinned("Selected item", area.Transform, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(1000f, 400f));
         UiKit.Panel(shown, GamePalette.PanelRow).RaycastTarget = false;
         if (preview is not null)
         {
-            var picture = UiKit.Pinned("Monster preview", shown.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(430f, 430f));
+            var picture = UiKit.Pinned("Monster preview", shown.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(370f, 370f));
             picture.GameObject.AddComponent<RawImage>().RenderTexture = preview.previewCamera!.TargetTexture;
             picture.GetComponent<RawImage>()!.RaycastTarget = false;
             var holder = picture.GameObject.AddComponent<MonsterPreviewLink>();
@@ -103,7 +103,7 @@ public static class ShopTemplate
         var commonView = ItemView(shown.Transform, "Common item", preview is null ? 0f : 200f, GamePalette.Muted, "");
         var vipView = ItemView(shown.Transform, "VIP item", preview is null ? 0f : 200f, GamePalette.Title, "VIP");
 
-        var buttons = UiKit.Pinned("Buttons", area.Transform, UiKit.TopCentre, new Vector2(0f, -510f), new Vector2(1000f, 150f));
+        var buttons = UiKit.Pinned("Buttons", area.Transform, UiKit.TopCentre, new Vector2(0f, -440f), new Vector2(1000f, 150f));
         var incremental = UiKit.Pinned(VideoName, buttons.Transform, UiKit.Centre, Vector2.Zero, new Vector2(560f, 140f));
         var rw = incremental.GameObject.AddComponent<IncrementalRewardedAdButton>();
         rw.btn = UiKit.TextButton(incremental, "", 52f, GamePalette.Video, GamePalette.Ink);
@@ -123,10 +123,10 @@ public static class ShopTemplate
             Purchases(category, buttons.Transform);
         }
 
-        var grid = UiKit.Pinned("Items", area.Transform, UiKit.TopCentre, new Vector2(0f, -690f), new Vector2(1040f, 820f));
+        var grid = UiKit.Pinned("Items", area.Transform, UiKit.TopCentre, new Vector2(0f, -610f), new Vector2(1040f, 760f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = SlotSize;
-        layout.Spacing = new Vector2(10f, 14f);
+        layout.Spacing = new Vector2(10f, 10f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 5;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -170,7 +170,7 @@ public static class ShopTemplate
 
     private static Text UnlocksAt(Transform category)
     {
-        var rt = UiKit.Pinned("Unlocks at", category, UiKit.TopCentre, new Vector2(0f, -520f), new Vector2(900f, 130f));
+        var rt = UiKit.Pinned("Unlocks at", category, UiKit.TopCentre, new Vector2(0f, -450f), new Vector2(900f, 130f));
         var text = UiKit.Label(rt, "", 52f, GamePalette.Gift, bold: true);
         rt.GameObject.SetActive(false);
         return text;
@@ -178,13 +178,13 @@ public static class ShopTemplate
 
     private static EquipableItemView ItemView(Transform parent, string name, float x, Color ink, string badge)
     {
-        var rt = UiKit.Pinned(name, parent, UiKit.Centre, new Vector2(x, 0f), new Vector2(440f, 430f));
+        var rt = UiKit.Pinned(name, parent, UiKit.Centre, new Vector2(x, 0f), new Vector2(440f, 380f));
         var view = rt.GameObject.AddComponent<EquipableItemView>();
         view.draggable = false;
-        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.Centre, new Vector2(0f, 50f), new Vector2(240f, 240f));
+        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.Centre, new Vector2(0f, 45f), new Vector2(220f, 220f));
         view.itemRootTransform = iconRect;
-        var label = UiKit.Pinned("Name", rt.Transform, UiKit.BottomCentre, new Vector2(0f, 20f), new Vector2(420f, 80f));
-        view.icon = ItemIconParts.Build(iconRect, label, 56f);
+        var label = UiKit.Pinned("Name", rt.Transform, UiKit.BottomCentre, new Vector2(0f, 20f), new Vector2(436f, 80f));
+        view.icon = ItemIconParts.Build(iconRect, label, 46f);
         view.icon.label!.Color = ink;
         if (badge.Length > 0)
         {
@@ -201,15 +201,15 @@ public static class ShopTemplate
     {
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = SlotSize;
-        var face = UiKit.Panel(rt, GamePalette.PanelRow);
+        // The outline behind the face, a little larger: a golden rim when selected.
+        var outline = UiKit.Stretch("Selected", rt.Transform, -6f);
+        UiKit.Panel(outline, GamePalette.Title).RaycastTarget = false;
+        var face = UiKit.Panel(UiKit.Stretch("Face", rt.Transform), GamePalette.PanelRow);
         var slot = root.AddComponent<ShopSlot>();
         slot.btn = root.AddComponent<Button>();
         slot.btn.TargetGraphic = face;
-        var outline = UiKit.Stretch("Selected", rt.Transform, -6f);
-        UiKit.Panel(outline, GamePalette.Title.WithAlpha(0.55f)).RaycastTarget = false;
-        outline.Transform.SetAsFirstSibling();
         slot.selectedOutline = outline.GameObject;
-        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.TopCentre, new Vector2(0f, -14f), new Vector2(110f, 110f));
+        var iconRect = UiKit.Pinned("Icon", rt.Transform, UiKit.TopCentre, new Vector2(0f, -12f), new Vector2(100f, 100f));
         slot.icon = ItemIconParts.Build(iconRect, null, 0f);
         slot.icon.body!.RaycastTarget = false;
 
@@ -249,14 +249,7 @@ public static class ShopTemplate
         var body = MonsterBody.Build(turntable);
         var preview = stage.AddComponent<MonsterPreview>();
         preview.turntable = turntable;
-        preview.look = CharacterCreationLooks.Instance;
-        foreach (var renderer in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (renderer.SharedMaterial?.Name == MonsterBody.SkinMaterialName)
-            {
-                preview.skinRenderers.Add(renderer);
-            }
-        }
+        preview.tint = MonsterBody.Tint(body);
         var go = new GameObject("Shop preview camera");
         go.Transform.SetParent(stage.Transform, false);
         go.Transform.LocalPosition = new Vector3(0f, 1.5f, 3.6f);

@@ -10,9 +10,6 @@ namespace Tendril.Content.Tests.Ui;
 /// <summary>The level's screens as the game scene lays them out, on a small window: readable, in their order, and pressable where they should be.</summary>
 public sealed class LevelScreensTests : IDisposable
 {
-    // The smallest letters that still read on a phone held at arm's length.
-    private const float MinimumPixels = 16f;
-
     private readonly HeadlessHost host;
     private readonly LevelScreens.Parts screens;
 
@@ -39,15 +36,7 @@ public sealed class LevelScreensTests : IDisposable
         host.AdvanceSeconds(3);
         var texts = root.GetComponentsInChildren<Text>().Where(t => t.IsDrawn).ToList();
         Assert.NotEmpty(texts);
-        foreach (var text in texts)
-        {
-            var box = text.RectTransform.GetScreenRect();
-            var scale = text.Canvas!.EffectiveScale;
-            Assert.True(text.ResolvedFontSize * scale >= MinimumPixels, $"\"{text.Value}\" is {text.ResolvedFontSize * scale:0.#} px high");
-            var drawn = text.MeasureDrawn();
-            Assert.True(drawn.X <= text.RectTransform.Rect.Width + 0.5f && drawn.Y <= text.RectTransform.Rect.Height + 0.5f, $"\"{text.Value}\" ({drawn}) spills out of {text.RectTransform.Rect.Size}");
-            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= 540.5f && box.YMax <= 960.5f, $"\"{text.Value}\" at {box} leaves the screen");
-        }
+        ReadableText.AssertAll(texts);
     }
 
     [Fact]

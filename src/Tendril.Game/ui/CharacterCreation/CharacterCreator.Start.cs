@@ -12,10 +12,19 @@ public partial class CharacterCreator
         SetHint("");
         Shop.ShopScreen.Instance?.HideWindowAndButton();
         selectorReels?.GameObject.SetActive(false);
-        // Play begins with the first skill placed; the in-battle carousel switches among the rest.
+        // Play begins with the first skill placed; the in-battle strip switches among the rest. The
+        // strip is the game scene's, optional (a level can run without it).
         if (skillsEquipped.Count > 0)
         {
-            inventoryHolder!.SetCurrentSkill(skillsEquipped[0]);
+            var strip = Runtime.Objects.FindObjectsOfType<SkillsSelector.BattleSkillsSelector>(includeInactive: true);
+            if (strip.Count > 0)
+            {
+                strip[0].Init(skillsEquipped);
+            }
+            else
+            {
+                inventoryHolder!.SetCurrentSkill(skillsEquipped[0]);
+            }
         }
         if (walls.Count > 0 && walls[0].GetSharedMaterial(0) is { } first)
         {

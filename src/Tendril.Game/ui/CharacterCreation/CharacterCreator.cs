@@ -92,7 +92,7 @@ public partial class CharacterCreator : Behaviour
 
     /// <summary>
     /// Begins the skin stage. The creator is a root of its own, beyond the level's injection pass,
-    /// so it asks for its services here; without an inventory there is nothing to choose, and the
+    /// so it has its tree injected here; without an inventory there is nothing to choose, and the
     /// step waits for <see cref="Complete"/>.
     /// </summary>
     public void StartCreation()
@@ -106,7 +106,7 @@ public partial class CharacterCreator : Behaviour
         skillsEquipped.Clear();
         if (inventoryHolder is null)
         {
-            Conduit.Injector.InjectToCmp(this);
+            Conduit.Injector.InjectAll([GameObject]);
         }
         if (inventoryHolder is null || selectorReels is null)
         {

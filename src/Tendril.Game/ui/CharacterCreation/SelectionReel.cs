@@ -1,4 +1,5 @@
 using Db;
+using Holders;
 using Tendril.Engine.Core;
 using Tendril.Engine.Templates;
 using Tendril.Engine.UI;
@@ -32,12 +33,16 @@ public class SelectionReel : Behaviour
     public int disabledItemsCount;
 
     private Tendril.Tweening.Tween scrollTween;
+    private InventoryHolder? inventoryHolder;
 
     public event Action<BaseItemEntry>? DragStarted;
 
     public event Action<BaseItemEntry>? DragEnded;
 
     public event Action<BaseItemEntry>? ItemClicked;
+
+    /// <summary>Whose items the cards show as owned or locked; handed to each card made.</summary>
+    public void Inject(InventoryHolder? inventoryHolder) => this.inventoryHolder = inventoryHolder;
 
     public void Populate(IEnumerable<BaseItemEntry> entries)
     {
@@ -58,7 +63,10 @@ public class SelectionReel : Behaviour
             // Before the trailing spacer.
             made.Transform.SetSiblingIndex(Math.Max(0, root.Transform.ChildCount - 2));
             view.dragLayer ??= dragLayer;
-            Conduit.Injector.InjectToCmp(view);
+            if (inventoryHolder is not null)
+            {
+                view.Inject(inventoryHolder);
+            }
             view.InitWith(entry);
             view.DragStarted += OnDragStarted;
             view.DragEnded += OnDragEnded;

@@ -14,7 +14,7 @@ public sealed class MapData
     /// <summary>Levels of the current biome before the current one.</summary>
     public int CompletedBiomeLevelsCount;
 
-    /// <summary>Positions within <see cref="Current"/> whose levels end in a boss fight, ascending.</summary>
+    /// <summary>Positions within <see cref="Current"/> whose levels end in a boss fight, ascending; the last position when no level is marked.</summary>
     public List<int> BossLevelIndices = new();
 
     /// <summary>The map at catalogue index <paramref name="levelIndex"/>, with <paramref name="globalLevel"/> as its label.</summary>
@@ -37,6 +37,11 @@ public sealed class MapData
                 {
                     data.BossLevelIndices.Add(p);
                 }
+            }
+            // A biome ends in its boss: one whose levels name no boss level shows its last as the boss's.
+            if (data.BossLevelIndices.Count == 0 && current.Count > 0)
+            {
+                data.BossLevelIndices.Add(current.Count - 1);
             }
         }
         return data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CharacterCreation;
 using Db;
 using Tendril.Engine.Core;
 using Tendril.Engine.Rendering;
@@ -16,34 +15,18 @@ public class MonsterPreview : Behaviour
     public const float TurnSeconds = 6f;
 
     public Transform? turntable;
-    public List<Renderer> skinRenderers = new();
+    public SkinTint? tint;
     public Camera? previewCamera;
-    public IItemLook? look;
 
-    private Material? skinMaterial;
     private Tendril.Tweening.Tween turn;
 
-    public SkinEntry? ShownSkin { get; private set; }
+    public SkinEntry? ShownSkin => tint?.Shown;
 
     public void ShowItem(BaseItemEntry? item)
     {
-        if (item is not SkinEntry skin || look is null)
+        if (item is SkinEntry skin)
         {
-            return;
-        }
-        ShownSkin = skin;
-        if (skinMaterial is null && skinRenderers.Count > 0 && skinRenderers[0].SharedMaterial is { } shared)
-        {
-            // One copy for the preview's renderers, so the game's own monster keeps its colour.
-            skinMaterial = new Material(shared);
-            foreach (var renderer in skinRenderers)
-            {
-                renderer.SharedMaterial = skinMaterial;
-            }
-        }
-        if (skinMaterial is not null)
-        {
-            skinMaterial.Color = look.Primary(skin);
+            tint?.Apply(skin);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Db;
 using Holders;
 using Tendril.Engine.UI;
@@ -17,16 +16,15 @@ public class SkillShop : ShopCategoryWindow<SkillEntry>
     protected override void ResetAllButtons()
     {
         base.ResetAllButtons();
-        unlocksAtLabel?.GameObject.SetActive(false);
+        UnlocksAtLabel.Hide(unlocksAtLabel);
     }
 
     protected override void RefreshButtons()
     {
         base.RefreshButtons();
-        if (Selected is { Rarity: ItemRarity.Common } skill && unlocksAtLabel is not null && giftHolder is not null)
+        if (Selected is { Rarity: ItemRarity.Common } skill && giftHolder is not null)
         {
-            unlocksAtLabel.GameObject.SetActive(true);
-            unlocksAtLabel.Value = string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", giftHolder.CalculateUnlockLevel(skill));
+            UnlocksAtLabel.Show(unlocksAtLabel, giftHolder.CalculateUnlockLevel(skill));
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Db;
 using Holders;
 using Tendril.Engine.UI;
@@ -17,7 +16,7 @@ public class SkillSlotShop : BaseItemsShop<SkillSlotEntry>
     protected override void ResetAllButtons()
     {
         base.ResetAllButtons();
-        unlocksAtLabel?.GameObject.SetActive(false);
+        UnlocksAtLabel.Hide(unlocksAtLabel);
     }
 
     protected override void RefreshButtons()
@@ -31,10 +30,9 @@ public class SkillSlotShop : BaseItemsShop<SkillSlotEntry>
             base.RefreshButtons();
             return;
         }
-        if (unlocksAtLabel is not null && giftHolder is not null)
+        if (giftHolder is not null)
         {
-            unlocksAtLabel.GameObject.SetActive(true);
-            unlocksAtLabel.Value = string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", giftHolder.CalculateUnlockLevel(slot));
+            UnlocksAtLabel.Show(unlocksAtLabel, giftHolder.CalculateUnlockLevel(slot));
         }
     }
 

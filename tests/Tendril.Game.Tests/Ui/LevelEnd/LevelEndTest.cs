@@ -188,7 +188,7 @@ public abstract class LevelEndTest : ServicesTest, IDisposable
         return button;
     }
 
-    private static T Part<T>(string name, Transform parent, Vector2 centre, Vector2? size = null)
+    protected static T Part<T>(string name, Transform parent, Vector2 centre, Vector2? size = null)
         where T : Component, new()
     {
         var go = new GameObject(name);

@@ -6,7 +6,7 @@ using Vantor.Leveling;
 
 namespace Tendril.Game.Tests.Ui.Shop;
 
-/// <summary>The levels map over a catalogue of a five-level biome (its last a boss level) and a three-level one.</summary>
+/// <summary>The levels map over a catalogue of a five-level biome with two boss levels and a three-level one that marks none (its last is taken for the boss's).</summary>
 public sealed class LevelsMapTests : UiTest
 {
     private readonly Levels levels = new()
@@ -40,8 +40,8 @@ public sealed class LevelsMapTests : UiTest
     [InlineData(0, 5, 0, "--")]
     [InlineData(3, 5, 3, "c-")]
     [InlineData(4, 5, 4, "c-")]
-    [InlineData(5, 3, 0, "")]
-    [InlineData(7, 3, 2, "")]
+    [InlineData(5, 3, 0, "-")]
+    [InlineData(7, 3, 2, "-")]
     public void Markers_show_each_level_of_the_biome_with_the_current_one_pulsing_and_its_boss_levels(int index, int markers, int current, string bossStates)
     {
         view.Init(MapData.Build(levels, index, index + 1));

@@ -192,17 +192,11 @@ public sealed class ShopTests : LevelEndTest
         return document.ToJsonString();
     }
 
-    private Button ButtonAt(string name, Vector2 centre, Transform parent)
+    // Hidden, as the shop's buttons are until a selection shows them.
+    private static Button ButtonAt(string name, Vector2 centre, Transform parent)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.AnchoredPosition = centre;
-        rt.SizeDelta = new Vector2(200f, 100f);
-        go.AddComponent<Image>();
-        go.SetActive(false);
-        return go.AddComponent<Button>();
+        var image = Part<Image>(name, parent, centre, new Vector2(200f, 100f));
+        image.GameObject.SetActive(false);
+        return image.GameObject.AddComponent<Button>();
     }
 }
