@@ -10,6 +10,9 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
+    // How long a click is given to show in the game's log before it is tried again.
+    private static readonly TimeSpan ClickAnswer = TimeSpan.FromSeconds(2);
+
     // Window pixels at the default 540x960 (half the UI's 1080x1920 reference).
     public static readonly Vector2 AcceptButton = new(270f, 625f);
     public static readonly Vector2 FirstOwnedCard = new(140f, 870f);
@@ -71,6 +74,12 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
         {
             Assert.True(DateTime.UtcNow < deadline, $"{what} The game's last lines:\n{LastLines(game.Output, 20)}");
             screen.Click(window, button);
+            // A slow frame may answer late: a click again too soon lands on whatever the first one opened.
+            var answered = DateTime.UtcNow + ClickAnswer;
+            while (Count(game.Output, text) < times && DateTime.UtcNow < answered)
+            {
+                Thread.Sleep(100);
+            }
         }
     }
 
