@@ -3,16 +3,18 @@ using Tendril.Desktop.Replays;
 namespace Tendril.Desktop;
 
 /// <summary>The executable's options, parsed strictly: an unknown option is an error, not ignored.</summary>
-public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, string? Record = null, string? Replay = null, int? Level = null, bool Elements = false, AttackElement? ElementsOnly = null)
+public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, string? Screenshot, bool Help, bool Profile = false, bool Arena = false, string? Record = null, string? Replay = null, int? Level = null, bool Elements = false, AttackElement? ElementsOnly = null, bool Look = false)
 {
     public const string Usage = """
-        Usage: Tendril [--headless] [--sandbox] [--arena] [--elements [ELEMENT]] [--frames N] [--screenshot FILE] [--profile]
+        Usage: Tendril [--headless] [--sandbox] [--arena] [--elements [ELEMENT]] [--look] [--frames N] [--screenshot FILE] [--profile]
                        [--level N] [--record FILE.replay] [--replay FILE.replay]
           --headless         run without a window and log what happens
           --sandbox          open the showcase room of the engine
           --arena            open the combat arena: the tentacles play every move in turn
           --elements         open the element row: one enemy per element, each dying its death;
                              with an element name (--elements Saw), six enemies dying that one
+          --look             open the look stage: a pillar, a tipped box and a glowing ball
+                             on a lawn, to see the shadows, smooth edges, glow and haze
           --frames N         stop after N frames (a headless run without it: 300)
           --screenshot FILE  save a picture of the last frame (with --frames): FILE.png, or
                              FILE.ppm for raw pixels
@@ -36,6 +38,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         var arena = false;
         var elements = false;
         AttackElement? elementsOnly = null;
+        var look = false;
         int? frames = null;
         string? screenshot = null;
         var help = false;
@@ -62,6 +65,9 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
                     {
                         elementsOnly = ElementName(args[++i]);
                     }
+                    break;
+                case "--look":
+                    look = true;
                     break;
                 case "--profile":
                     profile = true;
@@ -106,13 +112,13 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
             // Checked now, not after the whole run; a missing folder is more likely a typo than a wish.
             throw new CommandLineException($"--screenshot: the folder \"{folder}\" does not exist.");
         }
-        if ((sandbox ? 1 : 0) + (arena ? 1 : 0) + (elements ? 1 : 0) > 1)
+        if ((sandbox ? 1 : 0) + (arena ? 1 : 0) + (elements ? 1 : 0) + (look ? 1 : 0) > 1)
         {
-            throw new CommandLineException("--sandbox, --arena and --elements each open a room of their own; give one of them.");
+            throw new CommandLineException("--sandbox, --arena, --elements and --look each open a room of their own; give one of them.");
         }
-        if ((sandbox || arena) && (record ?? replay ?? (level is null ? null : "level")) is not null)
+        if ((sandbox || arena || look) && (record ?? replay ?? (level is null ? null : "level")) is not null)
         {
-            throw new CommandLineException("--level, --record and --replay play the game's levels, not the sandbox or the arena.");
+            throw new CommandLineException("--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.");
         }
         if (elements && (record ?? replay ?? (level is null ? null : "level")) is not null)
         {
@@ -126,7 +132,7 @@ public sealed record CommandLine(bool Headless, bool Sandbox, int? Frames, strin
         {
             throw new CommandLineException(problem);
         }
-        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, record, replay, level, elements, elementsOnly);
+        return new CommandLine(headless, sandbox, frames, screenshot, help, profile, arena, record, replay, level, elements, elementsOnly, look);
     }
 
     private static int LevelNumber(string text) =>

@@ -1,5 +1,6 @@
 using Tendril.Content;
 using Tendril.Content.Elements;
+using Tendril.Content.Look;
 using Tendril.Content.Monster;
 using Tendril.Content.Sandbox;
 using Tendril.Engine.Runtime;
@@ -15,9 +16,16 @@ public static class GameStartup
     /// and the game's scenes installed first. The boot scene sets the frame rate and touch rules;
     /// the sandbox gets the same here. <paramref name="services"/> replaces the settings file's service settings.
     /// </summary>
-    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool elements = false, AttackElement? elementsOnly = null)
+    public static void Configure(Runtime runtime, string dataFolder, bool sandbox = false, bool arena = false, Services.ServicesSettings? services = null, bool elements = false, AttackElement? elementsOnly = null, bool look = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (look)
+        {
+            runtime.Application.TargetFrameRate = 30;
+            LookStage.Register(runtime.Scenes);
+            runtime.Scenes.LoadScene(LookStage.SceneName);
+            return;
+        }
         if (elements)
         {
             runtime.Application.TargetFrameRate = 30;

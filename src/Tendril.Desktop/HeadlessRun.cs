@@ -36,7 +36,7 @@ public static class HeadlessRun
         // A replay runs until its level ends, however long that takes.
         var frames = options.Frames ?? (plan.Playback is null ? DefaultFrames : int.MaxValue);
         // Watched until the boot has passed the consent step (or said it waits there).
-        var watchConsent = !options.Sandbox && !options.Arena && !options.Elements;
+        var watchConsent = !options.Sandbox && !options.Arena && !options.Elements && !options.Look;
         MainLoader? loader = null;
         for (var i = 0; i < frames && runtime.IsRunning && signals?.Requested != true; i++)
         {

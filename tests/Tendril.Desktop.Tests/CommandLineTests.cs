@@ -29,8 +29,8 @@ public class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs the window; a --headless run draws nothing to take a picture of.")]
     [InlineData("--frames 3 --screenshot /etc/passwd/x.png", "--screenshot: the folder \"/etc/passwd\" does not exist.")]
     [InlineData("--frames 3 --screenshot /no-such-folder/sub/x.png", "--screenshot: the folder \"/no-such-folder/sub\" does not exist.")]
-    [InlineData("--arena --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
-    [InlineData("--sandbox --elements", "--sandbox, --arena and --elements each open a room of their own; give one of them.")]
+    [InlineData("--arena --elements", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
+    [InlineData("--sandbox --elements", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
     [InlineData("--elements Plasma", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"Plasma\".")]
     [InlineData("--elements None", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"None\".")]
     [InlineData("--elements 3", "--elements takes an element's name (Fire, Bolt, Ice, Shock, Stone, Multi, Laser, MultiGrab, Chains, Vine, Darkness, Bomb, Acid, Water, Sand, Saw), not \"3\".")]
@@ -38,8 +38,10 @@ public class CommandLineTests
     [InlineData("--level 1000000001", "--level needs a level number from 1 to 1000000000, not \"1000000001\".")]
     [InlineData("--level two", "--level needs a level number from 1 to 1000000000, not \"two\".")]
     [InlineData("--level -3", "--level needs a level number from 1 to 1000000000, not \"-3\".")]
-    [InlineData("--sandbox --level 2", "--level, --record and --replay play the game's levels, not the sandbox or the arena.")]
-    [InlineData("--arena --replay a.replay", "--level, --record and --replay play the game's levels, not the sandbox or the arena.")]
+    [InlineData("--sandbox --level 2", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
+    [InlineData("--arena --replay a.replay", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
+    [InlineData("--look --level 2", "--level, --record and --replay play the game's levels, not the sandbox, the arena or the look stage.")]
+    [InlineData("--look --arena", "--sandbox, --arena, --elements and --look each open a room of their own; give one of them.")]
     [InlineData("--replay a.replay --level 3", "--replay plays the level and save of its file; it takes neither --record nor --level.")]
     [InlineData("--replay a.replay --record b.replay", "--replay plays the level and save of its file; it takes neither --record nor --level.")]
     [InlineData("--record notes.txt", "--record writes .replay files, not \"notes.txt\".")]
@@ -48,6 +50,13 @@ public class CommandLineTests
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void The_look_stage_opens_in_a_window_or_headless()
+    {
+        Assert.Equal(new CommandLine(false, false, 45, "look.ppm", false, Profile: true, Look: true), CommandLine.Parse(["--look", "--profile", "--frames", "45", "--screenshot", "look.ppm"]));
+        Assert.Equal(new CommandLine(true, false, null, null, false, Look: true), CommandLine.Parse(["--headless", "--look"]));
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed partial class SandboxWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Once_warm_the_renderer_allocates_nothing_and_stays_under_sixty_draw_calls()
+    public void Once_warm_the_renderer_allocates_nothing_and_stays_under_a_hundred_and_twenty_draw_calls()
     {
         using var screen = VirtualScreen.Start();
         var result = GameProcess.Run(["--sandbox", "--profile", "--frames", "150"], screen.GameEnvironment(folder.Path), Patience);
@@ -83,7 +83,8 @@ public sealed partial class SandboxWindowTests : IDisposable
         Assert.InRange(int.Parse(meshes.Groups["updates"].Value, CultureInfo.InvariantCulture), 100, 600);
         var calls = DrawCalls().Match(result.Output);
         Assert.True(calls.Success, result.Output);
-        Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 59);
+        // About fifty for the room, one more for each shadow caster in the shadow map, a few for the glow.
+        Assert.InRange(double.Parse(calls.Groups["max"].Value, CultureInfo.InvariantCulture), 1, 119);
         // The physics steps are timed on their own, and there were some.
         Assert.Matches(@"\n\s*physics\s+min\s+[\d.]+\s+median", result.Output);
         var steps = PhysicsSteps().Match(result.Output);
@@ -154,6 +155,6 @@ public sealed partial class SandboxWindowTests : IDisposable
     [GeneratedRegex(@"renderer allocations: (?<frames>\d+) of \d+ frames allocated")]
     private static partial Regex AllocatingFrames();
 
-    [GeneratedRegex(@"draw calls\s+min\s+(?<min>[\d.]+)\s+median\s+(?<median>[\d.]+)\s+max\s+(?<max>[\d.]+)")]
+    [GeneratedRegex(@"draw calls\s+min\s+(?<min>[\d.]+)\s+median\s+(?<median>[\d.]+)\s+p99\s+[\d.]+\s+max\s+(?<max>[\d.]+)")]
     private static partial Regex DrawCalls();
 }

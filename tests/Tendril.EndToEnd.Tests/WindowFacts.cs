@@ -63,3 +63,15 @@ public sealed class WindowMountFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that need a window: skipped, visibly, where Xvfb is not installed.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || VirtualScreen.XvfbPath is null)
+        {
+            Skip = "Needs Xvfb on the PATH to open a window on a virtual screen.";
+        }
+    }
+}

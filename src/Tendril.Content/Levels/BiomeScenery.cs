@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
+using Tendril.Engine.Rendering;
 using Tendril.Engine.Resources;
 using Vantor.Leveling;
 
@@ -21,11 +22,11 @@ internal abstract class BiomeScenery
 
     private readonly Color skyColor;
 
-    protected BiomeScenery(string biome, Color groundColor, Color pathColor, Color skyColor)
+    protected BiomeScenery(string biome, Color groundColor, Color pathColor, Color skyColor, string groundTexture)
     {
         this.biome = biome;
         this.skyColor = skyColor;
-        ground = new LevelGround(biome, groundColor, pathColor);
+        ground = new LevelGround(biome, groundColor, pathColor, groundTexture);
     }
 
     /// <summary>The biome with its icon and one level per entry, named "{biome} 1", "{biome} 2"...</summary>
@@ -55,8 +56,13 @@ internal abstract class BiomeScenery
     /// <summary>Builds one prop of the biome's choosing under <paramref name="prop"/>; gives back its name.</summary>
     protected abstract string BuildProp(Transform prop, SeededRandom random);
 
+    /// <summary>The light of the biome: its ambient from sky and ground, its rim, its haze. By default the outdoor look the scene already has.</summary>
+    protected virtual void DressLook(SceneLook look, SceneLook outdoors) => look.CopyFrom(outdoors);
+
     private void Build(Transform level, int seed, int props)
     {
+        // The biome's light lives on the level, and goes when the level does.
+        DressLook(level.GameObject.AddComponent<LookVolume>().Look, level.Runtime.RenderWorld().Look);
         ground.Build(level);
         var random = new SeededRandom((uint)seed);
         for (var i = 0; i < props; i++)

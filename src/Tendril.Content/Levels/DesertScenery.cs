@@ -16,13 +16,26 @@ internal sealed class DesertScenery : BiomeScenery
     private readonly Mesh cactusArm = MeshPrimitives.Capsule(0.17f, 0.9f, 8, 2);
     private readonly Mesh dune = MeshPrimitives.Sphere(1f, 10, 6);
     private readonly Mesh rock = MeshPrimitives.Rock(0.55f, seed: 9, roughness: 0.3f);
-    private readonly Material cactus = Scenery.Matte("Cactus", LevelPalette.Cactus);
-    private readonly Material duneSand = Scenery.Matte("Dune", LevelPalette.Dune);
-    private readonly Material redRock = Scenery.Matte("Red rock", LevelPalette.RedRock);
+    private readonly Material cactus = Scenery.Textured("Cactus", LevelPalette.Cactus, LevelTextures.Bark, new Vector2(3f, 1f));
+    private readonly Material duneSand = Scenery.Textured("Dune", LevelPalette.Dune, LevelTextures.Sand, new Vector2(2f, 2f));
+    private readonly Material redRock = Scenery.Textured("Red rock", LevelPalette.RedRock, LevelTextures.Stone, Vector2.One);
 
     private DesertScenery()
-        : base("Desert", LevelPalette.Sand, LevelPalette.DesertPath, LevelPalette.DesertSky)
+        : base("Desert", LevelPalette.Sand, LevelPalette.DesertPath, LevelPalette.DesertSky, LevelTextures.Sand)
     {
+    }
+
+    // Warm light all round: a hot pale sky, orange light thrown up by the sand, a dusty haze that starts near.
+    protected override void DressLook(SceneLook look, SceneLook outdoors)
+    {
+        look.SkyAmbient = new Color(0.66f, 0.6f, 0.56f);
+        look.GroundAmbient = new Color(0.5f, 0.38f, 0.26f);
+        look.RimColor = new Color(0.26f, 0.2f, 0.12f);
+        look.RimPower = 2.5f;
+        look.FogEnabled = true;
+        look.FogColor = LevelPalette.DesertSky;
+        look.FogStart = 16f;
+        look.FogEnd = 50f;
     }
 
     public static Biome Create() => new DesertScenery().CreateBiome(

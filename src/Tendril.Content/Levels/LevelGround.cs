@@ -25,10 +25,10 @@ internal sealed class LevelGround
     private readonly Material ground;
     private readonly Material path;
 
-    public LevelGround(string biome, Color groundColor, Color pathColor)
+    public LevelGround(string biome, Color groundColor, Color pathColor, string groundTexture)
     {
-        ground = Scenery.Matte(biome + " ground", groundColor);
-        path = Scenery.Matte(biome + " path", pathColor);
+        ground = Scenery.Textured(biome + " ground", groundColor, groundTexture, LevelTextures.Across(Width, Length));
+        path = Scenery.Textured(biome + " path", pathColor, LevelTextures.Path, LevelTextures.Across(PathWidth, Length));
     }
 
     public void Build(Transform level)

@@ -18,15 +18,15 @@ internal sealed class MeadowScenery : BiomeScenery
     private readonly Mesh rock = MeshPrimitives.Rock(0.5f, seed: 3);
     private readonly Mesh bush = MeshPrimitives.Sphere(0.5f, 8, 5);
     private readonly Mesh flower = MeshPrimitives.Sphere(0.11f, 6, 4);
-    private readonly Material bark = Scenery.Matte("Bark", LevelPalette.Bark);
-    private readonly Material leaf = Scenery.Matte("Leaf", LevelPalette.Leaf);
-    private readonly Material lightLeaf = Scenery.Matte("Light leaf", LevelPalette.LightLeaf);
-    private readonly Material stone = Scenery.Matte("Stone", LevelPalette.Stone);
-    private readonly Material shrub = Scenery.Matte("Bush", LevelPalette.Bush);
+    private readonly Material bark = Scenery.Textured("Bark", LevelPalette.Bark, LevelTextures.Bark, new Vector2(1f, 2f));
+    private readonly Material leaf = Scenery.Textured("Leaf", LevelPalette.Leaf, LevelTextures.Leaves, new Vector2(2f, 2f));
+    private readonly Material lightLeaf = Scenery.Textured("Light leaf", LevelPalette.LightLeaf, LevelTextures.Leaves, new Vector2(2f, 2f));
+    private readonly Material stone = Scenery.Textured("Stone", LevelPalette.Stone, LevelTextures.Stone, Vector2.One);
+    private readonly Material shrub = Scenery.Textured("Bush", LevelPalette.Bush, LevelTextures.Leaves, new Vector2(2f, 1f));
     private readonly Material[] blossoms = [Scenery.Matte("Blossom", LevelPalette.Blossom), Scenery.Matte("Buttercup", LevelPalette.Buttercup)];
 
     private MeadowScenery()
-        : base("Meadow", LevelPalette.Grass, LevelPalette.MeadowPath, LevelPalette.MeadowSky)
+        : base("Meadow", LevelPalette.Grass, LevelPalette.MeadowPath, LevelPalette.MeadowSky, LevelTextures.Grass)
     {
     }
 
@@ -68,6 +68,19 @@ internal sealed class MeadowScenery : BiomeScenery
         (43, 18, new LevelPlan(
             new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5.5f)),
             RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
+
+    // Cool sky light from above, green light thrown back by the grass, a pale blue haze.
+    protected override void DressLook(SceneLook look, SceneLook outdoors)
+    {
+        look.SkyAmbient = new Color(0.54f, 0.6f, 0.74f);
+        look.GroundAmbient = new Color(0.36f, 0.46f, 0.3f);
+        look.RimColor = new Color(0.16f, 0.2f, 0.24f);
+        look.RimPower = 3f;
+        look.FogEnabled = true;
+        look.FogColor = LevelPalette.MeadowSky;
+        look.FogStart = 20f;
+        look.FogEnd = 60f;
+    }
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

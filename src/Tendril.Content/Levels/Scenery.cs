@@ -10,6 +10,10 @@ internal static class Scenery
 {
     public static Material Matte(string name, Color color) => new(Shaders.Standard, name) { Color = color };
 
+    /// <summary>A matte material whose colour is grained by a tiling texture, repeated <paramref name="tiling"/> times across a surface.</summary>
+    public static Material Textured(string name, Color color, string texture, Vector2 tiling) =>
+        new(Shaders.Standard, name) { Color = color, MainTexture = texture, MainTextureScale = tiling };
+
     /// <summary>An empty object under <paramref name="parent"/> at a local place, turned about +Y and scaled.</summary>
     public static Transform Group(Transform parent, string name, Vector3 position, float yawDegrees = 0f, float scale = 1f)
     {

@@ -48,6 +48,8 @@ public static class MonsterTemplate
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // The path carries it on the physics step; drawn between steps, it and the cameras it carries glide instead of stepping.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         var mover = root.AddComponent<MovableCharacter>();
         // The body stays kinematic: the path carries it, nothing pushes it.
         mover.preserveBody = true;
@@ -110,6 +112,9 @@ public static class MonsterTemplate
         camera.Depth = 1f;
         post = go.AddComponent<PostProcessing>();
         post.Vignette.Intensity = 0.45f;
+        post.Bloom.Enabled = true;
+        post.Bloom.Threshold = 0.6f;
+        post.Bloom.Intensity = 1.2f;
         return camera;
     }
 }

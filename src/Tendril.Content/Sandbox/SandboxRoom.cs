@@ -77,20 +77,25 @@ public static class SandboxRoom
         post.ColorGrading.Enabled = true;
         post.ColorGrading.Saturation = 8f;
         post.ColorGrading.Contrast = 6f;
+        post.Bloom.Enabled = true;
+        post.Bloom.Threshold = 0.6f;
+        post.Bloom.Intensity = 1.3f;
         return camera;
     }
 
     private static void BuildWalls(Transform room)
     {
         var ground = SandboxShapes.Lit("Lawn", SandboxPalette.Ground);
+        ground.MainTexture = Levels.LevelTextures.Grass;
+        ground.MainTextureScale = Levels.LevelTextures.Across(16f, 22f);
         SandboxShapes.Solid("Ground", MeshPrimitives.Plane(16f, 22f, 4), ground, new Vector3(0f, 0f, 3f), room, castsShadow: false);
         var wall = SandboxShapes.Lit("Wall", SandboxPalette.Wall);
-        SandboxShapes.Solid("Back wall", MeshPrimitives.Box(new Vector3(11f, 2.2f, 0.6f)), wall, new Vector3(0f, 1.1f, 10.5f), room, castsShadow: false);
-        SandboxShapes.Solid("Left wall", MeshPrimitives.Box(new Vector3(0.6f, 1.3f, 14f)), wall, new Vector3(-5.2f, 0.65f, 3.8f), room, castsShadow: false);
-        SandboxShapes.Solid("Right wall", MeshPrimitives.Box(new Vector3(0.6f, 1.3f, 14f)), wall, new Vector3(5.2f, 0.65f, 3.8f), room, castsShadow: false);
+        SandboxShapes.Solid("Back wall", MeshPrimitives.Box(new Vector3(11f, 2.2f, 0.6f)), wall, new Vector3(0f, 1.1f, 10.5f), room);
+        SandboxShapes.Solid("Left wall", MeshPrimitives.Box(new Vector3(0.6f, 1.3f, 14f)), wall, new Vector3(-5.2f, 0.65f, 3.8f), room);
+        SandboxShapes.Solid("Right wall", MeshPrimitives.Box(new Vector3(0.6f, 1.3f, 14f)), wall, new Vector3(5.2f, 0.65f, 3.8f), room);
         var post = SandboxShapes.Lit("Post", SandboxPalette.Post);
         SandboxShapes.Solid("Rope post", MeshPrimitives.Cylinder(0.14f, 3f, 10), post, new Vector3(-2.3f, 1.5f, 5.2f), room);
-        SandboxShapes.Solid("Rope post cap", MeshPrimitives.Sphere(0.2f, 10, 6), post, new Vector3(-2.3f, 3.05f, 5.2f), room, castsShadow: false);
+        SandboxShapes.Solid("Rope post cap", MeshPrimitives.Sphere(0.2f, 10, 6), post, new Vector3(-2.3f, 3.05f, 5.2f), room);
     }
 
     private static void Place(Action<Transform>? hook, string what, Transform spot)

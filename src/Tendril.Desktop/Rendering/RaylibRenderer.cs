@@ -5,9 +5,9 @@ namespace Tendril.Desktop.Rendering;
 
 /// <summary>
 /// Draws the runtime's scene data into the window, once per frame inside the window's drawing
-/// pass: first the cameras that draw into render textures, then the screen's cameras in depth
-/// order (through an off-screen picture and the vignette and colour grading when a camera asks for
-/// them), then the screen overlay canvases on top. GPU copies of meshes, textures and render
+/// pass: the shadow map first, then the cameras that draw into render textures, then the screen's
+/// cameras in depth order (through an off-screen picture and the full-screen effects when the
+/// options or a camera ask for them), then the screen overlay canvases on top. GPU copies of meshes, textures and render
 /// targets are kept between frames and freed once their engine objects are gone; in steady state
 /// a frame allocates nothing.
 /// </summary>
@@ -27,32 +27,51 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
     private readonly SkinnedPoses skins = new();
     private readonly RenderTargets targets = new();
     private readonly PostPass post;
+    private readonly MultisampleTarget? multisample;
     private readonly QuadBatch batch;
     private readonly ScenePass scene;
+    private readonly ShadowMap shadows;
     private readonly UiPass ui;
     private int frame;
     private bool disposed;
 
-    public RaylibRenderer(string textureFolder, string fontFolder)
+    public RaylibRenderer(string textureFolder, string fontFolder, RenderOptions? options = null)
     {
+        Options = options ?? new RenderOptions();
         batch = new QuadBatch(Stats);
         fonts = new FontSet(fontFolder);
         atlas = new UiAtlas(fonts);
         textures = new TextureRegistry(textureFolder, atlas);
         lit = new LitShader(textures);
         post = new PostPass();
+        var gl = GlMultisample.Load(out var why);
+        multisample = gl is null ? null : new MultisampleTarget(gl);
+        Software = gl?.Software ?? false;
+        Engine.Logging.Log.Info(gl is null
+            ? $"Edges: smoothed by the post filter ({why})."
+            : $"Edges: {gl.Renderer} offers up to {gl.MaxSamples} samples a pixel; {(Samples >= 2 ? $"drawing with {Math.Min(Samples, gl.MaxSamples)}" : "smoothing with the post filter")}{(Options.Samples is null && Software ? " (software OpenGL: the filter costs less)" : "")}.");
         ui = new UiPass(batch, textures, fonts, targets);
+        var drawable = new DrawableMeshes(meshes, skins);
+        shadows = new ShadowMap(drawable, Stats);
         scene = new ScenePass(
             batch,
             lit,
-            meshes,
-            skins,
-            new ShadowPass(batch, textures),
+            drawable,
             new LinePass(batch, textures),
             new ParticlePass(batch, textures, meshes, lit, Stats),
             ui,
-            Stats);
+            Stats,
+            Options);
     }
+
+    /// <summary>The effects switched on; change them between frames.</summary>
+    public RenderOptions Options { get; }
+
+    /// <summary>Whether the window's OpenGL draws on the processor.</summary>
+    public bool Software { get; }
+
+    // The samples a pixel to draw with: as the options say, or by the driver's kind.
+    private int Samples => Options.Samples ?? (Software ? 0 : 4);
 
     /// <summary>Measures text with the font the UI is drawn in; give it to the runtime's UI system.</summary>
     public Engine.UI.ITextMeasurer TextMeasurer => fonts;
@@ -85,7 +104,14 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         Stats.Reset();
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
-        var cameras = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime).CamerasInDrawOrder();
+        var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
+        var cameras = world.CamerasInDrawOrder();
+        var effects = ScreenEffects(cameras);
+        if (Options.Shadows)
+        {
+            shadows.Render(world, world.MainCamera ?? FirstScreenCamera(cameras), Options.ShadowMapSize, frame);
+        }
+        var map = Options.Shadows ? shadows : null;
 
         foreach (var camera in cameras)
         {
@@ -93,30 +119,39 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
             {
                 var target = targets.Get(texture, frame);
                 Raylib.BeginTextureMode(target);
-                scene.Draw(runtime, camera, texture.Width, texture.Height, frame);
+                scene.Draw(runtime, camera, texture.Width, texture.Height, frame, map, glow: false);
                 Raylib.EndTextureMode();
             }
         }
 
         Raylib.ClearBackground(RaylibConvert.Color(Background));
-        var effects = ScreenEffects(cameras);
-        if (effects is not null)
+        var offScreen = PostPass.Active(effects, Options);
+        var glow = offScreen && PostPass.Glows(effects, Options);
+        var sampled = false;
+        if (offScreen)
         {
-            Raylib.BeginTextureMode(post.Target(width, height));
+            var picture = post.Target(width, height);
+            sampled = Options.Antialiasing && Samples >= 2 && multisample is not null && multisample.TryTarget(width, height, Samples, out picture);
+            Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(RaylibConvert.Color(Background));
         }
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null)
             {
-                scene.Draw(runtime, camera, width, height, frame);
+                scene.Draw(runtime, camera, width, height, frame, map, glow);
             }
         }
-        if (effects is not null)
+        Stats.Filled += (long)width * height * (sampled ? Math.Min(Samples, multisample!.MaxSamples) : 1);
+        if (offScreen)
         {
             Raylib.EndTextureMode();
-            post.Present(effects, width, height);
-            Stats.Batches++;
+            if (sampled)
+            {
+                multisample!.ResolveInto(post.Target(width, height));
+                Stats.Batches++;
+            }
+            post.Present(effects, Options, filter: Options.Antialiasing && !sampled, width, height, Stats);
         }
 
         ui.DrawOverlays(Engine.UI.UISystemRegistration.UI(runtime).CanvasesInDrawOrder(), width, height, frame);
@@ -138,24 +173,38 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         }
         disposed = true;
         meshes.Dispose();
+        shadows.Dispose();
         targets.Dispose();
         post.Dispose();
+        multisample?.Dispose();
         lit.Dispose();
         textures.Dispose();
         atlas.Dispose();
     }
 
-    // The post-processing of the last screen camera that has any switched on.
+    // The post-processing of the last screen camera that has it enabled.
     private static Engine.Rendering.PostProcessing? ScreenEffects(ReadOnlySpan<Engine.Rendering.Camera> cameras)
     {
         Engine.Rendering.PostProcessing? found = null;
         foreach (var camera in cameras)
         {
-            if (camera.TargetTexture is null && camera.PostProcessing is { } p && PostPass.Active(p))
+            if (camera.TargetTexture is null && camera.PostProcessing is { IsActiveAndEnabled: true } p)
             {
                 found = p;
             }
         }
         return found;
+    }
+
+    private static Engine.Rendering.Camera? FirstScreenCamera(ReadOnlySpan<Engine.Rendering.Camera> cameras)
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                return camera;
+            }
+        }
+        return null;
     }
 }

@@ -97,7 +97,7 @@ public sealed class RunPlan : IDisposable
         {
             runtime.Log.Info($"Starting at level {level} on a temporary save; this run keeps nothing of its progress.");
         }
-        GameStartup.Configure(runtime, DataFolder, options.Sandbox, options.Arena, services, options.Elements, options.ElementsOnly);
+        GameStartup.Configure(runtime, DataFolder, options.Sandbox, options.Arena, services, options.Elements, options.ElementsOnly, options.Look);
     }
 
     /// <summary>False once the run has nothing more to do (a replay that ended).</summary>

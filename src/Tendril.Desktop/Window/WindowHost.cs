@@ -12,14 +12,17 @@ using Tendril.Engine.UI;
 namespace Tendril.Desktop.Window;
 
 /// <summary>
-/// The game in a native window: portrait 540x960 by default and resizable, at the engine's target
-/// frame rate, the mouse as the finger, Escape as back. Closing the window is the application's
-/// quit: the game is paused and quit as a phone would do it, and the save is written.
+/// The game in a native window: portrait 540x960 by default and resizable, where it was last left
+/// (display.cfg keeps its place), at the engine's target frame rate or the display settings' if
+/// higher, the mouse as the finger, Escape as back. Closing the window is the application's quit:
+/// the game is paused and quit as a phone would do it, and the save is written.
 /// </summary>
 public static class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
     public const string Title = "Tendril";
 
     /// <summary>The title while the save could not be read and this run saves nothing.</summary>
@@ -38,14 +41,27 @@ public static class WindowHost
         }
         using var plan = RunPlan.Create(options, dataFolder);
         using var files = UserFiles.Open(plan.DataFolder);
+        // The runtime's log starts later; these lines go to the same console and file.
+        var windowLog = new Engine.Logging.Logger();
+        foreach (var sink in files.LogSinks)
+        {
+            windowLog.AddSink(sink);
+        }
+        var display = DisplaySettingsFile.Load(files.DataFolder, windowLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var size = plan.Screen ?? (DefaultWidth, DefaultHeight);
+        // A replay opens at the size it was recorded at; otherwise the window opens as it was left.
+        var size = plan.Screen ?? (display.Window is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("The game window could not be opened; run with --headless to play without a window.");
             return NoDisplayExitCode;
+        }
+        WindowIcon.Apply();
+        if (display.Window is { } place && OnSomeMonitor(place))
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
         }
         if (files.Store.SavingDisabledReason is not null)
         {
@@ -54,19 +70,47 @@ public static class WindowHost
         }
         try
         {
-            return Loop(options, output, errors, files, plan, signals);
+            return Loop(options, output, errors, files, plan, signals, display);
         }
         finally
         {
+            KeepPlace(files.DataFolder, windowLog);
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, RunPlan plan, QuitSignals? signals)
+    // A place off every monitor (one unplugged since) would open the window out of sight.
+    private static bool OnSomeMonitor(WindowPlacement place)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (place.X + 40 > at.X && place.X < at.X + w - 40 && place.Y >= at.Y - 10 && place.Y < at.Y + h - 40)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void KeepPlace(string dataFolder, Engine.Logging.Logger log)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || WindowLoss.Lost)
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        var place = new WindowPlacement((int)at.X, (int)at.Y, Math.Max(MinWidth, Raylib.GetScreenWidth()), Math.Max(MinHeight, Raylib.GetScreenHeight()));
+        DisplaySettingsFile.SaveWindow(dataFolder, place, log);
+    }
+
+    private static int Loop(CommandLine options, TextWriter output, TextWriter errors, UserFiles files, RunPlan plan, QuitSignals? signals, DisplaySettings display)
     {
         // Escape is the game's back key, not the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         using var input = new RaylibInput();
         // A replay's taps come from its file, on the screen size it was recorded at.
         var replayInput = plan.Playback is null ? null : new ScriptedInput();
@@ -86,7 +130,7 @@ public static class WindowHost
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(TextureRegistry.DefaultFolder, FontSet.DefaultFolder);
+            renderer = new RaylibRenderer(TextureRegistry.DefaultFolder, FontSet.DefaultFolder, display.ToRenderOptions());
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -107,8 +151,8 @@ public static class WindowHost
         });
 
         IClock clock = plan.FixedClock ? new FixedClock(HeadlessHost.DefaultFrameSeconds) : new StopwatchClock();
-        var settings = new AppliedSettings(uncapped: options.Profile);
-        var profile = options.Profile ? new FrameProfile() : null;
+        var settings = new AppliedSettings(uncapped: options.Profile, display.FrameRate);
+        var profile = options.Profile ? new ProfileRun(renderer.Options.Copy()) : null;
         var exitCode = 0;
         var frames = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -121,6 +165,8 @@ public static class WindowHost
                 runtime.Screen.Resize(width, height);
                 runtime.Log.Info($"Window resized to {width}x{height}.");
             }
+            // The last frame, the one a screenshot keeps, draws as the settings chose.
+            profile?.BeforeFrame(renderer.Options, lastFrame: options.Frames is { } end && frames + 1 >= end);
             Raylib.BeginDrawing();
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(clock.NextFrameSeconds());
@@ -135,7 +181,8 @@ public static class WindowHost
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             var (physicsMs, physicsSteps) = physics?.Take() ?? (0, 0);
-            profile?.Add(tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps);
+            var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            profile?.AfterFrame(Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime).Renderers.Length, tickMs - physicsMs - renderer.LastMilliseconds, physicsMs, renderer.LastMilliseconds, frameMs, renderer.Stats.DrawCalls, renderer.LastAllocatedBytes, physicsSteps, renderer.Stats.Filled);
             frameStart = now;
             if (frames == 1)
             {
@@ -164,8 +211,8 @@ public static class WindowHost
         return signals?.ExitCode ?? (WindowLoss.Lost ? WindowLoss.ExitCode : replayed ?? exitCode);
     }
 
-    /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change.</summary>
-    private sealed class AppliedSettings(bool uncapped)
+    /// <summary>Pushes the engine's frame-rate and vsync settings to the window when they change; the display settings' rate is the floor.</summary>
+    private sealed class AppliedSettings(bool uncapped, int leastRate)
     {
         private int frameRate = int.MinValue;
         private int vSync = int.MinValue;
@@ -173,7 +220,7 @@ public static class WindowHost
         public void Apply(ApplicationServices app)
         {
             // Measuring wants every frame as soon as it can be drawn.
-            var wantedRate = uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : 30;
+            var wantedRate = uncapped ? 0 : Math.Max(leastRate, app.TargetFrameRate > 0 ? app.TargetFrameRate : 30);
             if (wantedRate != frameRate)
             {
                 frameRate = wantedRate;

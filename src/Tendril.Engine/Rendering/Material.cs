@@ -39,6 +39,8 @@ public sealed class Material : EngineObject
         source.values.CopyTo(values, 0);
         Blend = source.Blend;
         RenderQueue = source.RenderQueue;
+        CastsShadows = source.CastsShadows;
+        ReceivesShadows = source.ReceivesShadows;
     }
 
     public Shader Shader { get; }
@@ -57,6 +59,20 @@ public sealed class Material : EngineObject
 
     /// <summary>Draw order among materials: lower first; 0 keeps the order the blend mode implies.</summary>
     public int RenderQueue { get; set; }
+
+    /// <summary>Off: surfaces of this material throw no shadow (glass, glows, decals), whatever their renderer says.</summary>
+    public bool CastsShadows { get; set; } = true;
+
+    /// <summary>Off: no shadow darkens surfaces of this material (lamps, emissive signs).</summary>
+    public bool ReceivesShadows
+    {
+        get;
+        set
+        {
+            field = value;
+            Version++;
+        }
+    } = true;
 
     /// <summary>The base colour ("_Color").</summary>
     public Color Color

@@ -15,14 +15,32 @@ public sealed class RenderWorld : IEngineSystem
     private readonly LiveList<Renderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i);
     private readonly LiveList<Camera> cameras = new(static c => c.worldSlot, static (c, i) => c.worldSlot = i);
     private readonly LiveList<Light> lights = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
+    private readonly LiveList<LookVolume> volumes = new(static v => v.worldSlot, static (v, i) => v.worldSlot = i);
     private Camera[] sortedCameras = new Camera[4];
 
     internal RenderWorld()
     {
     }
 
-    /// <summary>Light that reaches every surface from all sides.</summary>
-    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    /// <summary>The look of the scene while no <see cref="LookVolume"/> gives one.</summary>
+    public SceneLook Look { get; } = new();
+
+    /// <summary>The look the renderer draws with: the last enabled volume's, else <see cref="Look"/>.</summary>
+    public SceneLook ActiveLook
+    {
+        get
+        {
+            var live = volumes.AsSpan();
+            return live.Length > 0 ? live[^1].Look : Look;
+        }
+    }
+
+    /// <summary>Ambient light from above: the same value as <see cref="Look"/>'s <see cref="SceneLook.SkyAmbient"/>.</summary>
+    public Color AmbientColor
+    {
+        get => Look.SkyAmbient;
+        set => Look.SkyAmbient = value;
+    }
 
     /// <summary>The sky that cameras clearing with <see cref="CameraClearFlags.Skybox"/> draw (a <see cref="Shaders.SkyGradient"/> material).</summary>
     public Material? Skybox { get; set; }
@@ -65,4 +83,8 @@ public sealed class RenderWorld : IEngineSystem
     internal void Add(Light l) => lights.Add(l);
 
     internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(LookVolume v) => volumes.Add(v);
+
+    internal void Remove(LookVolume v) => volumes.Remove(v);
 }

@@ -67,4 +67,16 @@ public class FrameProfileTests
         var line = profile.Report().Split('\n').Single(l => Regex.IsMatch(l, $@"^\s*{phase}\s+min\s"));
         Assert.Matches($@"median\s+{Regex.Escape(median)}\s", line);
     }
+
+    // Nearest rank: the smallest value with at least that share of the values at or below it.
+    [Theory]
+    [InlineData(100, 0.99, 99)]
+    [InlineData(10, 0.99, 10)]
+    [InlineData(200, 0.5, 100)]
+    [InlineData(1, 0.99, 1)]
+    public void The_percentile_is_the_nearest_rank(int count, double share, double expected)
+    {
+        var values = Enumerable.Range(1, count).Select(v => (double)v).Reverse().ToList();
+        Assert.Equal(expected, FrameProfile.Percentile(values, share));
+    }
 }

@@ -14,9 +14,17 @@ internal sealed class DrawStats
 
     public int DrawCalls => MeshDraws + Batches;
 
+    /// <summary>
+    /// Pixels the frame's pictures hold, each sample counted: the shadow map, the scene (times its
+    /// samples a pixel), the glow's small pictures and the final full-screen pass. What each effect
+    /// adds to the GPU's filling work, whatever the machine.
+    /// </summary>
+    public long Filled { get; set; }
+
     public void Reset()
     {
         MeshDraws = 0;
         Batches = 0;
+        Filled = 0;
     }
 }

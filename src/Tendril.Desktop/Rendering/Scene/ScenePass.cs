@@ -5,10 +5,12 @@ namespace Tendril.Desktop.Rendering;
 
 /// <summary>
 /// Everything one camera sees, into its viewport: the clear (sky, colour or depth only), opaque
-/// meshes, the shadow discs, see-through meshes back to front, lines and particles blended by
-/// alpha, then the additive ones, then the canvases standing in front of this camera.
+/// meshes (lit by the first directional light, shadowed by the frame's shadow map), see-through
+/// meshes back to front, lines and particles blended by alpha, then the additive ones, then the
+/// canvases standing in front of this camera. With <c>glow</c> the picture's alpha collects what
+/// glows, for the bloom.
 /// </summary>
-internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes, SkinnedPoses skins, ShadowPass shadows, LinePass lines, ParticlePass particles, UiPass ui, DrawStats stats)
+internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes drawable, LinePass lines, ParticlePass particles, UiPass ui, DrawStats stats, RenderOptions options)
 {
     // OpenGL's cull-face names: the engine's front faces are clockwise on screen, OpenGL's counter-clockwise.
     private const int CullOpenGlFront = 0;
@@ -20,7 +22,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
     private Queued[] queued = new Queued[64];
     private int queuedCount;
 
-    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame)
+    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame, ShadowMap? shadows, bool glow)
     {
         var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
         var r = camera.PixelRect;
@@ -41,32 +43,35 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullOpenGlFront);
-        SetLight(world);
+        SetLight(world, camera, glow);
+        lit.SetShadows(options.Shadows ? shadows : null);
 
-        shadows.Begin();
         queuedCount = 0;
+        // Solids replace what is behind them, alpha and all.
+        Rlgl.DisableColorBlend();
         DrawOpaque(world.Renderers, camera, frame);
         var systems = Engine.Particles.ParticleSimulationRegistration.Particles(runtime).Systems;
         particles.DrawMeshes(systems, camera, frame);
+        Rlgl.EnableColorBlend();
 
-        // From here on nothing writes depth, and the flat things show from both sides.
+        // From here on nothing writes depth.
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        shadows.Draw();
-        batch.Flush();
         // See-through solids show their near side only, or their far side would muddy it.
-        Rlgl.EnableBackfaceCulling();
-        DrawQueued(frame);
+        DrawQueued(frame, glow);
+        // The flat things show from both sides.
         Rlgl.DisableBackfaceCulling();
+        GlowBlend.Transparent(glow);
         lines.Draw(world.Renderers, camera, Engine.Rendering.BlendMode.Transparent);
         particles.DrawBillboards(systems, camera, Engine.Rendering.BlendMode.Transparent);
         batch.Flush();
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        GlowBlend.Additive(glow);
         lines.Draw(world.Renderers, camera, Engine.Rendering.BlendMode.Additive);
         particles.DrawBillboards(systems, camera, Engine.Rendering.BlendMode.Additive);
         batch.Flush();
-        Raylib.EndBlendMode();
+        GlowBlend.Transparent(glow);
         DrawCanvases(runtime, camera, frame);
+        batch.Flush();
+        Raylib.EndBlendMode();
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullOpenGlBack);
@@ -79,15 +84,20 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
     {
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var viewProjection = camera.ViewProjectionMatrix;
         for (var i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsVisible || !mask.Contains(renderer.GameObject.Layer) || !TryMesh(renderer, frame, out var mesh, out var gpu))
+            if (!renderer.IsVisible || !mask.Contains(renderer.GameObject.Layer) || !drawable.TryGet(renderer, frame, out var mesh, out var gpu))
             {
                 continue;
             }
             var model = renderer.Transform.LocalToWorldMatrix;
-            shadows.Consider(renderer, mesh, model);
+            // Skinned poses may reach past their mesh's box; plain meshes are culled against the view.
+            if (renderer is Engine.Rendering.MeshRenderer && !ClipCulling.MayShow(mesh.Bounds, model, viewProjection))
+            {
+                continue;
+            }
             var materials = renderer.DrawMaterials;
             if (materials.Length == 0)
             {
@@ -109,7 +119,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         }
     }
 
-    private void DrawQueued(int frame)
+    private void DrawQueued(int frame, bool glow)
     {
         if (queuedCount == 0)
         {
@@ -119,12 +129,19 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         for (var i = 0; i < queuedCount; i++)
         {
             var item = queued[i];
-            if (!TryMesh(item.Renderer, frame, out _, out var gpu))
+            if (!drawable.TryGet(item.Renderer, frame, out _, out var gpu))
             {
                 continue;
             }
             var material = item.Renderer.DrawMaterials[item.Slot];
-            Raylib.BeginBlendMode(material?.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            if (material?.Blend == Engine.Rendering.BlendMode.Additive)
+            {
+                GlowBlend.Additive(glow);
+            }
+            else
+            {
+                GlowBlend.Transparent(glow);
+            }
             DrawMesh(material, gpu, item.Renderer.Transform.LocalToWorldMatrix);
         }
         Raylib.EndBlendMode();
@@ -138,19 +155,6 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         stats.MeshDraws++;
     }
 
-    private bool TryMesh(Engine.Rendering.Renderer renderer, int frame, out Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu)
-    {
-        Engine.Rendering.Mesh? found = renderer switch
-        {
-            Engine.Rendering.MeshRenderer m => m.Mesh,
-            Engine.Rendering.SkinnedMeshRenderer s => skins.Current(s, frame),
-            _ => null,
-        };
-        mesh = found!;
-        gpu = default;
-        return found is not null && meshes.TryGet(found, frame, out gpu);
-    }
-
     private void Queue(Engine.Rendering.Renderer renderer, int slot, float distance)
     {
         if (queuedCount == queued.Length)
@@ -160,7 +164,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
         queued[queuedCount++] = new Queued(renderer, slot, distance);
     }
 
-    private void SetLight(Engine.Rendering.RenderWorld world)
+    private void SetLight(Engine.Rendering.RenderWorld world, Engine.Rendering.Camera camera, bool glow)
     {
         var toward = Vector3.UnitY;
         var color = Vector3.Zero;
@@ -173,8 +177,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, MeshCache meshes
                 break;
             }
         }
-        var a = world.AmbientColor;
-        lit.SetLight(toward, color, new Vector3(a.R, a.G, a.B));
+        lit.SetLight(toward, color, world.ActiveLook, camera.Transform.Position, options, glow);
     }
 
     private void Clear(Engine.Rendering.Camera camera, Engine.Rendering.RenderWorld world, int x, int y, int w, int h)

@@ -18,7 +18,21 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int texTiling;
     private readonly int lightDirection;
     private readonly int lightColor;
-    private readonly int ambientColor;
+    private readonly int skyAmbient;
+    private readonly int groundAmbient;
+    private readonly int rimColor;
+    private readonly int rimPower;
+    private readonly int softLight;
+    private readonly int eyePosition;
+    private readonly int fogColor;
+    private readonly int fogRange;
+    private readonly int fogOn;
+    private readonly int lightMatrix;
+    private readonly int shadowOn;
+    private readonly int shadowSize;
+    private readonly int shadowTexel;
+    private readonly int receive;
+    private readonly int glowMask;
     private readonly int emissionColor;
     private readonly int mono;
     private readonly int dissolve;
@@ -42,7 +56,24 @@ internal sealed unsafe class LitShader : IDisposable
         texTiling = Raylib.GetShaderLocation(shader, "texTiling");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
+        groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
+        rimColor = Raylib.GetShaderLocation(shader, "rimColor");
+        rimPower = Raylib.GetShaderLocation(shader, "rimPower");
+        softLight = Raylib.GetShaderLocation(shader, "softLight");
+        eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        fogOn = Raylib.GetShaderLocation(shader, "fogOn");
+        lightMatrix = Raylib.GetShaderLocation(shader, "lightMatrix");
+        shadowOn = Raylib.GetShaderLocation(shader, "shadowOn");
+        shadowSize = Raylib.GetShaderLocation(shader, "shadowSize");
+        shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+        receive = Raylib.GetShaderLocation(shader, "receive");
+        glowMask = Raylib.GetShaderLocation(shader, "glowMask");
+        // The shadow map rides in the material's second map, so raylib binds it to unit 1 on every draw.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
+        material.Maps[1].Texture = textures.White;
         emissionColor = Raylib.GetShaderLocation(shader, "emissionColor");
         mono = Raylib.GetShaderLocation(shader, "mono");
         dissolve = Raylib.GetShaderLocation(shader, "dissolve");
@@ -50,13 +81,38 @@ internal sealed unsafe class LitShader : IDisposable
         unlit = Raylib.GetShaderLocation(shader, "unlit");
     }
 
-    /// <summary>The light of one camera's pass: the direction towards the light, its colour, the ambient.</summary>
-    public void SetLight(Vector3 towardLight, Vector3 color, Vector3 ambient)
+    /// <summary>The light of one camera's pass: the direction towards the light, its colour, the scene's look as the options allow.</summary>
+    public void SetLight(Vector3 towardLight, Vector3 color, Engine.Rendering.SceneLook look, Vector3 eye, RenderOptions options, bool glow)
     {
         var shader = material.Shader;
         Raylib.SetShaderValue(shader, lightDirection, towardLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyAmbient, Rgb(look.SkyAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, groundAmbient, Rgb(look.GroundAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, rimColor, Rgb(look.RimColor), ShaderUniformDataType.Vec3);
+        Set(rimPower, look.RimPower);
+        Set(softLight, options.SoftLight ? 1f : 0f);
+        Raylib.SetShaderValue(shader, eyePosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        Set(fogOn, options.Fog && look.FogEnabled ? 1f : 0f);
+        Set(glowMask, glow ? 1f : 0f);
+        lastMaterial = null;
+    }
+
+    /// <summary>The shadow map surfaces compare against this pass, or none.</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        var shader = material.Shader;
+        var on = map is { Ready: true };
+        Set(shadowOn, on ? 1f : 0f);
+        material.Maps[1].Texture = on ? map!.Depth : textures.White;
+        if (on)
+        {
+            Raylib.SetShaderValueMatrix(shader, lightMatrix, RaylibConvert.Matrix(map!.LightViewProjection));
+            Set(shadowSize, map.Size);
+            Set(shadowTexel, map.TexelSize);
+        }
         lastMaterial = null;
     }
 
@@ -83,7 +139,12 @@ internal sealed unsafe class LitShader : IDisposable
         var edge = m is not null && s.Edge >= 0 ? m.ColorAt(s.Edge) : Engine.Math.Color.White;
         Raylib.SetShaderValue(shader, edgeColor, new Vector3(edge.R, edge.G, edge.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, unlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(receive, m?.ReceivesShadows ?? true ? 1f : 0f);
     }
+
+    private void Set(int location, float value) => Raylib.SetShaderValue(material.Shader, location, value, ShaderUniformDataType.Float);
+
+    private static Vector3 Rgb(Engine.Math.Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Draws an uploaded mesh with the last applied material at an engine (row-vector) model matrix.</summary>
     public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model) => Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(model));
@@ -97,6 +158,7 @@ internal sealed unsafe class LitShader : IDisposable
         disposed = true;
         // The material would unload its texture too; that one belongs to the registry.
         material.Maps[0].Texture = textures.White;
+        material.Maps[1].Texture = textures.White;
         Raylib.UnloadMaterial(material);
     }
 

@@ -32,9 +32,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Directional light plus ambient (a little brighter from above, for the bright low-poly look),
-    /// emission on top, then the dissolve (world-space noise eats the surface, a glowing rim at the
-    /// edge) and the "_Mono" grey-out last, so a greyed enemy's glow goes grey too.
+    /// Directional light, darkened where the shadow map says something stands between the surface
+    /// and the light (a 4x4-texel tent filter, for soft edges); ambient from the sky above and the
+    /// ground below; a rim light on edges seen side-on; emission on top; then the dissolve
+    /// (world-space noise eats the surface, a glowing rim at the edge), the "_Mono" grey-out, and
+    /// last the distance fog, so far things fade into the sky whatever they are.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -43,15 +45,30 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 rimColor;
+        uniform float rimPower;
+        uniform float softLight;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogOn;
+        uniform mat4 lightMatrix;
+        uniform float shadowOn;
+        uniform float shadowSize;
+        uniform float shadowTexel;
+        uniform float receive;
         uniform vec3 emissionColor;
         uniform float mono;
         uniform float dissolve;
         uniform vec3 edgeColor;
         uniform float unlit;
+        uniform float glowMask;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -72,6 +89,33 @@ internal static class ShaderSources
                            mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
 
+        // 1 lit, 0 in shadow. Pushed off the surface along its normal by about a texel, against acne.
+        float lightAt(vec3 world, vec3 n, float facing)
+        {
+            vec3 lifted = world + n * (shadowTexel * (1.5 + 2.0 * (1.0 - facing)));
+            vec4 clip = lightMatrix * vec4(lifted, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+            vec2 texel = p.xy * shadowSize - 0.5;
+            vec2 f = fract(texel);
+            vec2 origin = (floor(texel) + 0.5) / shadowSize;
+            float lit = 0.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                for (int x = -1; x <= 2; x++)
+                {
+                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                    float d = texture(shadowMap, origin + vec2(x, y) / shadowSize).r;
+                    lit += wx * wy * (p.z - 0.0005 <= d ? 1.0 : 0.0);
+                }
+            }
+            return lit / 9.0;
+        }
+
         void main()
         {
             // Texture rows run top-down; the engine's v runs bottom-up.
@@ -81,11 +125,27 @@ internal static class ShaderSources
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, lightDirection), 0.0);
-                vec3 sky = ambientColor * (0.8 + 0.2 * n.y);
-                color = base.rgb * (sky + lightColor * diffuse);
+                float facing = dot(n, lightDirection);
+                float diffuse = max(facing, 0.0);
+                if (shadowOn > 0.5 && receive > 0.5 && diffuse > 0.0)
+                {
+                    diffuse *= lightAt(fragWorld, n, diffuse);
+                }
+                vec3 ambient;
+                if (softLight > 0.5)
+                {
+                    ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                    float side = 1.0 - max(dot(n, normalize(eyePosition - fragWorld)), 0.0);
+                    color = base.rgb * (ambient + lightColor * diffuse) + rimColor * pow(side, rimPower);
+                }
+                else
+                {
+                    ambient = skyAmbient * (0.8 + 0.2 * n.y);
+                    color = base.rgb * (ambient + lightColor * diffuse);
+                }
             }
             color += emissionColor;
+            float glow = clamp(max(emissionColor.r, max(emissionColor.g, emissionColor.b)) * 2.0, 0.0, 1.0);
             if (dissolve > 0.0)
             {
                 float k = 0.65 * noise(fragWorld * 2.5) + 0.35 * noise(fragWorld * 7.0);
@@ -95,10 +155,37 @@ internal static class ShaderSources
                 }
                 float rim = 1.0 - smoothstep(0.0, 0.06, k - dissolve);
                 color = mix(color, edgeColor * 1.6, rim);
+                glow = max(glow, rim);
             }
             float grey = dot(color, vec3(0.299, 0.587, 0.114));
             color = mix(color, vec3(grey), clamp(mono, 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+            if (fogOn > 0.5)
+            {
+                float fog = smoothstep(fogRange.x, fogRange.y, distance(eyePosition, fragWorld));
+                color = mix(color, fogColor, fog);
+            }
+            // Drawing for the glow, alpha keeps 1 minus how much each pixel glows (see BloomChain).
+            finalColor = vec4(color, glowMask > 0.5 ? 1.0 - glow : base.a);
+        }
+        """;
+
+    /// <summary>The shadow casters' depth from the light; no colour is written.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 
@@ -116,47 +203,6 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>The final full-screen pass: colour grading, then the vignette over it.</summary>
-    public const string PostFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float gradingOn;
-        uniform float exposure;
-        uniform float saturation;
-        uniform float contrast;
-        uniform vec3 colorFilter;
-        uniform float vignetteOn;
-        uniform vec3 vignetteColor;
-        uniform vec2 vignetteCenter;
-        uniform float vignetteIntensity;
-        uniform float vignetteSmoothness;
-        uniform float aspect;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            if (gradingOn > 0.5)
-            {
-                c *= exp2(exposure) * colorFilter;
-                c = (c - 0.5) * (1.0 + contrast / 100.0) + 0.5;
-                float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-                c = clamp(mix(vec3(luma), c, 1.0 + saturation / 100.0), 0.0, 1.0);
-            }
-            if (vignetteOn > 0.5)
-            {
-                // 0 at the centre, 1 in the corners of the picture, whatever its shape.
-                vec2 d = (fragTexCoord - vignetteCenter) * vec2(aspect, 1.0);
-                float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-                float inner = 1.0 - vignetteIntensity;
-                float edge = smoothstep(inner - vignetteSmoothness, inner + vignetteSmoothness, r);
-                c = mix(c, vignetteColor, edge * vignetteIntensity);
-            }
-            finalColor = vec4(c, 1.0);
         }
         """;
 }

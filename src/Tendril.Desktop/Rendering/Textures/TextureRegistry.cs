@@ -109,7 +109,10 @@ internal sealed class TextureRegistry : IDisposable
             var loaded = Raylib.LoadTexture(path);
             if (loaded.Id != 0)
             {
-                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                // Tiled far across the ground: mipmaps keep the distance from shimmering as the camera moves.
+                Raylib.GenTextureMipmaps(ref loaded);
+                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(loaded, TextureWrap.Repeat);
                 Engine.Logging.Log.Info($"Texture \"{name}\": loaded from {path}.");
                 return new Entry(loaded, Generated: false);
             }
