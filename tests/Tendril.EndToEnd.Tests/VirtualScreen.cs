@@ -12,7 +12,12 @@ namespace Tendril.EndToEnd.Tests;
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
+    // Each screen runs a game drawn by the software renderer, which takes every core it can get:
+    // a few at once share the machine, a dozen at once starve each other past their patience.
+    private static readonly SemaphoreSlim Slots = new(Math.Max(2, Environment.ProcessorCount / 4));
+
     private readonly Process server;
+    private int released;
     private readonly string framebufferFolder;
 
     private VirtualScreen(Process server, int display, string framebufferFolder)
@@ -135,6 +140,20 @@ internal sealed class VirtualScreen : IDisposable
     public static VirtualScreen Start()
     {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
+        Slots.Wait();
+        try
+        {
+            return StartServer(xvfb);
+        }
+        catch
+        {
+            Slots.Release();
+            throw;
+        }
+    }
+
+    private static VirtualScreen StartServer(string xvfb)
+    {
         var framebuffer = Path.Combine(Path.GetTempPath(), "tendril-tests", "screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(framebuffer);
         for (var attempt = 0; attempt < 20; attempt++)
@@ -172,17 +191,27 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        // A terminated server removes its socket and lock; a killed one leaves them behind, and
-        // enough of those leftovers fill the range of display numbers the tests pick from.
-        if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5000)))
+        try
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // A terminated server removes its socket and lock; a killed one leaves them behind, and
+            // enough of those leftovers fill the range of display numbers the tests pick from.
+            if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5000)))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+            server.Dispose();
+            if (Directory.Exists(framebufferFolder))
+            {
+                Directory.Delete(framebufferFolder, true);
+            }
         }
-        server.Dispose();
-        if (Directory.Exists(framebufferFolder))
+        finally
         {
-            Directory.Delete(framebufferFolder, true);
+            if (Interlocked.Exchange(ref released, 1) == 0)
+            {
+                Slots.Release();
+            }
         }
     }
 
