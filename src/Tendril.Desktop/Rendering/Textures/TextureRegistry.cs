@@ -24,6 +24,7 @@ internal sealed class TextureRegistry : IDisposable
         this.atlas = atlas;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SoftDot = Get(ProceduralTextures.SoftDot).Texture;
+        LoadShippedTextures();
     }
 
     /// <summary>raylib's own 1×1 white texture: plain colours.</summary>
@@ -81,6 +82,24 @@ internal sealed class TextureRegistry : IDisposable
     }
 
     private string? PathOf(string name) => PathIn(folder, name);
+
+    // The shipped files are few and small: reading them and making their mipmaps before the first
+    // frame keeps that work out of the first frame that shows a level.
+    private void LoadShippedTextures()
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace(Path.DirectorySeparatorChar, '/');
+            if (PathOf(name) is not null)
+            {
+                Get(name);
+            }
+        }
+    }
 
     public void Dispose()
     {
