@@ -35,21 +35,7 @@ public static class ReplayOutput
 
     public static void Write(string path, byte[] bytes)
     {
-        var full = Path.GetFullPath(path);
-        var temp = $"{full}.tmp-{Guid.NewGuid():N}";
-        var files = FileOperations.Instance;
-        try
-        {
-            files.WriteDurable(temp, bytes);
-            files.Replace(temp, full);
-        }
-        finally
-        {
-            if (File.Exists(temp))
-            {
-                File.Delete(temp);
-            }
-        }
+        FileOperations.Instance.WriteWhole(Path.GetFullPath(path), bytes);
     }
 
     private static bool IsReplay(string path)

@@ -178,19 +178,7 @@ public static class DisplaySettingsFile
     {
         var files = FileOperations.Instance;
         files.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = $"{path}.tmp-{Guid.NewGuid():N}";
-        try
-        {
-            files.WriteDurable(temp, Encoding.UTF8.GetBytes(text));
-            files.Replace(temp, path);
-        }
-        finally
-        {
-            if (File.Exists(temp))
-            {
-                File.Delete(temp);
-            }
-        }
+        files.WriteWhole(path, Encoding.UTF8.GetBytes(text));
     }
 
     private static WindowPlacement Place(WindowPlacement? current) => current ?? new WindowPlacement(0, 0, 0, 0);

@@ -25,6 +25,27 @@ public sealed class FileOperations : IFileOperations
 
     public void Replace(string source, string target) => File.Move(source, target, overwrite: true);
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> whole or not at all: into a fresh
+    /// file beside it, flushed to disk, then moved over it. The fresh file never stays behind.
+    /// </summary>
+    public void WriteWhole(string path, byte[] bytes)
+    {
+        var temp = $"{path}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            WriteDurable(temp, bytes);
+            Replace(temp, path);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
     public void SyncFolder(string folder)
     {
         // .NET cannot fsync a directory. Elsewhere than Linux we rely on the file's own flush.

@@ -185,22 +185,8 @@ public static class ServicesSettingsFile
     private static void Write(string path, string text)
     {
         var files = FileOperations.Instance;
-        var folder = Path.GetDirectoryName(path)!;
-        var temp = $"{path}.tmp-{Guid.NewGuid():N}";
-        files.CreateDirectory(folder);
-        try
-        {
-            files.WriteDurable(temp, Encoding.UTF8.GetBytes(text));
-            files.Replace(temp, path);
-        }
-        catch
-        {
-            if (File.Exists(temp))
-            {
-                File.Delete(temp);
-            }
-            throw;
-        }
+        files.CreateDirectory(Path.GetDirectoryName(path)!);
+        files.WriteWhole(path, Encoding.UTF8.GetBytes(text));
     }
 
     private static ServicesSettings ApplyEnvironment(ServicesSettings settings, Func<string, string?> environment, Logger log)
