@@ -17,7 +17,9 @@ for project in tools/ReplayRecorder bench/Tendril.CampaignFigures src/Tendril.De
 done
 "$here/tools/ReplayRecorder/bin/Release/net10.0/Tendril.ReplayRecorder" --all --out "$folder" | tail -n 1
 figures="$here/bench/Tendril.CampaignFigures/bin/Release/net10.0/Tendril.CampaignFigures"
-busiest="$("$figures" busiest "$folder" | tee /dev/stderr | head -n 1)"
+found="$("$figures" busiest "$folder")"
+busiest="${found%%$'\n'*}"
+echo "${found#*$'\n'}"
 "$figures" ticks "$busiest"
 "$figures" memory "$folder" | tail -n 3
 if [ -n "${DISPLAY:-}" ]; then
