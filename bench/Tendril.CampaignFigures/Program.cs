@@ -8,14 +8,15 @@ namespace Tendril.CampaignFigures;
 ///   busiest FOLDER   the level with the most enemies and triggers, and its replay's path
 ///   ticks FILE       engine ticks of a replay headless: median, 99th percentile, max; bytes per tick after warm-up
 ///   memory FOLDER    every replay of the folder back to back in this process: resident and managed memory after each
+///   inarow N         one run played by the autoplayer through N levels in a row: memory as each level starts
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] is not ("busiest" or "ticks" or "memory"))
+        if (args.Length != 2 || args[0] is not ("busiest" or "ticks" or "memory" or "inarow"))
         {
-            Console.Error.WriteLine("Usage: Tendril.CampaignFigures busiest|memory REPLAY_FOLDER, or ticks FILE.replay");
+            Console.Error.WriteLine("Usage: Tendril.CampaignFigures busiest|memory REPLAY_FOLDER, ticks FILE.replay, or inarow LEVELS");
             return 2;
         }
         var output = Console.Out;
@@ -31,6 +32,7 @@ public static class Program
             {
                 "busiest" => Busiest(args[1], output),
                 "ticks" => Ticks(args[1], scratch, output),
+                "inarow" => InARow(int.Parse(args[1], CultureInfo.InvariantCulture), scratch, output),
                 _ => Memory(args[1], scratch, output),
             };
         }
@@ -101,6 +103,21 @@ public static class Program
             output.WriteLine(Against($"after them all again", figures[^1], $"after the first {files.Length}", figures[files.Length - 1]));
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int InARow(int levels, string scratch, TextWriter output)
+    {
+        var figures = LevelsInARow.Play(levels, scratch, ResidentMegabytes);
+        foreach (var f in figures)
+        {
+            output.WriteLine(Invariant($"{f.Level} starts at frame {f.Frame}: resident {f.Resident:0.0} MB, managed {f.Managed:0.0} MB, {f.Objects} objects in the scenes"));
+        }
+        if (figures.Count >= 3)
+        {
+            var (third, last) = (figures[2], figures[^1]);
+            output.WriteLine(Invariant($"one run, {figures.Count} levels in a row: at the start of the last, resident {last.Resident:0.0} MB against {third.Resident:0.0} MB at the third ({((last.Resident / third.Resident) - 1) * 100:+0.0;-0.0}%), managed {last.Managed:0.0} MB against {third.Managed:0.0} MB ({((last.Managed / third.Managed) - 1) * 100:+0.0;-0.0}%)"));
+        }
+        return figures.Count == levels ? 0 : 1;
     }
 
     private static string Against(string what, (string Name, double Resident, double Managed) figure, string baseWhat, (string Name, double Resident, double Managed) baseline) =>

@@ -2,10 +2,12 @@ using System.Numerics;
 using CharacterCreation;
 using Enemies;
 using Enemies.Bosses;
+using Frameworks.RatePopup;
 using Hostages;
 using Tendril.Engine.Hosting;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.UI;
+using Tendril.Sdk;
 
 namespace Tendril.ReplayRecorder;
 
@@ -13,10 +15,11 @@ namespace Tendril.ReplayRecorder;
 /// Plays the level a run shows as a player would, one decision before each frame: drags a skin
 /// and a skill per slot in character creation, then, whenever both tentacles are free, taps a
 /// padlock of a caged hostage, an enemy's equipment (a wizard's staff ball, a shield) or the
-/// enemy itself, the boss once its fight has begun. It reads the game's objects to aim but never
+/// enemy itself, the boss once its fight has begun; between levels it closes the win screen (a
+/// full gift taken), the ads and the rate-us popup. It reads the game's objects to aim but never
 /// changes them: everything it does goes through the finger, so a recording of it replays.
 /// </summary>
-internal sealed class Autoplayer(Runtime runtime, ScriptedInput input)
+public sealed class Autoplayer(Runtime runtime, ScriptedInput input)
 {
     // Frames a tap may take to set a tentacle off before the next decision.
     private const int StrikePatience = 20;
@@ -30,6 +33,9 @@ internal sealed class Autoplayer(Runtime runtime, ScriptedInput input)
     // The boss's chest over its feet, in metres.
     private const float BossChestHeight = 1.7f;
 
+    // Frames a window is given to answer a button before the next look: it fades, slides or closes.
+    private const int ScreenPatience = 20;
+
     private readonly Gesture gesture = new();
 
     /// <summary>Call before each frame.</summary>
@@ -37,6 +43,11 @@ internal sealed class Autoplayer(Runtime runtime, ScriptedInput input)
     {
         if (gesture.Step())
         {
+            return;
+        }
+        if (ScreenButton() is { } button)
+        {
+            gesture.Tap(input, button.RectTransform.GetScreenRect().Center, () => false, ScreenPatience);
             return;
         }
         if (Creator() is { } creator)
@@ -148,6 +159,36 @@ internal sealed class Autoplayer(Runtime runtime, ScriptedInput input)
         }
         return aim.At(enemy.Transform.Position + new Vector3(0f, ChestHeight, 0f), enemy.Transform);
     }
+
+    // What closes the window on top between levels: an ad's close button once its countdown is over, the
+    // rate-us popup's close, a full gift's button, the win screen's "continue" or "no, thanks", the fail screen's.
+    private Button? ScreenButton()
+    {
+        var objects = runtime.Objects;
+        if (objects.FindObjectsOfType<AdOverlay>().FirstOrDefault() is { } ad)
+        {
+            return ad.CountdownFinished ? Usable(ad.CloseButton) : null;
+        }
+        if (objects.FindObjectsOfType<RatePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } close })
+        {
+            return Usable(close);
+        }
+        foreach (var screen in objects.FindObjectsOfType<LevelEndScreen>())
+        {
+            if (!screen.IsShown)
+            {
+                continue;
+            }
+            var next = screen is LevelWinScreen win ? Usable(win.openGift) ?? Usable(win.nextLevel) ?? Usable(screen.next) : Usable(screen.next);
+            if (next is not null)
+            {
+                return next;
+            }
+        }
+        return null;
+    }
+
+    private static Button? Usable(Button? button) => button is { Interactable: true, GameObject.ActiveInHierarchy: true } ? button : null;
 
     private CharacterCreator? Creator() =>
         runtime.Objects.FindObjectsOfType<CharacterCreator>(includeInactive: true).FirstOrDefault(c => c.IsCreating);
