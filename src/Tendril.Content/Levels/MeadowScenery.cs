@@ -37,8 +37,9 @@ internal sealed class MeadowScenery : BiomeScenery
         "ui/circle",
         LevelPalette.Grass,
         (11, 12, new LevelPlan(
+            // The first level teaches the tap: one grunt a room, one hit each.
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 6f)))),
+            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f)))),
         (23, 16, new LevelPlan(
             new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -0.8f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5.5f)),
             new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 5f)),
