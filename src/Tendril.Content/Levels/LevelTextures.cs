@@ -7,6 +7,7 @@ internal static class LevelTextures
 {
     public const string Grass = "ground/grass";
     public const string Sand = "ground/sand";
+    public const string Snow = "ground/snow";
     public const string Path = "ground/path";
     public const string Bark = "props/bark";
     public const string Stone = "props/stone";

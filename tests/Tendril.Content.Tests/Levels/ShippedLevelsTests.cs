@@ -163,7 +163,9 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Equal([true], results);
         Assert.All(level.rooms.OfType<RoomWithEnemies>().SelectMany(r => r.EnemiesHolder.enemies), e => Assert.True(e.IsDead));
         Assert.All(level.rooms.OfType<BossRoom>(), r => Assert.True(r.Boss.IsDead));
-        Assert.InRange(taps, level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), 200);
+        // A tap for each enemy at least, but an acid spreader's death splashes its whole group.
+        var least = level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Any(e => e.GetComponent<global::Enemies.AcidSpreader>() is not null) ? 1 : r.EnemiesHolder.enemies.Count);
+        Assert.InRange(taps, least, 200);
         Assert.Empty(Host.Log.Messages(LogLevel.Error));
     }
 

@@ -116,6 +116,7 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
         animator?.SetTrigger(RunId);
         health = MaxHealth;
         encounterStarted = true;
+        Services.Sounds.Play(Services.SoundId.Boss);
         Log.Info($"[Boss] \"{Name}\" runs at the player.");
     }
 
