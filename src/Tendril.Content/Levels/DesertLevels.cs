@@ -19,7 +19,7 @@ internal static class DesertLevels
         // The wizard: burst his staff's ball, then his dome is gone.
         new(17, 16, new LevelPlan(
             Walk(Wizard(0f, 6f)),
-            Jump(Grunt(-0.8f, 5f), Scout(0.8f, 5.5f)),
+            Jump(Grunt(-0.8f, 5f), Scout(0.8f, 5.5f), Brute(0f, 6.4f)),
             Walk(Wizard(0f, 6f), Grunt(-1.2f, 5f), Brute(1.2f, 6.2f)))),
         // An acid pit under a scout.
         new(29, 12, new LevelPlan(
@@ -28,7 +28,7 @@ internal static class DesertLevels
             Walk(Shieldman(-0.8f, 5.5f), Scout(0.8f, 5f)) with { Props = [new PropSpot(BarrelTemplate.Name, 1.6f, 6.4f)] })),
         // A container that flies at whoever stands behind it, then the meadow's traps together. The coins buy the second skill slot.
         new(53, 16, new LevelPlan(
-            Walk(Grunt(0f, 7f), Scout(1.2f, 6f)) with { Props = [new PropSpot(ContainerTemplates.Flying, 0f, 5.2f)] },
+            Walk(Grunt(0f, 7f), Scout(1.2f, 6f), Scout(-1.2f, 6.2f)) with { Props = [new PropSpot(ContainerTemplates.Flying, 0f, 5.2f)] },
             Walk(Grunt(1.2f, 5f), Scout(-1.2f, 4.4f), Grunt(0.4f, 6.6f)) with
             {
                 Props = [new PropSpot(ContainerTemplates.Hanging, 1.3f, 5f), new PropSpot(AcidPoolTemplate.Name, -1.6f, 4.4f), new PropSpot(BarrelTemplate.Name, -0.7f, 6.4f), new PropSpot(CrateTemplate.Name, -1.4f, 7.2f)],

@@ -35,7 +35,7 @@ internal static class GlacierLevels
             Walk(Cyborg(0f, 6f), Brute(1.2f, 6.4f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, 0f, 5.2f)] })),
         // The trap yard: a shielded brute behind the two scouts that hold its sphere up, and a trap for every way in.
         new(37, 16, new LevelPlan(
-            Walk(Scout(-1.2f, 5f), Scout(0f, 6f), Grunt(1.2f, 5f)),
+            Walk(Scout(-1.2f, 5f), Scout(0f, 6f), Grunt(1.2f, 5f), Brute(0f, 7f)),
             Walk(Brute(0f, 7.4f), Scout(-1.3f, 6.6f), Scout(1.3f, 6f)) with
             {
                 Props =
@@ -49,12 +49,12 @@ internal static class GlacierLevels
                     new PropSpot(CrateTemplate.Name, -2.6f, 5f, 35f),
                 ],
             },
-            Jump(Grunt(-0.8f, 5f), Brute(0.8f, 6f)))),
+            Jump(Grunt(-0.8f, 5f), Brute(0.8f, 6f), Shieldman(-1.2f, 6.2f), Scout(1.2f, 5.2f)))),
         // Four full rooms, a trap in each.
         new(43, 16, new LevelPlan(
             Walk(Wizard(-1f, 6.4f), AcidSpreader(1f, 6f), Scout(0f, 7f)) with { Props = [new PropSpot(ContainerTemplates.Flying, 0f, 5.2f)] },
             Jump(Brute(-1f, 6f), Brute(1f, 6f), Shieldman(0f, 5.2f)) with { Props = [new PropSpot(HydrantTemplate.Name, 3f, 4.6f, -90f)] },
-            Walk(Cyborg(0f, 6f), Wizard(1.2f, 5.4f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, 0f, 5.2f), new PropSpot(HostageTemplate.Name, -1f, 7.2f)] },
+            Walk(Cyborg(0f, 6f), Wizard(1.2f, 5.4f), Brute(-1.2f, 6.4f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, 0f, 5.2f), new PropSpot(HostageTemplate.Name, -0.4f, 7.6f)] },
             Walk(Scout(-1.2f, 6.8f), Scout(0f, 5.6f), Scout(1.2f, 6.2f)) with { Props = [new PropSpot(ArrowTrapTemplate.Name, -4.2f, 7f)] })),
         // The hardest rooms before the titan: two shieldmen, a sphere, a cyborg pair with acid, two wizards.
         new(53, 18, new LevelPlan(

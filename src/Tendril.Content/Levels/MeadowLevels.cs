@@ -32,7 +32,7 @@ internal static class MeadowLevels
         new(41, 14, new LevelPlan(
             Walk(Grunt(-1.2f, 5f), Grunt(1.2f, 5.5f)) with { Props = [new PropSpot(HostageTemplate.Name, 0.2f, 6.4f), new PropSpot(CrateTemplate.Name, 2.3f, 4f, 20f), new PropSpot(CrateTemplate.Name, -2.4f, 4.6f, -15f)] },
             Jump(Scout(-0.6f, 5f), Grunt(0.8f, 5.5f)),
-            Walk(Brute(0f, 6f), Grunt(1.2f, 5f)))),
+            Walk(Brute(0f, 6f), Grunt(1.2f, 5f), Scout(-1.2f, 5.4f)))),
         // More crates in the way, and a brute behind a grunt.
         new(59, 16, new LevelPlan(
             Walk(Grunt(-1f, 5f), Scout(1f, 5.5f)) with { Props = [new PropSpot(CrateTemplate.Name, 2.3f, 4f, 20f), new PropSpot(CrateTemplate.Name, -2.4f, 4.6f, -15f)] },
@@ -46,7 +46,7 @@ internal static class MeadowLevels
         // The shieldman: his shield goes first. Frost Bite is the first skill the coins buy.
         new(47, 18, new LevelPlan(
             Walk(Shieldman(0f, 5.5f), Grunt(1.2f, 6f)),
-            Jump(Scout(-1.2f, 5f), Scout(1.2f, 5.6f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, -1.3f, 5f)] },
+            Jump(Scout(-1.2f, 5f), Scout(1.2f, 5.6f), Grunt(0f, 6.4f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, -1.3f, 5f)] },
             Walk(Shieldman(-1f, 5.5f), Brute(0.4f, 6.6f), Grunt(1.2f, 5f)))
         { Invites = ["Frost Bite"] }),
         // The biome's last level: the warlord.
