@@ -48,15 +48,18 @@ internal sealed record BossLook(
         BossTemplate.Warlord, 1.75f, 4, 0.25f, BossCrown.Horns, BossWeapon.Mace,
         new Color(0.2f, 0.22f, 0.28f), new Color(1f, 0.48f, 0.08f), new Color(0.5f, 0.6f, 0.42f), new Color(0.93f, 0.89f, 0.76f), new Color(0.42f, 0.44f, 0.5f));
 
-    /// <summary>The desert's boss: sandstone-gold armour with turquoise trim over bronze skin, a tall crest, a curved blade; quicker, one strike more.</summary>
+    /// <summary>The desert's boss: bronze armour with turquoise trim over brown skin, a tall crest, a curved blade; quicker, one strike more.</summary>
     public static readonly BossLook DuneKing = new(
         BossTemplate.DuneKing, 1.7f, 5, 0.3f, BossCrown.Crest, BossWeapon.Scimitar,
-        new Color(0.78f, 0.6f, 0.26f), new Color(0.1f, 0.86f, 0.8f), new Color(0.62f, 0.4f, 0.26f), new Color(0.16f, 0.5f, 0.62f), new Color(0.86f, 0.82f, 0.72f));
+        new Color(0.6f, 0.4f, 0.14f), new Color(0.1f, 0.86f, 0.8f), new Color(0.5f, 0.3f, 0.2f), new Color(0.12f, 0.46f, 0.6f), new Color(0.86f, 0.82f, 0.72f));
 
-    /// <summary>The glacier's boss: the biggest, pale blue-white armour with icy trim over grey-blue skin, a crown of ice spikes, a club; slower, two strikes more.</summary>
+    /// <summary>The glacier's boss: the biggest, steel-blue armour with icy trim over grey-blue skin, a crown of ice spikes, a club; slower, two strikes more.</summary>
     public static readonly BossLook IceTitan = new(
         BossTemplate.IceTitan, 2f, 6, 0.22f, BossCrown.Spikes, BossWeapon.Club,
-        new Color(0.78f, 0.86f, 0.94f), new Color(0.35f, 0.8f, 1f), new Color(0.46f, 0.54f, 0.66f), new Color(0.7f, 0.92f, 1f), new Color(0.32f, 0.38f, 0.5f));
+        new Color(0.3f, 0.44f, 0.68f), new Color(0.45f, 0.9f, 1f), new Color(0.5f, 0.58f, 0.72f), new Color(0.7f, 0.92f, 1f), new Color(0.2f, 0.26f, 0.4f));
+
+    /// <summary>The name the boss-fight panel shows: "Boss.IceTitan" is "ICE TITAN".</summary>
+    public string Title => string.Concat(TemplateName[(TemplateName.IndexOf('.', StringComparison.Ordinal) + 1)..].Select((c, i) => i > 0 && char.IsUpper(c) ? " " + c : c.ToString())).ToUpperInvariant();
 
     public static IReadOnlyList<BossLook> All { get; } = [Warlord, DuneKing, IceTitan];
 

@@ -74,6 +74,7 @@ public static class BossTemplate
         boss.rb = body;
         boss.animator = animator;
         boss.MaxHealth = look.Health;
+        boss.title = look.Title;
         boss.mover.speed = look.Speed;
         boss.mover.slowSpeed = 0.05f;
         boss.mover.targetDistance = 2.6f;

@@ -8,10 +8,10 @@ namespace Tendril.Content.Tests.Specials;
 public sealed class BossFightTests
 {
     [Theory]
-    [InlineData("Meadow", BossTemplate.Warlord, 4)]
-    [InlineData("Desert", BossTemplate.DuneKing, 5)]
-    [InlineData("Glacier", BossTemplate.IceTitan, 6)]
-    public void Strikes_down_to_one_health_stun_the_boss_the_next_tap_rips_its_heart_out_and_the_level_is_won(string biome, string template, int health)
+    [InlineData("Meadow", BossTemplate.Warlord, 4, "WARLORD")]
+    [InlineData("Desert", BossTemplate.DuneKing, 5, "DUNE KING")]
+    [InlineData("Glacier", BossTemplate.IceTitan, 6, "ICE TITAN")]
+    public void Strikes_down_to_one_health_stun_the_boss_the_next_tap_rips_its_heart_out_and_the_level_is_won(string biome, string template, int health, string title)
     {
         using var play = new ShippedLevelPlay(biome);
         play.ReachTheBoss();
@@ -20,6 +20,7 @@ public sealed class BossFightTests
         Assert.Equal(health, boss.MaxHealth);
         Assert.True(boss.EncounterStarted);
         Assert.True(play.Panel.IsShown);
+        Assert.Equal(title, play.Panel.nameLabel!.Value);
         Assert.False(play.Panel.IsFinishHimShown);
         Assert.Equal(1f, play.Panel.healthGauge!.Value);
 
