@@ -84,7 +84,8 @@ internal static class Music
             for (var step = 0; step < 8; step++)
             {
                 var note = chords[bar][step % 3] + (step >= 4 ? 12 : 0);
-                song.Note(Wave.Sine, at + (step * 0.5), note, 0.9, 0.2);
+                // Each bell rings out within its half beat, so the loop's last sample is silent as its first.
+                song.Note(Wave.Sine, at + (step * 0.5), note, 0.48, 0.2);
             }
             song.Drum(at, 80, 0.5);
             song.Hat(at + 3, 0.1);
@@ -94,7 +95,7 @@ internal static class Music
             (0, 7, 2), (2, 3, 1), (3, 5, 1),
             (4, 3, 2), (6, 0, 2),
             (8, -2, 2), (10, 0, 1), (11, 3, 1),
-            (12, 2, 3), (15, -1, 1),
+            (12, 2, 3), (15, -1, 0.95),
         ];
         foreach (var (beat, note, beats) in melody)
         {
