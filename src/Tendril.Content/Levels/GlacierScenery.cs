@@ -27,7 +27,7 @@ internal sealed class GlacierScenery : BiomeScenery
     }
 
     public static Biome Create() => new GlacierScenery().CreateBiome(
-        "icons/star",
+        LevelTextures.SnowflakeIcon,
         LevelPalette.Ice,
         GlacierLevels.All);
 
