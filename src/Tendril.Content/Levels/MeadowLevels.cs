@@ -49,10 +49,10 @@ internal static class MeadowLevels
             Jump(Scout(-1.2f, 5f), Scout(1.2f, 5.6f), Grunt(0f, 6.4f)) with { Props = [new PropSpot(ContainerTemplates.Hanging, -1.3f, 5f)] },
             Walk(Shieldman(-1f, 5.5f), Brute(0.4f, 6.6f), Grunt(1.2f, 5f)))
         { Invites = ["Frost Bite"] }),
-        // The biome's last level: the warlord.
+        // The biome's last level: plain soldiers on the way, then the warlord.
         new(43, 18, new LevelPlan(
             Jump(Grunt(-1f, 5f), Scout(1f, 5.5f)),
-            Walk(Shieldman(-0.8f, 5.5f), Scout(0.8f, 5f)) with { Props = [new PropSpot(CrateTemplate.Name, -2.4f, 5.2f, 25f), new PropSpot(CrateTemplate.Name, 2.5f, 6.2f, -10f)] },
+            Walk(Brute(0f, 6f), Grunt(1.2f, 5f)) with { Props = [new PropSpot(CrateTemplate.Name, -2.4f, 5.2f, 25f), new PropSpot(CrateTemplate.Name, 2.5f, 6.2f, -10f)] },
             RoomPlan.BossFight(Specials.BossTemplate.Warlord, 7.5f))),
     ];
 }
