@@ -4,11 +4,12 @@ using System.Numerics;
 using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
-/// Keeps a box-on-box manifold from step to step while the two boxes barely move against each
-/// other (a resting stack, a pyramid, a crate on a crate): the points are carried with the boxes
-/// instead of found again, which is most of what a resting pair costs. The pose is compared with
-/// the one the points were found in, never with last step's, so a slow creep cannot add up; past
-/// either tolerance the pair is collided afresh.
+/// Keeps a box-on-box or box-on-plane manifold from step to step while the two barely move against
+/// each other (a resting stack, a pyramid, a crate on a crate or on the floor): the points are
+/// carried with the shapes instead of found again, which is most of what a resting pair costs. The
+/// pose is compared with the one the points were found in, never with last step's, so a slow creep
+/// cannot add up; past either tolerance the pair is collided afresh. A plane's pose is its point
+/// and its normal (its rotation says nothing), so a plane that turns is collided afresh too.
 /// </summary>
 internal static class ManifoldCache
 {
@@ -21,8 +22,12 @@ internal static class ManifoldCache
     /// </summary>
     public const float MinTurnCosine = 1f - 2e-7f;
 
-    /// <summary>Whether the pair is of shapes whose points can be carried (both boxes: they have a full pose).</summary>
-    public static bool Applies(in WorldShape a, in WorldShape b) => a.Type == ShapeType.Box && b.Type == ShapeType.Box;
+    /// <summary>Whether the pair is of shapes whose points can be carried: boxes (they have a full pose) on boxes or planes.</summary>
+    public static bool Applies(in WorldShape a, in WorldShape b) =>
+        (a.Type == ShapeType.Box && b.Type is ShapeType.Box or ShapeType.Plane) || (a.Type == ShapeType.Plane && b.Type == ShapeType.Box);
+
+    private static Vector3 PlaneNormal(in WorldShape a, in WorldShape b) =>
+        a.Type == ShapeType.Plane ? a.Normal : b.Type == ShapeType.Plane ? b.Normal : Vector3.Zero;
 
     /// <summary>Notes the shapes' poses and each point on both surfaces, in the shapes' frames.</summary>
     public static void Record(ref Manifold m, in WorldShape a, in WorldShape b)
@@ -33,6 +38,7 @@ internal static class ManifoldCache
         m.CachedOffset = Vector3.Transform(b.Center - a.Center, inverseA);
         m.CachedTurn = inverseA * b.Rotation;
         m.CachedNormal = Vector3.Transform(m.Normal, inverseA);
+        m.CachedPlaneNormal = PlaneNormal(a, b);
         for (var k = 0; k < m.PointCount; k++)
         {
             ref var p = ref m.Points[k];
@@ -45,7 +51,7 @@ internal static class ManifoldCache
     /// <summary>Whether the shapes stand, against each other, as they did when <paramref name="m"/>'s points were found.</summary>
     public static bool StillHolds(in Manifold m, in WorldShape a, in WorldShape b)
     {
-        if (!m.Cached)
+        if (!m.Cached || PlaneNormal(a, b) != m.CachedPlaneNormal)
         {
             return false;
         }
@@ -62,7 +68,8 @@ internal static class ManifoldCache
     /// <summary>Carries the points to where the shapes are now: each surface point moves with its shape.</summary>
     public static void Carry(ref Manifold m, in WorldShape a, in WorldShape b)
     {
-        var n = Vector3.Transform(m.CachedNormal, a.Rotation);
+        // Against a plane the normal is the plane's own, whichever way the box has turned.
+        var n = a.Type == ShapeType.Plane ? a.Normal : b.Type == ShapeType.Plane ? -b.Normal : Vector3.Transform(m.CachedNormal, a.Rotation);
         m.Normal = n;
         for (var k = 0; k < m.PointCount; k++)
         {

@@ -15,6 +15,6 @@ public class SolverDataLayoutTests
         Assert.Equal(1280, Unsafe.SizeOf<WideContactPoint>());
         Assert.Equal(6560, Unsafe.SizeOf<ContactBundle>());
         Assert.Equal(64, Unsafe.SizeOf<ManifoldPoint>());
-        Assert.Equal(376, Unsafe.SizeOf<Manifold>());
+        Assert.Equal(392, Unsafe.SizeOf<Manifold>());
     }
 }
