@@ -81,6 +81,7 @@ internal sealed class RigidBodySolver
             input = BodyStepInputs.World;
             s.P = input.P0 = com;
             s.Q = input.Q0 = body.rotation;
+            input.InverseQ0 = Quaternion.Inverse(body.rotation);
             body.simulatedThisStep = false;
             if (body.IsKinematic)
             {
@@ -289,7 +290,7 @@ internal sealed class RigidBodySolver
             q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
             s.Q = Quaternion.Normalize(q);
             s.Dp = s.P - input.P0;
-            var dq = s.Q * Quaternion.Inverse(input.Q0);
+            var dq = s.Q * input.InverseQ0;
             if (dq.W < 0f)
             {
                 dq = -dq;

@@ -11,7 +11,7 @@ public class SolverDataLayoutTests
     public void The_structs_are_the_sizes_their_comments_give()
     {
         Assert.Equal(164, Unsafe.SizeOf<BodyState>());
-        Assert.Equal(88, Unsafe.SizeOf<BodyStepInputs>());
+        Assert.Equal(104, Unsafe.SizeOf<BodyStepInputs>());
         Assert.Equal(1280, Unsafe.SizeOf<WideContactPoint>());
         Assert.Equal(6560, Unsafe.SizeOf<ContactBundle>());
         Assert.Equal(64, Unsafe.SizeOf<ManifoldPoint>());
