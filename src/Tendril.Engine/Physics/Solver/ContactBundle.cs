@@ -61,6 +61,9 @@ internal struct ContactBundle
     public Wide3 RollingImpulse;
     public bool HasRolling;
     public bool HasRestitution;
+
+    /// <summary>Which sides can move in every lane; the other side's bodies only lend their velocities.</summary>
+    public BundleSides Sides;
     public WideContactPoints Points;
 }
 

@@ -98,38 +98,28 @@ internal static class WideBodies
     /// <summary>Writes the lanes' velocities back; only movable bodies changed (a shared fixed body keeps its own).</summary>
     public static void Save(Span<BodyState> states, in BundleSlots slotsA, in BundleSlots slotsB, int laneCount, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
     {
-        if (Avx.IsSupported)
+        // A movable body is in one lane of a bundle at most, so the sides can go one after the other.
+        SaveSide(states, slotsA, laneCount, vA, wA);
+        SaveSide(states, slotsB, laneCount, vB, wB);
+    }
+
+    /// <summary>Writes one side's velocities back, for the bodies there that can move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void SaveSide(Span<BodyState> states, in BundleSlots slots, int laneCount, in Wide3 v, in Wide3 w)
+    {
+        if (!Avx.IsSupported)
         {
-            SaveSide(states, slotsA, laneCount, vA, wA);
-            SaveSide(states, slotsB, laneCount, vB, wB);
+            for (var lane = 0; lane < laneCount; lane++)
+            {
+                ref var s = ref states[slots[lane]];
+                if (s.IsMovable)
+                {
+                    s.V = v.Get(lane);
+                    s.W = w.Get(lane);
+                }
+            }
             return;
         }
-        SaveEach(states, slotsA, slotsB, laneCount, vA, wA, vB, wB);
-    }
-
-    /// <summary><see cref="Save"/> one number at a time.</summary>
-    private static void SaveEach(Span<BodyState> states, in BundleSlots slotsA, in BundleSlots slotsB, int laneCount, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
-    {
-        for (var lane = 0; lane < laneCount; lane++)
-        {
-            ref var a = ref states[slotsA[lane]];
-            if (a.IsMovable)
-            {
-                a.V = vA.Get(lane);
-                a.W = wA.Get(lane);
-            }
-            ref var b = ref states[slotsB[lane]];
-            if (b.IsMovable)
-            {
-                b.V = vB.Get(lane);
-                b.W = wB.Get(lane);
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SaveSide(Span<BodyState> states, in BundleSlots slots, int laneCount, in Wide3 v, in Wide3 w)
-    {
         // The transpose of the transpose: row i holds lane i's velocity and spin in its first six numbers.
         var zero = Vector256<float>.Zero;
         Transpose(v.X, v.Y, v.Z, w.X, w.Y, w.Z, zero, zero, out var r0, out var r1, out var r2, out var r3, out var r4, out var r5, out var r6, out var r7);
