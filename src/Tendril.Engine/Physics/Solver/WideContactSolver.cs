@@ -252,6 +252,8 @@ internal static class WideContactSolver
         var massScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedMass, rates.SoftMass);
         var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedImpulse, rates.SoftImpulse);
         var n = c.Normal;
+        var linearA = c.InvMassA * n;
+        var linearB = c.InvMassB * n;
         var totalNormal = zero;
         for (var k = 0; k < c.PointCount; k++)
         {
@@ -284,16 +286,20 @@ internal static class WideContactSolver
             var total = Vector256.Max(p.NormalImpulse + impulse, zero);
             impulse = total - p.NormalImpulse;
             p.NormalImpulse = total;
-            p.MaxNormalImpulse = Vector256.Max(p.MaxNormalImpulse, impulse);
+            if (c.HasRestitution)
+            {
+                // Only a bounce reads it.
+                p.MaxNormalImpulse = Vector256.Max(p.MaxNormalImpulse, impulse);
+            }
             totalNormal += total;
             if (TSides.MovesA)
             {
-                vA -= c.InvMassA * n * impulse;
+                vA -= linearA * impulse;
                 wA -= p.AngularA * impulse;
             }
             if (TSides.MovesB)
             {
-                vB += c.InvMassB * n * impulse;
+                vB += linearB * impulse;
                 wB += p.AngularB * impulse;
             }
         }
