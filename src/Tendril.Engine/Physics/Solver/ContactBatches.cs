@@ -15,6 +15,7 @@ internal sealed class ContactBatches
     private int[] slotsA = new int[128];
     private int[] slotsB = new int[128];
     private int[] grouped = new int[128];
+    private BundleSides[] sidesOf = new BundleSides[128];
 
     /// <summary>This step's bundles, colour by colour.</summary>
     public Span<ContactBundle> Bundles => bundles.AsSpan(0, bundleCount);
@@ -25,10 +26,12 @@ internal sealed class ContactBatches
         var n = manifolds.Length;
         Buffers.Grow(ref slotsA, n);
         Buffers.Grow(ref slotsB, n);
+        Buffers.Grow(ref sidesOf, n);
         for (var i = 0; i < n; i++)
         {
             slotsA[i] = manifolds[i].BodyA;
             slotsB[i] = manifolds[i].BodyB;
+            sidesOf[i] = SidesOf(manifolds[i], states);
         }
         colouring.Build(slotsA.AsSpan(0, n), slotsB.AsSpan(0, n), states);
         Buffers.Grow(ref bundles, colouring.BundlesNeeded(Wide3.Lanes));
@@ -47,7 +50,7 @@ internal sealed class ContactBatches
             {
                 for (var k = start; k < end; k++)
                 {
-                    if (SidesOf(manifolds[order[k]], states) == sides)
+                    if (sidesOf[order[k]] == sides)
                     {
                         grouped[count++] = order[k];
                     }
@@ -70,12 +73,12 @@ internal sealed class ContactBatches
             ref var bundle = ref bundles[bundleCount++];
             bundle = default;
             var count = System.Math.Min(lanes, indices.Length - start);
-            var sides = SidesOf(manifolds[indices[start]], states);
+            var sides = sidesOf[indices[start]];
             for (var lane = 0; lane < count; lane++)
             {
                 var index = indices[start + lane];
                 WideContactSolver.PrepareLane(ref bundle, lane, index, manifolds[index], states, inputs);
-                if (SidesOf(manifolds[index], states) != sides)
+                if (sidesOf[index] != sides)
                 {
                     sides = BundleSides.Both;
                 }
