@@ -131,7 +131,8 @@ internal sealed class ContactManifolds
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var point = ref m.Points[k];
-                point.LocalAnchorA = Vector3.Transform(point.Point - sa.P0, inverseA);
+                // The world's frame is the world's own.
+                point.LocalAnchorA = slotA == 0 ? point.Point : Vector3.Transform(point.Point - sa.P0, inverseA);
             }
             if (!carried)
             {

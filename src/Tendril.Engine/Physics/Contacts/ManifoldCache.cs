@@ -26,6 +26,11 @@ internal static class ManifoldCache
     public static bool Applies(in WorldShape a, in WorldShape b) =>
         (a.Type == ShapeType.Box && b.Type is ShapeType.Box or ShapeType.Plane) || (a.Type == ShapeType.Plane && b.Type == ShapeType.Box);
 
+    // A plane's frame is its point, unturned: its rotation is always none, and its normal is checked on its own.
+    private static Vector3 IntoFrame(in WorldShape s, Vector3 v, Quaternion inverse) => s.Type == ShapeType.Plane ? v : Vector3.Transform(v, inverse);
+
+    private static Vector3 OutOfFrame(in WorldShape s, Vector3 v) => s.Type == ShapeType.Plane ? v : Vector3.Transform(v, s.Rotation);
+
     private static Vector3 PlaneNormal(in WorldShape a, in WorldShape b) =>
         a.Type == ShapeType.Plane ? a.Normal : b.Type == ShapeType.Plane ? b.Normal : Vector3.Zero;
 
@@ -33,18 +38,18 @@ internal static class ManifoldCache
     public static void Record(ref Manifold m, in WorldShape a, in WorldShape b)
     {
         var inverseA = Quaternion.Conjugate(a.Rotation);
-        var inverseB = Quaternion.Conjugate(b.Rotation);
         m.Cached = true;
-        m.CachedOffset = Vector3.Transform(b.Center - a.Center, inverseA);
+        m.CachedOffset = IntoFrame(a, b.Center - a.Center, inverseA);
         m.CachedTurn = inverseA * b.Rotation;
-        m.CachedNormal = Vector3.Transform(m.Normal, inverseA);
+        m.CachedNormal = IntoFrame(a, m.Normal, inverseA);
         m.CachedPlaneNormal = PlaneNormal(a, b);
+        var inverseB = Quaternion.Conjugate(b.Rotation);
         for (var k = 0; k < m.PointCount; k++)
         {
             ref var p = ref m.Points[k];
             var half = m.Normal * (0.5f * p.Separation);
-            p.OnA = Vector3.Transform(p.Point - half - a.Center, inverseA);
-            p.OnB = Vector3.Transform(p.Point + half - b.Center, inverseB);
+            p.OnA = IntoFrame(a, p.Point - half - a.Center, inverseA);
+            p.OnB = IntoFrame(b, p.Point + half - b.Center, inverseB);
         }
     }
 
@@ -56,7 +61,7 @@ internal static class ManifoldCache
             return false;
         }
         var inverseA = Quaternion.Conjugate(a.Rotation);
-        var offset = Vector3.Transform(b.Center - a.Center, inverseA);
+        var offset = IntoFrame(a, b.Center - a.Center, inverseA);
         if (Vector3.DistanceSquared(offset, m.CachedOffset) > MaxShift * MaxShift)
         {
             return false;
@@ -74,8 +79,8 @@ internal static class ManifoldCache
         for (var k = 0; k < m.PointCount; k++)
         {
             ref var p = ref m.Points[k];
-            var onA = a.Center + Vector3.Transform(p.OnA, a.Rotation);
-            var onB = b.Center + Vector3.Transform(p.OnB, b.Rotation);
+            var onA = a.Center + OutOfFrame(a, p.OnA);
+            var onB = b.Center + OutOfFrame(b, p.OnB);
             p.Point = (onA + onB) * 0.5f;
             p.Separation = Vector3.Dot(onB - onA, n);
         }
