@@ -71,7 +71,7 @@ internal sealed class ContactBatches
         for (var start = 0; start < indices.Length; start += lanes)
         {
             ref var bundle = ref bundles[bundleCount++];
-            bundle = default;
+            bundle.Reset();
             var count = System.Math.Min(lanes, indices.Length - start);
             var sides = sidesOf[indices[start]];
             for (var lane = 0; lane < count; lane++)

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Tests.Physics.Solver;
 
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Geometry;
@@ -156,6 +157,45 @@ public class ContactBatchesTests
         // Eight world contacts and eight against the fixed body: a full bundle of each.
         Assert.True(pure >= 2, $"{pure} bundles against something fixed");
     }
+
+    [Fact]
+    public void Bundles_packed_again_hold_nothing_of_the_step_before()
+    {
+        var states = States(12);
+        var inputs = new BodyStepInputs[states.Length];
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            inputs[i].P0 = new Vector3(i, 0.5f, -i);
+            states[i].InvMass = i == 0 ? Vector3.Zero : new Vector3(1f / i);
+            states[i].InvI = i == 0 ? default : Mat3.Diagonal(new Vector3(0.5f * i, 0.2f, 1f / i));
+        }
+        // First many lanes of two points each, then fewer lanes of one point: a reused bundle must
+        // look exactly like a new one.
+        var before = Enumerable.Range(1, 6).Select(i => Tilted(i, i + 6)).Concat(Enumerable.Range(1, 12).Select(i => Tilted(0, i))).ToArray();
+        var after = Enumerable.Range(3, 5).Select(i => Tilted(0, i)).ToArray();
+        var reused = new ContactBatches();
+        reused.Build(before, states, inputs);
+        reused.Build(after, states, inputs);
+        var fresh = new ContactBatches();
+        fresh.Build(after.ToArray(), states, inputs);
+        Assert.Equal(fresh.Bundles.Length, reused.Bundles.Length);
+        for (var b = 0; b < fresh.Bundles.Length; b++)
+        {
+            var x = fresh.Bundles[b];
+            var y = reused.Bundles[b];
+            Assert.Equal(x.PointCount, y.PointCount);
+            for (var k = 0; k < x.PointCount; k++)
+            {
+                Assert.Equal(Bytes(ref x.Points[k]), Bytes(ref y.Points[k]));
+            }
+            x.Points = default;
+            y.Points = default;
+            Assert.Equal(Bytes(ref x), Bytes(ref y));
+        }
+    }
+
+    private static byte[] Bytes<T>(ref T value)
+        where T : struct => MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref value, 1)).ToArray();
 
     private static Manifold Tilted(int a, int b)
     {
