@@ -62,7 +62,9 @@ public static class Program
 
     /// <summary>
     /// Steps a small scene of each kind untimed first, so that the first scene timed does not pay for
-    /// the just-in-time compiler's first, slower versions of the step's code.
+    /// the just-in-time compiler's first, slower versions of the step's code. The compiler's final
+    /// versions come in the background after it has watched the code run for a while (longer on a
+    /// busy machine), so each scene runs at least a thousand steps and a second and a half.
     /// </summary>
     private static void WarmUp()
     {
@@ -70,7 +72,8 @@ public static class Program
         {
             _ = new HeadlessHost();
             var step = build();
-            for (var i = 0; i < 400; i++)
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 1000 || watch.Elapsed.TotalSeconds < 1.5; i++)
             {
                 step(Step);
             }
