@@ -11,6 +11,14 @@ using Tendril.Engine.Physics.Joints;
 /// </summary>
 internal static class WideJointSolver
 {
+    /// <summary>
+    /// Radians (about 11 degrees) within which a limit's rows are solved even when nothing turns.
+    /// A limb resting near its limit then keeps its rows, and their warm-started push, from step
+    /// to step; with a narrower margin the rows dropped out, the limb sank past the limit and was
+    /// kicked back, and a fallen arm rocked like that for ever.
+    /// </summary>
+    private const float LimitReachMargin = 0.2f;
+
     private static readonly Vector256<float> laneIndex = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
 
     /// <summary>Copies what one joint brings to the step into <paramref name="lane"/>; <see cref="Prepare"/> makes the rows.</summary>
@@ -62,7 +70,7 @@ internal static class WideJointSolver
         var wA = Angular(states, c.BodyA);
         var wB = Angular(states, c.BodyB);
         var relative = wB - wA;
-        var turn = (Vector256.Sqrt(Wide3.Dot(relative, relative)) * Vector256.Create(PhysicsTuning.LimitLookAhead)) + Vector256.Create(0.05f);
+        var turn = (Vector256.Sqrt(Wide3.Dot(relative, relative)) * Vector256.Create(PhysicsTuning.LimitLookAhead)) + Vector256.Create(LimitReachMargin);
         var room = Vector256.Min(c.TwistAngle - c.Low, c.High - c.TwistAngle);
         room = Vector256.ConditionalSelect(c.SwingActive, Vector256.Min(room, c.SwingMargin), room);
         var zero = Vector256<float>.Zero;
