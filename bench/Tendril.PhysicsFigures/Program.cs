@@ -36,6 +36,8 @@ public static class Program
             Time(label, "grid 400 asleep", () => BoxScene.Grid(20, keepAwake: false).World.Step, 100);
             Time(label, "ragdolls 12", () => BoxScene.Ragdolls(12).World.Step, 150);
             Time(label, "ragdolls 48", () => BoxScene.Ragdolls(48).World.Step, 150);
+            // Thirty seconds first: the crowd has fallen and come to rest where it can.
+            Time(label, "ragdolls 48 fallen", () => BoxScene.Ragdolls(48, keepAwake: false).World.Step, 1500);
             Time(label, "busy room 12", () => BusyStep(12), 300);
             Time(label, "busy room 48", () => BusyStep(48), 300);
         }

@@ -193,14 +193,14 @@ internal sealed class RigidBodySolver
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, true);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h, jointCount > 0);
             for (var j = 0; j < scalarJointCount; j++)
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, false);
             }
-            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, false);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, false);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
         jointBatches.Store();
@@ -208,7 +208,7 @@ internal sealed class RigidBodySolver
         WideContactSolver.Store(contacts, manifolds);
     }
 
-    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles, fixed joints are solved one by one.</summary>
+    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles (which make their own rows), fixed joints are solved one by one.</summary>
     private void PrepareJointRows(Span<BodyState> bodies)
     {
         scalarJointCount = 0;
@@ -217,14 +217,13 @@ internal sealed class RigidBodySolver
         Buffers.Grow(ref swingTwists, jointCount);
         for (var j = 0; j < jointCount; j++)
         {
-            var joint = joints[j];
-            joint.Prepare(bodies);
-            switch (joint)
+            switch (joints[j])
             {
                 case SwingTwistJoint swingTwist:
                     swingTwists[swingTwistCount++] = swingTwist;
                     break;
                 case FixedJoint welded:
+                    welded.Prepare(bodies);
                     scalarJoints[scalarJointCount++] = welded;
                     break;
             }
