@@ -36,10 +36,11 @@ internal static class ShaderSources
     /// and the light (a 4x4-texel tent filter, for soft edges); ambient from the sky above and the
     /// ground below; a rim light on edges seen side-on; emission on top; then the dissolve
     /// (world-space noise eats the surface, a glowing rim at the edge), the "_Mono" grey-out, and
-    /// last the distance fog, so far things fade into the sky whatever they are.
+    /// last the distance fog, so far things fade into the sky whatever they are. Each part is
+    /// compiled in only where its <see cref="LitFeatures"/> name is defined: software OpenGL runs
+    /// both sides of a branch for every pixel, so a part switched off by a uniform still costs.
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -53,13 +54,10 @@ internal static class ShaderSources
         uniform vec3 groundAmbient;
         uniform vec3 rimColor;
         uniform float rimPower;
-        uniform float softLight;
         uniform vec3 eyePosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float fogOn;
         uniform mat4 lightMatrix;
-        uniform float shadowOn;
         uniform float shadowSize;
         uniform float shadowTexel;
         uniform float receive;
@@ -67,10 +65,10 @@ internal static class ShaderSources
         uniform float mono;
         uniform float dissolve;
         uniform vec3 edgeColor;
-        uniform float unlit;
         uniform float glowMask;
         out vec4 finalColor;
 
+        #ifdef DISSOLVE
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
@@ -88,7 +86,9 @@ internal static class ShaderSources
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
                            mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
 
+        #ifdef SHADOWS
         // 1 lit, 0 in shadow. Pushed off the surface along its normal by about a texel, against acne.
         float lightAt(vec3 world, vec3 n, float facing)
         {
@@ -115,59 +115,72 @@ internal static class ShaderSources
             }
             return lit / 9.0;
         }
+        #endif
 
         void main()
         {
+        #ifdef TEXTURED
             // Texture rows run top-down; the engine's v runs bottom-up.
-            vec4 texel = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
-            vec4 base = texel * colDiffuse * fragColor;
+            vec4 base = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y)) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color = base.rgb;
-            if (unlit < 0.5)
+        #ifndef UNLIT
+            vec3 n = normalize(fragNormal);
+            float facing = dot(n, lightDirection);
+            float diffuse = max(facing, 0.0);
+        #ifdef SHADOWS
+            if (receive > 0.5 && diffuse > 0.0)
             {
-                vec3 n = normalize(fragNormal);
-                float facing = dot(n, lightDirection);
-                float diffuse = max(facing, 0.0);
-                if (shadowOn > 0.5 && receive > 0.5 && diffuse > 0.0)
-                {
-                    diffuse *= lightAt(fragWorld, n, diffuse);
-                }
-                vec3 ambient;
-                if (softLight > 0.5)
-                {
-                    ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                    float side = 1.0 - max(dot(n, normalize(eyePosition - fragWorld)), 0.0);
-                    color = base.rgb * (ambient + lightColor * diffuse) + rimColor * pow(side, rimPower);
-                }
-                else
-                {
-                    ambient = skyAmbient * (0.8 + 0.2 * n.y);
-                    color = base.rgb * (ambient + lightColor * diffuse);
-                }
+                diffuse *= lightAt(fragWorld, n, diffuse);
             }
+        #endif
+        #ifdef SOFT_LIGHT
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float side = 1.0 - max(dot(n, normalize(eyePosition - fragWorld)), 0.0);
+            color = base.rgb * (ambient + lightColor * diffuse) + rimColor * pow(side, rimPower);
+        #else
+            vec3 ambient = skyAmbient * (0.8 + 0.2 * n.y);
+            color = base.rgb * (ambient + lightColor * diffuse);
+        #endif
+        #endif
             color += emissionColor;
             float glow = clamp(max(emissionColor.r, max(emissionColor.g, emissionColor.b)) * 2.0, 0.0, 1.0);
-            if (dissolve > 0.0)
+        #ifdef DISSOLVE
+            float k = 0.65 * noise(fragWorld * 2.5) + 0.35 * noise(fragWorld * 7.0);
+            if (dissolve >= 1.0 || k < dissolve)
             {
-                float k = 0.65 * noise(fragWorld * 2.5) + 0.35 * noise(fragWorld * 7.0);
-                if (dissolve >= 1.0 || k < dissolve)
-                {
-                    discard;
-                }
-                float rim = 1.0 - smoothstep(0.0, 0.06, k - dissolve);
-                color = mix(color, edgeColor * 1.6, rim);
-                glow = max(glow, rim);
+                discard;
             }
+            float rim = 1.0 - smoothstep(0.0, 0.06, k - dissolve);
+            color = mix(color, edgeColor * 1.6, rim);
+            glow = max(glow, rim);
+        #endif
             float grey = dot(color, vec3(0.299, 0.587, 0.114));
             color = mix(color, vec3(grey), clamp(mono, 0.0, 1.0));
-            if (fogOn > 0.5)
-            {
-                float fog = smoothstep(fogRange.x, fogRange.y, distance(eyePosition, fragWorld));
-                color = mix(color, fogColor, fog);
-            }
+        #ifdef FOG
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(eyePosition, fragWorld));
+            color = mix(color, fogColor, fog);
+        #endif
             // Drawing for the glow, alpha keeps 1 minus how much each pixel glows (see BloomChain).
             finalColor = vec4(color, glowMask > 0.5 ? 1.0 - glow : base.a);
         }
         """;
+
+    /// <summary>The scene program's fragment stage with the parts <paramref name="features"/> names.</summary>
+    public static string LitFragment(LitFeatures features)
+    {
+        var text = new System.Text.StringBuilder("#version 330\n");
+        foreach (var feature in LitFeatureNames.Each)
+        {
+            if ((features & feature) != 0)
+            {
+                text.Append("#define ").Append(LitFeatureNames.DefineOf(feature)).Append('\n');
+            }
+        }
+        return text.Append(LitFragmentBody).ToString();
+    }
 
     /// <summary>The shadow casters' depth from the light; no colour is written.</summary>
     public const string DepthVertex = """
