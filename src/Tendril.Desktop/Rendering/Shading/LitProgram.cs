@@ -11,7 +11,7 @@ internal sealed unsafe class LitProgram
     public LitProgram(LitFeatures features)
     {
         Features = features;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(features));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(features), ShaderSources.LitFragment(features));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException($"The scene shader ({features}) did not compile; the window's OpenGL needs GLSL 3.30. Run with --headless on this machine.");
