@@ -41,6 +41,28 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The programs compiled so far.</summary>
     public int Programs { get; private set; }
 
+    /// <summary>
+    /// Compiles, ahead of the first frame, every program a frame drawn with <paramref name="options"/>
+    /// may ask for, so the first dissolve of a level does not wait for the compiler.
+    /// </summary>
+    public void CompileFor(RenderOptions options)
+    {
+        var frame = (options.Shadows ? LitFeatures.Shadows : LitFeatures.None)
+            | (options.SoftLight ? LitFeatures.SoftLight : LitFeatures.None)
+            | (options.Fog ? LitFeatures.Fog : LitFeatures.None);
+        LitFeatures[] fogs = (frame & LitFeatures.Fog) != 0 ? [frame, frame & ~LitFeatures.Fog] : [frame];
+        foreach (var f in fogs)
+        {
+            for (var material = 0; material < 8; material++)
+            {
+                var own = ((material & 1) != 0 ? LitFeatures.Unlit : LitFeatures.None)
+                    | ((material & 2) != 0 ? LitFeatures.Dissolve : LitFeatures.None)
+                    | ((material & 4) != 0 ? LitFeatures.Textured : LitFeatures.None);
+                Program(LitFeatureNames.Normalised(f | own));
+            }
+        }
+    }
+
     /// <summary>The light of one camera's pass: the direction towards the light, its colour, the scene's look as the options allow.</summary>
     public void SetLight(Vector3 towardLight, Vector3 color, Engine.Rendering.SceneLook look, Vector3 eye, RenderOptions options, bool glow)
     {
