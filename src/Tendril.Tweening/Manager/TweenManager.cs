@@ -1,3 +1,4 @@
+using Tendril.Engine.Math;
 using Tendril.Engine.Runtime;
 
 namespace Tendril.Tweening;
@@ -36,9 +37,18 @@ public sealed partial class TweenManager : IEngineSystem
         physics = new TweenList(16);
         pending = new List<PendingEntry>(settings.Capacity);
         random = new Random(settings.Seed);
+        // Every kind of tween gets room before the first frame: a pool that runs dry mid-level
+        // allocates in a play frame (a room of enemies fading out at once, a burst of delayed calls).
         Pool<ValueTweener<float, FloatMath>>().Warm(settings.Capacity / 2);
         Pool<ValueTweener<System.Numerics.Vector3, Vector3Math>>().Warm(settings.Capacity / 2);
+        Pool<ValueTweener<Color, ColorMath>>().Warm(settings.Capacity / 4);
         Pool<SequenceCore>().Warm(settings.SequenceCapacity);
+        Pool<CallbackCore>().Warm(settings.SequenceCapacity);
+        var few = settings.SequenceCapacity / 5;
+        Pool<RotateTweener>().Warm(few);
+        Pool<JumpTweener>().Warm(few);
+        Pool<PathTweener>().Warm(few);
+        Pool<VibrationTweener>().Warm(few);
     }
 
     public Runtime Runtime { get; }
