@@ -20,9 +20,10 @@ internal sealed class ContactManifolds
     private int manifoldCount;
     private Manifold[] previous = new Manifold[128];
     private int previousCount;
-    private Manifold[] resting = new Manifold[32];
+    // Resting contacts pile up as a level's dead enemies come to rest: room for the busiest level's.
+    private Manifold[] resting = new Manifold[64];
     private int restingCount;
-    private Manifold[] previousResting = new Manifold[32];
+    private Manifold[] previousResting = new Manifold[64];
     private int previousRestingCount;
     private Manifold scratch;
 

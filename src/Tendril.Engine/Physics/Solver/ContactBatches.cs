@@ -10,7 +10,8 @@ using Tendril.Engine.Physics.Geometry;
 internal sealed class ContactBatches
 {
     private readonly BodyColouring colouring = new();
-    private ContactBundle[] bundles = new ContactBundle[16];
+    // Room for the busiest level's contacts, so that a pile of fallen enemies does not grow it mid-level.
+    private ContactBundle[] bundles = new ContactBundle[32];
     private int bundleCount;
     private int[] slotsA = new int[128];
     private int[] slotsB = new int[128];

@@ -13,13 +13,14 @@ using Tendril.Engine.Physics.Joints;
 /// </summary>
 internal sealed class JointBatches
 {
-    private JointBundle[] bundles = new JointBundle[4];
-    private SwingTwistJoint?[] laneJoints = new SwingTwistJoint?[4 * Wide3.Lanes];
+    // Room for a room's ragdolls at once (the busiest level's), so no ragdoll grows them mid-level.
+    private JointBundle[] bundles = new JointBundle[8];
+    private SwingTwistJoint?[] laneJoints = new SwingTwistJoint?[8 * Wide3.Lanes];
     private int bundleCount;
     private int[] levelOfBody = new int[64];
-    private int[] levelOf = new int[32];
+    private int[] levelOf = new int[64];
     private int[] levelStart = new int[8];
-    private int[] order = new int[32];
+    private int[] order = new int[64];
 
     /// <summary>This step's bundles, level by level.</summary>
     public Span<JointBundle> Bundles => bundles.AsSpan(0, bundleCount);

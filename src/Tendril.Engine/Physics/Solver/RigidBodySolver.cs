@@ -27,11 +27,12 @@ internal sealed class RigidBodySolver
     private int activeCount;
     private readonly ContactBatches batches = new();
     private readonly JointBatches jointBatches = new();
-    private FixedJoint[] scalarJoints = new FixedJoint[16];
+    // Joint room for a room's ragdolls at once (the busiest level's), so no ragdoll grows them mid-level.
+    private FixedJoint[] scalarJoints = new FixedJoint[64];
     private int scalarJointCount;
-    private SwingTwistJoint[] swingTwists = new SwingTwistJoint[16];
+    private SwingTwistJoint[] swingTwists = new SwingTwistJoint[64];
     private int swingTwistCount;
-    private Joint[] joints = new Joint[16];
+    private Joint[] joints = new Joint[64];
     private int jointCount;
 
     public RigidBodySolver(Logger log)
