@@ -26,17 +26,26 @@ public partial class BaseEnemy
         {
             return;
         }
-        foreach (var renderer in GetComponentsInChildren<Renderer>())
+        // Enemies die in play frames: the renderers go into a list kept between deaths, and each
+        // slot's own copy is asked for one by one instead of as a fresh array.
+        var renderers = dimmedRenderers ??= new List<Renderer>(64);
+        GameObject.GetComponentsInChildren(false, renderers);
+        foreach (var renderer in renderers)
         {
-            foreach (var material in renderer.Materials)
+            for (var slot = 0; slot < renderer.DrawMaterials.Length; slot++)
             {
+                var material = renderer.GetMaterial(slot);
                 if (material is not null && material.HasProperty(MonoId))
                 {
                     material.SetFloat(MonoId, 1f);
                 }
             }
         }
+        renderers.Clear();
     }
+
+    [ThreadStatic]
+    private static List<Renderer>? dimmedRenderers;
 
     public void DisableColliders()
     {
