@@ -6,6 +6,8 @@ using Db;
 using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Monster;
+using Tendril.Content.Props;
+using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
@@ -19,7 +21,7 @@ namespace Tendril.Content.Scenes;
 /// <summary>
 /// Runs the game scene's heaviest first-time work once on throwaway objects while the boot screen
 /// waits for the ad SDK, one piece a frame: the catalogue parse, a new player's save, and the
-/// trees of the monster, its enemies and a level of each biome. The
+/// trees of the monster, its enemies, the bosses, the traps and props, and a level of each biome. The
 /// first run of that code pays for compiling it, and doing so here keeps those milliseconds out
 /// of the frames of the injection pass. Nothing it makes is kept, and it touches no store.
 /// Meanwhile <see cref="CodePrecompiler"/> compiles the rest of the game's code in the background;
@@ -122,13 +124,26 @@ public sealed class BootWarmup : Behaviour
         }
     }
 
-    // The trees a level switch builds: the monster with its tentacles, each enemy, a level of each biome.
+    // The trees a level switch builds: the monster with its tentacles, each enemy, boss, trap and effect, a level of each biome.
     private static IEnumerable<(string What, ObjectTemplate Template)> Templates()
     {
         yield return ("the monster", MonsterTemplate.Create());
         foreach (var name in EnemyTemplates.Names)
         {
             yield return ("the enemy " + name, EnemyTemplates.Find(name)!);
+        }
+        // Special soldiers, bosses, traps and effects first appear deep in a level; built here, they cost it nothing new.
+        foreach (var name in SpecialTemplates.EnemyNames)
+        {
+            yield return ("the special enemy " + name, SpecialTemplates.FindEnemy(name)!);
+        }
+        foreach (var name in SpecialTemplates.BossNames)
+        {
+            yield return ("the boss " + name, SpecialTemplates.FindBoss(name)!);
+        }
+        foreach (var name in PropCatalogue.Names)
+        {
+            yield return ("the prop " + name, PropCatalogue.Create(name));
         }
         foreach (var biome in LevelCatalogue.Create().biomes)
         {
