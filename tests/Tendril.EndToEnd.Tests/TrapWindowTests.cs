@@ -26,10 +26,7 @@ public sealed class TrapWindowTests : IDisposable
         var level = $"{name} (level {number})";
         using var screen = VirtualScreen.Start();
         using var game = RunningGame.Start(["--frames", "40000", "--level", number.ToString(CultureInfo.InvariantCulture)], screen.GameEnvironment(folder.Path));
-        game.WaitForOutput("First frame drawn", LevelWindowDriver.Patience);
-        var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent(level);
-        play.CreateCharacter(level);
+        var play = LevelWindowDriver.IntoLevel(screen, game, level);
 
         // Clicks just ahead of the monster meet the soldiers as they come; once the container shows, it is clicked instead.
         const string holds = "[Trap] \"Container\" holds the room";
