@@ -184,6 +184,8 @@ public class ContainerTrap : Behaviour
     {
         Unsubscribe();
         Utils.Tween.TweenUtils.TryKill(fallTween);
+        // Gone in mid-fall, it will never land: its room must not wait for it.
+        TrapRoom.Release(room, this);
     }
 
     private void Crush(IContainerFallEnemyHandler handler) => handler.Handle(this);
