@@ -5,7 +5,7 @@ using Tendril.Content.Levels;
 namespace Tendril.EndToEnd.Tests;
 
 /// <summary>
-/// The meadow's boss fight in a real window, played with clicks: the first room cleared, then
+/// The meadow's boss fight in a real window, played with clicks: the rooms before it cleared, then
 /// clicks on the boss as it runs up until it stands stunned under the pulsing finishing call, a
 /// last click for its heart, and the level won. The run starts at the boss level (--level).
 /// </summary>
@@ -25,8 +25,10 @@ public sealed class BossFightWindowTests : IDisposable
         using var game = RunningGame.Start(["--frames", "40000", "--level", number.ToString(CultureInfo.InvariantCulture)], screen.GameEnvironment(folder.Path));
         var play = LevelWindowDriver.IntoLevel(screen, game, level);
 
-        // The first room, as in any level: clicks just ahead of the monster until the boss runs.
-        play.ClickUntil(LevelWindowDriver.EnemyInReach, "[Boss] \"Boss.Warlord(Clone)\" runs at the player.", "The first room was not cleared by clicking ahead of the monster.");
+        // The rooms on the way, as in any level: clicks just ahead of the monster until the boss runs.
+        play.ClickUntil(LevelWindowDriver.EnemyInReach, "[Boss] \"Boss.Warlord(Clone)\" runs at the player.", "The rooms before the boss's were not cleared by clicking ahead of the monster.");
+        // The line comes out in the frame the panel opens, before that frame is on the screen.
+        screen.WaitForPicture(play.Window, ShowsGauge, LevelWindowDriver.Patience, "the boss-fight panel's red gauge at the top of the screen");
         var deadline = DateTime.UtcNow + LevelWindowDriver.Patience;
         while (!game.Output.Contains("is stunned.", StringComparison.Ordinal))
         {

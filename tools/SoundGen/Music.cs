@@ -68,6 +68,42 @@ internal static class Music
         return song.Samples;
     }
 
+    /// <summary>The glacier: slow and still, in A minor, 84 beats a minute: bell-like arpeggios over a soft pad, a sparse drum.</summary>
+    public static float[] Glacier()
+    {
+        var song = new Song(84, 16);
+        // A minor, F, C, E: the last bar leans back to the start.
+        int[][] chords = [[-12, -9, -5], [-16, -12, -9], [-21, -17, -14], [-17, -13, -10]];
+        for (var bar = 0; bar < 4; bar++)
+        {
+            var at = bar * 4;
+            foreach (var note in chords[bar])
+            {
+                song.Note(Wave.Triangle, at, note - 12, 4, 0.12, cutoff: 900);
+            }
+            for (var step = 0; step < 8; step++)
+            {
+                var note = chords[bar][step % 3] + (step >= 4 ? 12 : 0);
+                // Each bell rings out within its half beat, so the loop's last sample is silent as its first.
+                song.Note(Wave.Sine, at + (step * 0.5), note, 0.48, 0.2);
+            }
+            song.Drum(at, 80, 0.5);
+            song.Hat(at + 3, 0.1);
+        }
+        (double, int, double)[] melody =
+        [
+            (0, 7, 2), (2, 3, 1), (3, 5, 1),
+            (4, 3, 2), (6, 0, 2),
+            (8, -2, 2), (10, 0, 1), (11, 3, 1),
+            (12, 2, 3), (15, -1, 0.95),
+        ];
+        foreach (var (beat, note, beats) in melody)
+        {
+            song.Note(Wave.Sine, beat, note + 12, beats, 0.16, vibrato: 0.08);
+        }
+        return song.Samples;
+    }
+
     private sealed class Song(double tempo, int beats)
     {
         private readonly double beatSeconds = 60.0 / tempo;

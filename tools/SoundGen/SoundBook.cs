@@ -31,6 +31,7 @@ public static class SoundBook
             new Layer(Wave.Noise, 0, 1.2) { Attack = 0.3, CutoffStart = 200, CutoffEnd = 90, Gain = 0.9, Seed = 21 }),
         ["music-meadow"] = () => Music.Meadow(),
         ["music-desert"] = () => Music.Desert(),
+        ["music-glacier"] = () => Music.Glacier(),
     };
 
     static SoundBook()

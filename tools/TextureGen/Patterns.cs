@@ -15,6 +15,7 @@ internal static class Patterns
         ("ground/grass", Grass, 11),
         ("ground/sand", Sand, 23),
         ("ground/path", Path, 37),
+        ("ground/snow", Snow, 79),
         ("props/bark", Bark, 41),
         ("props/stone", Stone, 53),
         ("props/leaves", Leaves, 67),
@@ -57,6 +58,16 @@ internal static class Patterns
         var grain = n.At(u * 64f, v * 64f, 64);
         var k = 0.88f + (0.05f * ripple) + (0.08f * (grain - 0.5f));
         return (k, k * 0.98f, k * 0.95f);
+    }
+
+    // Soft wind-blown drifts, a faint crust of ridges, and a few bright glints.
+    private static (float, float, float) Snow(float u, float v, TileNoise n)
+    {
+        var drifts = n.Layered(u, v, 3, 3);
+        var ridges = MathF.Sin(((u * 3f) + (v * 5f) + (drifts * 2f)) * MathF.Tau);
+        var glint = n.At(u * 64f, v * 64f, 64) > 0.93f ? 0.08f : 0f;
+        var k = 0.9f + (0.06f * (drifts - 0.5f)) + (0.025f * ridges) + glint;
+        return (k * 0.97f, k * 0.99f, k);
     }
 
     // Packed earth with pebbles, a darker line round each.

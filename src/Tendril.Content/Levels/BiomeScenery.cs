@@ -30,15 +30,18 @@ internal abstract class BiomeScenery
     }
 
     /// <summary>The biome with its icon and one level per entry, named "{biome} 1", "{biome} 2"...</summary>
-    protected Biome CreateBiome(string iconTexture, Color iconTint, params ReadOnlySpan<(int Seed, int Props, LevelPlan Plan)> levels)
+    protected Biome CreateBiome(string iconTexture, Color iconTint, IReadOnlyList<LevelDraft> levels)
     {
         var result = new Biome { Name = biome, icon = new Sprite(biome + " icon", iconTexture, IconRect, tint: iconTint) };
-        for (var i = 0; i < levels.Length; i++)
+        for (var i = 0; i < levels.Count; i++)
         {
-            result.levels.Add(Level($"{biome} {i + 1}", levels[i].Seed, levels[i].Props, levels[i].Plan));
+            result.levels.Add(Level(LevelName(biome, i), levels[i].Seed, levels[i].Props, levels[i].Plan));
         }
         return result;
     }
+
+    /// <summary>The name of the biome's level at <paramref name="index"/> (from 0).</summary>
+    public static string LevelName(string biome, int index) => $"{biome} {index + 1}";
 
     /// <summary>A level of this biome with its rooms and <paramref name="props"/> props, laid out by <paramref name="seed"/> (the same seed, the same layout).</summary>
     protected LevelTemplate Level(string name, int seed, int props, LevelPlan plan)
@@ -58,6 +61,19 @@ internal abstract class BiomeScenery
 
     /// <summary>The light of the biome: its ambient from sky and ground, its rim, its haze. By default the outdoor look the scene already has.</summary>
     protected virtual void DressLook(SceneLook look, SceneLook outdoors) => look.CopyFrom(outdoors);
+
+    /// <summary>Sets a biome's light: ambient from the sky and from the ground, the rim, and a haze of <paramref name="fog"/> from <paramref name="fogStart"/> to <paramref name="fogEnd"/> units.</summary>
+    protected static void Light(SceneLook look, Color sky, Color ground, Color rim, float rimPower, Color fog, float fogStart, float fogEnd)
+    {
+        look.SkyAmbient = sky;
+        look.GroundAmbient = ground;
+        look.RimColor = rim;
+        look.RimPower = rimPower;
+        look.FogEnabled = true;
+        look.FogColor = fog;
+        look.FogStart = fogStart;
+        look.FogEnd = fogEnd;
+    }
 
     private void Build(Transform level, int seed, int props)
     {

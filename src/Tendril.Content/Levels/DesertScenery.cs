@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tendril.Content.Enemies;
-using Tendril.Content.Props;
-using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -26,57 +23,13 @@ internal sealed class DesertScenery : BiomeScenery
     }
 
     // Warm light all round: a hot pale sky, orange light thrown up by the sand, a dusty haze that starts near.
-    protected override void DressLook(SceneLook look, SceneLook outdoors)
-    {
-        look.SkyAmbient = new Color(0.66f, 0.6f, 0.56f);
-        look.GroundAmbient = new Color(0.5f, 0.38f, 0.26f);
-        look.RimColor = new Color(0.26f, 0.2f, 0.12f);
-        look.RimPower = 2.5f;
-        look.FogEnabled = true;
-        look.FogColor = LevelPalette.DesertSky;
-        look.FogStart = 16f;
-        look.FogEnd = 50f;
-    }
+    protected override void DressLook(SceneLook look, SceneLook outdoors) =>
+        Light(look, new Color(0.66f, 0.6f, 0.56f), new Color(0.5f, 0.38f, 0.26f), new Color(0.26f, 0.2f, 0.12f), 2.5f, LevelPalette.DesertSky, 16f, 50f);
 
     public static Biome Create() => new DesertScenery().CreateBiome(
         "icons/star",
         LevelPalette.Sun,
-        (5, 12, new LevelPlan(
-            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
-        (17, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 6f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, -0.8f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.8f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, -1f, 6f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))),
-        (29, 12, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5f)),
-            // The trap yard: a shielded brute behind the two scouts that hold its sphere up, and a trap for every way in.
-            new RoomPlan(false, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 7.4f), new EnemySpot(EnemyKind.Scout.TemplateName, -1.3f, 6.6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.3f, 6f))
-            {
-                Props =
-                [
-                    new PropSpot(EffectTemplates.ProtectionSphere, 0f, 7.4f, Guards: 0),
-                    new PropSpot(ContainerTemplates.Flying, 0f, 5.2f),
-                    new PropSpot(StoneOnRopeTemplate.Name, 1.3f, 6f),
-                    new PropSpot(ArrowTrapTemplate.Name, -4.2f, 7f),
-                    new PropSpot(HydrantTemplate.Name, 3f, 4.6f, -90f),
-                    new PropSpot(CrateTemplate.Name, 2.4f, 7.6f, 10f),
-                    new PropSpot(CrateTemplate.Name, -2.6f, 5f, 35f),
-                ],
-            },
-            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1f, 6f)))),
-        // A cyborg under a hanging container (a tentacle's touch drops it; the cyborg catches it and throws it), a shieldman and a wizard.
-        (53, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(SpecialTemplates.Cyborg, 0f, 6f)) { Props = [new PropSpot(ContainerTemplates.Hanging, 0f, 5.2f)] },
-            new RoomPlan(true, new EnemySpot(SpecialTemplates.Shieldman, -0.8f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5f)),
-            new RoomPlan(false, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f)))),
-        // The biome's last level: its boss.
-        (29, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
-            RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
+        DesertLevels.All);
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

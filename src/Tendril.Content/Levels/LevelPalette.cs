@@ -22,8 +22,15 @@ internal static class LevelPalette
     public static readonly Color RedRock = new(0.86f, 0.48f, 0.32f);
     public static readonly Color Sun = new(1f, 0.66f, 0.24f);
 
+    public static readonly Color Snow = new(0.9f, 0.94f, 0.99f);
+    public static readonly Color GlacierPath = new(0.7f, 0.78f, 0.9f);
+    public static readonly Color Ice = new(0.56f, 0.84f, 0.98f);
+    public static readonly Color Fir = new(0.16f, 0.42f, 0.42f);
+    public static readonly Color FrostRock = new(0.5f, 0.54f, 0.66f);
+
     public static readonly Color MeadowSky = new(0.62f, 0.82f, 0.98f);
     public static readonly Color DesertSky = new(0.98f, 0.86f, 0.68f);
+    public static readonly Color GlacierSky = new(0.76f, 0.8f, 0.96f);
 
     public static readonly Color PortalRing = new(0.56f, 0.40f, 0.98f);
     public static readonly Color PortalGlow = new(0.45f, 0.85f, 1f);

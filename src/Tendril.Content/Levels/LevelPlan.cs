@@ -19,6 +19,12 @@ internal sealed record RoomPlan(bool JumpOut, params EnemySpot[] Enemies)
 /// <summary>The rooms of a level between its start and its finish, in play order (2 to 4).</summary>
 internal sealed record LevelPlan(params RoomPlan[] Rooms)
 {
+    /// <summary>The skills (by their catalogue names) the level suits, which a player reaching it can own by then.</summary>
+    public string[] Invites { get; init; } = [];
+
     /// <summary>Whether a room of the level is a boss fight: the level is then a boss level.</summary>
     public bool HasBoss => Rooms.Any(room => room.Boss is not null);
 }
+
+/// <summary>One authored level: the seed that lays its scenery out, how many scenery props it scatters, and its rooms.</summary>
+internal sealed record LevelDraft(int Seed, int Props, LevelPlan Plan);

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Tendril.Content.Enemies;
-using Tendril.Content.Props;
-using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
@@ -36,51 +33,11 @@ internal sealed class MeadowScenery : BiomeScenery
     public static Biome Create() => new MeadowScenery().CreateBiome(
         "ui/circle",
         LevelPalette.Grass,
-        (11, 12, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 6f)))),
-        (23, 16, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -0.8f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 0.8f, 5.5f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Scout.TemplateName, 0f, 5f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 6f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
-        (37, 20, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1f, 5f)),
-            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0f, 5.5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1.2f, 5f)))),
-        (41, 14, new LevelPlan(
-            // A caged hostage behind two enemies: strike the padlock, not the captive.
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5.5f))
-            {
-                Props = [new PropSpot(HostageTemplate.Name, 0.2f, 6.4f), new PropSpot(CrateTemplate.Name, 2.3f, 4f, 20f), new PropSpot(CrateTemplate.Name, -2.4f, 4.6f, -15f)],
-            },
-            // A container over one enemy, an acid pit under another, a barrel beside the third.
-            new RoomPlan(false, new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, -1.2f, 4.4f), new EnemySpot(EnemyKind.Grunt.TemplateName, 0.4f, 6.6f))
-            {
-                Props = [new PropSpot(ContainerTemplates.Hanging, 1.3f, 5f), new PropSpot(AcidPoolTemplate.Name, -1.6f, 4.4f), new PropSpot(BarrelTemplate.Name, -0.7f, 6.4f), new PropSpot(CrateTemplate.Name, -1.4f, 7.2f)],
-            },
-            new RoomPlan(true, new EnemySpot(EnemyKind.Brute.TemplateName, 0f, 6f)))),
-        // Soldiers with equipment: a shield to snatch, a staff ball to burst, an acid tank that splashes its group.
-        (47, 18, new LevelPlan(
-            new RoomPlan(false, new EnemySpot(SpecialTemplates.Shieldman, 0f, 5.5f), new EnemySpot(EnemyKind.Grunt.TemplateName, 1.2f, 6f)),
-            new RoomPlan(true, new EnemySpot(SpecialTemplates.Wizard, 0f, 6f)),
-            new RoomPlan(false, new EnemySpot(SpecialTemplates.AcidSpreader, 0f, 5f), new EnemySpot(EnemyKind.Grunt.TemplateName, -1.2f, 5.5f), new EnemySpot(EnemyKind.Brute.TemplateName, 1.2f, 6f)))),
-        // The biome's last level: its boss.
-        (43, 18, new LevelPlan(
-            new RoomPlan(true, new EnemySpot(EnemyKind.Grunt.TemplateName, -1f, 5f), new EnemySpot(EnemyKind.Scout.TemplateName, 1f, 5.5f)),
-            RoomPlan.BossFight(BossTemplate.Warlord, 7.5f))));
+        MeadowLevels.All);
 
     // Cool sky light from above, green light thrown back by the grass, a pale blue haze.
-    protected override void DressLook(SceneLook look, SceneLook outdoors)
-    {
-        look.SkyAmbient = new Color(0.54f, 0.6f, 0.74f);
-        look.GroundAmbient = new Color(0.36f, 0.46f, 0.3f);
-        look.RimColor = new Color(0.16f, 0.2f, 0.24f);
-        look.RimPower = 3f;
-        look.FogEnabled = true;
-        look.FogColor = LevelPalette.MeadowSky;
-        look.FogStart = 20f;
-        look.FogEnd = 60f;
-    }
+    protected override void DressLook(SceneLook look, SceneLook outdoors) =>
+        Light(look, new Color(0.54f, 0.6f, 0.74f), new Color(0.36f, 0.46f, 0.3f), new Color(0.16f, 0.2f, 0.24f), 3f, LevelPalette.MeadowSky, 20f, 60f);
 
     protected override string BuildProp(Transform prop, SeededRandom random)
     {

@@ -14,8 +14,8 @@ using Tendril.Engine.Templates;
 namespace Tendril.Content.Specials;
 
 /// <summary>
-/// The boss: an armoured brute nearly twice a soldier's height, standing at the template's origin
-/// facing +z.
+/// A boss: an armoured brute nearly twice a soldier's height or more, standing at the template's
+/// origin facing +z; each biome's boss has its own <see cref="BossLook"/>.
 /// <code>
 /// root: BaseBoss, running body (rigid body, capsule; ragdoll layer), hit and pre-death effects
 ///   Rig: Animator, skinned body, the skeleton's bodies (kinematic, colliders off)
@@ -26,24 +26,25 @@ namespace Tendril.Content.Specials;
 public static class BossTemplate
 {
     public const string Warlord = "Boss.Warlord";
-
-    /// <summary>Size against an ordinary soldier.</summary>
-    public const float Scale = 1.75f;
+    public const string DuneKing = "Boss.DuneKing";
+    public const string IceTitan = "Boss.IceTitan";
 
     public const float Mass = 400f;
 
     private static readonly Material BodyMaterial = new(Shaders.Standard, "Boss body");
     private static readonly Material HeartMaterial = new(Shaders.Unlit, "Boss heart") { Color = BossLook.Heart };
     private static readonly Mesh HeartMesh = MeshPrimitives.Sphere(0.16f, 8, 6);
-    private static readonly AnimatorController Controller = BossAnimations.Create(Warlord, Scale);
 
-    public static ObjectTemplate Create() => new(Warlord, Build);
+    /// <summary>The meadow's warlord.</summary>
+    public static ObjectTemplate Create() => Create(BossLook.Warlord);
 
-    private static void Build(GameObject root)
+    internal static ObjectTemplate Create(BossLook look) => new(look.TemplateName, root => Build(root, look));
+
+    private static void Build(GameObject root, BossLook look)
     {
         SceneLayers.Define();
         Physics.IgnoreLayerCollision(SceneLayers.Ragdoll, SceneLayers.Ragdoll);
-        const float s = Scale;
+        var s = look.Scale;
         root.Layer = SceneLayers.Ragdoll;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
@@ -66,20 +67,22 @@ public static class BossTemplate
         var rig = skeleton.Transform;
         var bones = EnemyBones.Names.Select(name => skeleton.Bodies.First(b => b.Name == name).Transform).ToArray();
         var animator = rig.GameObject.AddComponent<Animator>();
-        animator.Controller = Controller;
-        BossBody.Build(rig, bones, s, BodyMaterial);
+        animator.Controller = look.Controller;
+        BossBody.Build(rig, bones, look, BodyMaterial);
 
         var boss = root.AddComponent<BaseBoss>();
         boss.rb = body;
         boss.animator = animator;
-        boss.mover.speed = 0.25f;
+        boss.MaxHealth = look.Health;
+        boss.title = look.Title;
+        boss.mover.speed = look.Speed;
         boss.mover.slowSpeed = 0.05f;
         boss.mover.targetDistance = 2.6f;
         var torso = bones[EnemyBones.Index(EnemyBones.Torso)];
         boss.heartRoot = Group("Heart root", torso, new Vector3(0f, 0.1f * s, 0.1f * s));
         boss.heart = Heart(boss.heartRoot);
         var chest = new Vector3(0f, 1.25f * s, 0.3f * s);
-        boss.hitFx = SpecialEffects.Burst(root.Transform, "Hit effect", chest, 30, BossLook.Ember, 0.2f);
+        boss.hitFx = SpecialEffects.Burst(root.Transform, "Hit effect", chest, 30, look.Trim, 0.2f);
         boss.preDeathFx = SpecialEffects.Burst(root.Transform, "Pre-death effect", chest, 90, BossLook.Heart, 0.35f, spread: 180f);
 
         var tap = new GameObject("Tap box");

@@ -12,10 +12,7 @@ public static class SpecialTemplates
     public const string Cyborg = "Enemy.Cyborg";
     public const string AcidSpreader = "Enemy.AcidSpreader";
 
-    private static readonly Dictionary<string, ObjectTemplate> Bosses = new(StringComparer.Ordinal)
-    {
-        [BossTemplate.Warlord] = BossTemplate.Create(),
-    };
+    private static readonly Dictionary<string, ObjectTemplate> Bosses = BossLook.All.ToDictionary(look => look.TemplateName, BossTemplate.Create, StringComparer.Ordinal);
 
     private static readonly Dictionary<string, ObjectTemplate> Soldiers = new(StringComparer.Ordinal)
     {

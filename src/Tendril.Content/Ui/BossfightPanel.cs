@@ -23,7 +23,7 @@ internal static class BossfightPanel
     public static BossfightUI Build(Transform canvas)
     {
         var panel = UiKit.Pinned(PanelName, canvas, UiKit.TopCentre, new Vector2(0f, -220f), new Vector2(900f, 300f));
-        UiKit.Label(UiKit.Pinned("Name", panel.Transform, UiKit.TopCentre, Vector2.Zero, new Vector2(900f, 70f)), "WARLORD", 54f, GamePalette.Ink, bold: true);
+        var name = UiKit.Label(UiKit.Pinned("Name", panel.Transform, UiKit.TopCentre, Vector2.Zero, new Vector2(900f, 70f)), "BOSS", 54f, GamePalette.Ink, bold: true);
         var bar = UiKit.Pinned("Health", panel.Transform, UiKit.TopCentre, new Vector2(0f, -80f), new Vector2(860f, 64f));
         var gauge = UiKit.Bar(bar, GaugeTrack, Gauge);
         var call = UiKit.Pinned(FinishLabelName, panel.Transform, UiKit.TopCentre, new Vector2(0f, -170f), new Vector2(860f, 110f));
@@ -32,6 +32,7 @@ internal static class BossfightPanel
         UiKit.Label(UiKit.Stretch("Text", call.Transform), FinishText, 60f, Call, bold: true);
         var view = panel.GameObject.AddComponent<BossfightUI>();
         view.healthGauge = gauge;
+        view.nameLabel = name;
         view.finishHimLabel = call.GameObject;
         call.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);

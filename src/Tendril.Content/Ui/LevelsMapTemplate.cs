@@ -14,7 +14,8 @@ namespace Tendril.Content.Ui;
 public static class LevelsMapTemplate
 {
     public const string Name = "Levels map";
-    public static readonly Vector2 MarkerSize = new(56f, 56f);
+    // Eight markers, a biome's levels, fill the 440 units between the two biome icons.
+    public static readonly Vector2 MarkerSize = new(48f, 48f);
 
     public static LevelsMapView Build(Transform parent)
     {
@@ -29,7 +30,7 @@ public static class LevelsMapTemplate
         view.nextBiome = Icon(root.Transform, "Next biome", new Vector2(1f, 0.5f), new Vector2(-16f, -14f));
         var markers = UiKit.Pinned("Markers", root.Transform, UiKit.BottomCentre, new Vector2(0f, 12f), new Vector2(440f, 70f));
         var layout = markers.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 18f;
+        layout.Spacing = 8f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
@@ -63,7 +64,7 @@ public static class LevelsMapTemplate
 
     private static GameObject Crown(RectTransform marker, string name, Color ink)
     {
-        var rt = UiKit.Pinned(name, marker.Transform, UiKit.TopCentre, new Vector2(0f, 26f), new Vector2(48f, 48f));
+        var rt = UiKit.Pinned(name, marker.Transform, UiKit.TopCentre, new Vector2(0f, 22f), new Vector2(40f, 40f));
         UiKit.Fill(rt, ink, UiKit.Star).RaycastTarget = false;
         rt.GameObject.SetActive(false);
         return rt.GameObject;

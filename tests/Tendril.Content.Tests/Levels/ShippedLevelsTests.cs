@@ -16,12 +16,13 @@ public sealed class ShippedLevelsTests : IDisposable
 {
     private readonly ShippedCatalogue shipped = new();
     private readonly LevelCompletionHandler completion = new();
+    private readonly Vantor.Player.SaveGame save;
 
     // The shipped catalogue and a new player's save, the monster, and the tap surface, bound as the composition root binds them.
     public ShippedLevelsTests()
     {
         ResourcesManager.instance!.playerCharacterTemplate = MonsterTemplate.Create();
-        var save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
+        save = Vantor.Player.SaveGame.Create(Host.Runtime.Store, shipped.Provider, LevelCatalogue.Create().TotalCount);
         Conduit.Injector.Bind(save.Inventory);
         Conduit.Injector.Bind(save.Progress);
         Conduit.Injector.Bind(completion);
@@ -37,6 +38,25 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Dispose() => shipped.Dispose();
 
     public static TheoryData<int> Indices() => new(Enumerable.Range(0, LevelCatalogue.Create().TotalCount));
+
+    /// <summary>Each level that invites a skill, with that skill's name.</summary>
+    public static TheoryData<int, string> Invitations()
+    {
+        var data = new TheoryData<int, string>();
+        var index = 0;
+        foreach (var (_, levels) in LevelCatalogue.Drafts)
+        {
+            foreach (var level in levels)
+            {
+                foreach (var name in level.Plan.Invites.Where(n => !n.StartsWith("Slot", StringComparison.Ordinal)))
+                {
+                    data.Add(index, name);
+                }
+                index++;
+            }
+        }
+        return data;
+    }
 
     [Fact]
     public void The_catalogue_has_at_least_two_biomes_each_with_an_icon_and_levels_of_distinct_names()
@@ -123,7 +143,24 @@ public sealed class ShippedLevelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Indices))]
-    public void Every_level_is_won_by_tapping_each_enemy_once_its_room_is_reached(int index)
+    public void Every_level_is_won_by_tapping_each_enemy_once_its_room_is_reached(int index) => WinByTapping(index);
+
+    [Theory]
+    [MemberData(nameof(Invitations))]
+    public void Every_level_that_invites_a_skill_is_won_with_that_skill_in_hand(int index, string skill)
+    {
+        var entry = shipped.Skills.Single(s => s.Name == skill);
+        save.Inventory.AddSkill(entry);
+        save.Inventory.SetCurrentSkill(entry);
+
+        var element = WinByTapping(index);
+
+        var buff = entry.Buffs!.OfType<FightingCore.Buffs.ChangeAttackElement>().Single();
+        Assert.Equal(buff.element, element);
+    }
+
+    // Plays the level by tapping each enemy (or its wizard's ball, or the boss) as its room is reached; gives back the element the tentacles struck with.
+    private AttackElement WinByTapping(int index)
     {
         var results = new List<bool>();
         completion.OnLevelFinished += r => results.Add(r.Win);
@@ -163,8 +200,11 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Equal([true], results);
         Assert.All(level.rooms.OfType<RoomWithEnemies>().SelectMany(r => r.EnemiesHolder.enemies), e => Assert.True(e.IsDead));
         Assert.All(level.rooms.OfType<BossRoom>(), r => Assert.True(r.Boss.IsDead));
-        Assert.InRange(taps, level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Count), 200);
+        // A tap for each enemy at least, but an acid spreader's death splashes its whole group.
+        var least = level.rooms.OfType<RoomWithEnemies>().Sum(r => r.EnemiesHolder.enemies.Any(e => e.GetComponent<global::Enemies.AcidSpreader>() is not null) ? 1 : r.EnemiesHolder.enemies.Count);
+        Assert.InRange(taps, least, 200);
         Assert.Empty(Host.Log.Messages(LogLevel.Error));
+        return pair.CurrentSkill.Element;
     }
 
     [Fact]

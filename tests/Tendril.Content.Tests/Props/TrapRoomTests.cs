@@ -11,13 +11,13 @@ public sealed class TrapRoomTests
 
     public static TheoryData<string, int, string, float> Traps => new()
     {
-        { "Meadow 4", 2, ContainerTemplates.Hanging, ContainerTrap.FallSeconds },
-        { "Meadow 4", 2, AcidPoolTemplate.Name, 0f },
-        { "Meadow 4", 2, BarrelTemplate.Name, 0f },
-        { "Desert 3", 2, ContainerTemplates.Flying, 8f / 11f },
-        { "Desert 3", 2, HydrantTemplate.Name, HydrantTrap.GushSeconds },
-        { "Desert 3", 2, StoneOnRopeTemplate.Name, StoneAndRopeTrapTriggerBehaviour.HoldSeconds },
-        { "Desert 3", 2, ArrowTrapTemplate.Name, ActiveProps.ArrowTrap.ArrowLauncher.HoldSeconds },
+        { "Desert 4", 2, ContainerTemplates.Hanging, ContainerTrap.FallSeconds },
+        { "Desert 4", 2, AcidPoolTemplate.Name, 0f },
+        { "Desert 4", 2, BarrelTemplate.Name, 0f },
+        { "Glacier 5", 2, ContainerTemplates.Flying, 8f / 11f },
+        { "Glacier 5", 2, HydrantTemplate.Name, HydrantTrap.GushSeconds },
+        { "Glacier 5", 2, StoneOnRopeTemplate.Name, StoneAndRopeTrapTriggerBehaviour.HoldSeconds },
+        { "Glacier 5", 2, ArrowTrapTemplate.Name, ActiveProps.ArrowTrap.ArrowLauncher.HoldSeconds },
     };
 
     [Theory]

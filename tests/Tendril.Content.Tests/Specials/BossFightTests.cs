@@ -1,4 +1,5 @@
 using Enemies.Bosses;
+using Tendril.Content.Specials;
 using Tendril.Engine.Logging;
 
 namespace Tendril.Content.Tests.Specials;
@@ -7,15 +8,19 @@ namespace Tendril.Content.Tests.Specials;
 public sealed class BossFightTests
 {
     [Theory]
-    [InlineData("Meadow")]
-    [InlineData("Desert")]
-    public void Three_strikes_stun_the_boss_the_fourth_tap_rips_its_heart_out_and_the_level_is_won(string biome)
+    [InlineData("Meadow", BossTemplate.Warlord, 4, "WARLORD")]
+    [InlineData("Desert", BossTemplate.DuneKing, 5, "DUNE KING")]
+    [InlineData("Glacier", BossTemplate.IceTitan, 6, "ICE TITAN")]
+    public void Strikes_down_to_one_health_stun_the_boss_the_next_tap_rips_its_heart_out_and_the_level_is_won(string biome, string template, int health, string title)
     {
         using var play = new ShippedLevelPlay(biome);
         play.ReachTheBoss();
         var boss = play.Boss;
+        Assert.StartsWith(template, boss.Name, StringComparison.Ordinal);
+        Assert.Equal(health, boss.MaxHealth);
         Assert.True(boss.EncounterStarted);
         Assert.True(play.Panel.IsShown);
+        Assert.Equal(title, play.Panel.nameLabel!.Value);
         Assert.False(play.Panel.IsFinishHimShown);
         Assert.Equal(1f, play.Panel.healthGauge!.Value);
 
@@ -30,10 +35,11 @@ public sealed class BossFightTests
                 return boss.IsReadyForFatality;
             },
             30 * 20,
-            "three strikes to stun the boss");
-        // The gauge follows the health: a quarter left.
-        play.Host.RunUntil(() => play.Panel.healthGauge!.Value <= 0.25f + 1e-4f, 60, "the gauge to come down to a quarter");
-        Assert.Equal(3, strikes);
+            "the strikes to stun the boss");
+        // The gauge follows the health: one point of it left.
+        var last = (float)BaseBoss.FatalHealth / health;
+        play.Host.RunUntil(() => play.Panel.healthGauge!.Value <= last + 1e-4f, 60, "the gauge to come down to its last point");
+        Assert.Equal(health - BaseBoss.FatalHealth, strikes);
         Assert.True(play.Panel.IsFinishHimShown);
         Assert.True(play.Level.PlayerCharacter!.IsAlive);
 

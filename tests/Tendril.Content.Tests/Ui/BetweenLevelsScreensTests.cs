@@ -79,6 +79,32 @@ public sealed class BetweenLevelsScreensTests : IDisposable
         ReadableText.AssertAll(shown.Concat(map.GetComponentsInChildren<Text>()));
     }
 
+    [Fact]
+    public void The_map_of_every_biome_lays_its_markers_inside_the_strip_clear_of_the_two_biome_icons()
+    {
+        var catalogue = Levels.LevelCatalogue.Create();
+        var canvas = UiKit.Canvas("Main canvas");
+        var map = LevelsMapTemplate.Build(canvas.Transform);
+        map.Show();
+        var first = 0;
+        foreach (var biome in catalogue.biomes)
+        {
+            map.Init(LevelsMap.MapData.Build(catalogue, first, first + 1));
+            host.Step();
+            host.Step();
+            var strip = map.GetComponent<RectTransform>()!.GetScreenRect();
+            var icons = new[] { map.currentBiome!, map.nextBiome! }.Select(i => i.RectTransform.GetScreenRect()).ToArray();
+            var markers = map.mapRoot!.GetComponentsInChildren<LevelsMap.MapItem>().Select(m => m.GetComponent<RectTransform>()!.GetScreenRect()).ToArray();
+            Assert.Equal(biome.Count, markers.Length);
+            Assert.All(markers, m =>
+            {
+                Assert.True(Inside(m, strip), $"{biome.Name}: a marker at {m} leaves the strip {strip}");
+                Assert.All(icons, icon => Assert.False(m.X < icon.XMax && icon.X < m.XMax, $"{biome.Name}: a marker at {m} runs into a biome icon at {icon}"));
+            });
+            first += biome.Count;
+        }
+    }
+
     private static bool Inside(Tendril.Engine.Math.Rect inner, Tendril.Engine.Math.Rect outer) =>
         inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
 }

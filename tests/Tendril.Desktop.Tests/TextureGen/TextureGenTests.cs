@@ -49,6 +49,28 @@ public class TextureGenTests
         Assert.True(Patterns.Draw(shade, seed).AsSpan().SequenceEqual(rows), $"{path} differs from what tools/TextureGen draws now: run it again and commit the pictures");
     }
 
+    public static TheoryData<string> IconNames => [.. Icons.All.Select(i => i.Name)];
+
+    [Theory]
+    [MemberData(nameof(IconNames))]
+    public void The_shipped_icon_is_what_the_generator_draws_white_on_clear_with_soft_edges(string name)
+    {
+        var (_, distance) = Icons.All.Single(i => i.Name == name);
+        var rgba = Icons.Draw(distance);
+        var alphas = Enumerable.Range(0, rgba.Length / 4).Select(i => rgba[(i * 4) + 3]).ToArray();
+        // Clear corners, a solid middle, and edges in between.
+        Assert.Equal(0, alphas[0]);
+        Assert.Equal(255, alphas[((Icons.Size / 2) * Icons.Size) + (Icons.Size / 2)]);
+        Assert.Contains(alphas, a => a is > 0 and < 255);
+        Assert.InRange(alphas.Count(a => a > 127) / (double)alphas.Length, 0.1, 0.6);
+
+        var path = Path.Combine(Tendril.Desktop.Rendering.TextureRegistry.DefaultFolder, name + ".png");
+        Assert.True(File.Exists(path), $"{path} is missing: run dotnet run --project tools/TextureGen");
+        var (width, rows) = Pixels(File.ReadAllBytes(path));
+        Assert.Equal(Icons.Size, width);
+        Assert.True(rgba.AsSpan().SequenceEqual(rows), $"{path} differs from what tools/TextureGen draws now: run it again and commit the pictures");
+    }
+
     [Fact]
     public void A_png_holds_its_size_the_chunks_a_reader_checks_and_the_pixels_it_was_given()
     {

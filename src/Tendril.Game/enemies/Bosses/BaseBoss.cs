@@ -53,6 +53,9 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
 
     public int MaxHealth = 4;
 
+    /// <summary>The name the boss-fight panel shows over the gauge.</summary>
+    public string title = "";
+
     protected SkinnedMeshRenderer? meshRenderer;
     protected LookAt? lookAt;
     protected PlayerCharacter? playerCharacter;
@@ -116,6 +119,7 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
         animator?.SetTrigger(RunId);
         health = MaxHealth;
         encounterStarted = true;
+        Services.Sounds.Play(Services.SoundId.Boss);
         Log.Info($"[Boss] \"{Name}\" runs at the player.");
     }
 

@@ -64,7 +64,7 @@ public class BossRoom : GameRoom
             Log.Error($"Boss room \"{Name}\" has no boss-fight panel; the fight goes on without it.");
             return;
         }
-        bossfightUI.Show();
+        bossfightUI.Show(fighter.title);
     }
 
     /// <summary>The panel follows the boss's health: the finishing label at the fatal health, the death shown at 0.</summary>

@@ -22,6 +22,9 @@ public class BossfightUI : Behaviour
     public Slider? healthGauge;
     public GameObject? finishHimLabel;
 
+    /// <summary>The label over the gauge that names the boss.</summary>
+    public Text? nameLabel;
+
     private Tween tween;
     private Tween finishHimTween;
 
@@ -29,8 +32,13 @@ public class BossfightUI : Behaviour
 
     public bool IsFinishHimShown => finishHimLabel is not null && finishHimLabel.ActiveSelf;
 
-    public void Show()
+    /// <summary>Shows the panel at full health, naming the boss when <paramref name="bossName"/> is given.</summary>
+    public void Show(string? bossName = null)
     {
+        if (nameLabel is not null && !string.IsNullOrEmpty(bossName))
+        {
+            nameLabel.Value = bossName;
+        }
         TweenUtils.TryKill(tween);
         healthGauge?.SetValueWithoutNotify(1f);
         ResetLabel(false);
