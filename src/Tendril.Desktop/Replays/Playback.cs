@@ -2,6 +2,7 @@ using System.Text;
 using Replays;
 using Services;
 using Tendril.Engine.Hosting;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Storage;
 
@@ -63,6 +64,9 @@ public sealed class Playback : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
+        // Systems of one phase run in the order they were made, and the order changes the game: the physics
+        // world first, as the window's profiler makes it, so a recording plays back alike with and without it.
+        PhysicsWorld.Of(runtime);
         RunRandom.Seed(RunState.Of(runtime), File.Seed);
         feeder = new ReplayFeeder(File.Events, input);
         watch = new LevelWatch(runtime, Store);

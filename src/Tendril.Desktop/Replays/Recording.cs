@@ -1,6 +1,7 @@
 using System.Text;
 using Replays;
 using Services;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Runtime;
 using Tendril.Engine.Storage;
 
@@ -55,6 +56,9 @@ public sealed class Recording : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
+        // Systems of one phase run in the order they were made, and the order changes the game: the physics
+        // world first, as the window's profiler makes it, so a recording plays back alike with and without it.
+        PhysicsWorld.Of(runtime);
         runtime.AddSystem(this);
         RunRandom.Seed(RunState.Of(runtime), file.Seed);
         file.ScreenWidthAndHeight(runtime.Screen.Width, runtime.Screen.Height);

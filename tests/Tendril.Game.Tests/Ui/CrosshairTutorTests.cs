@@ -86,6 +86,9 @@ public class CrosshairTutorTests : UiTest
         new CrosshairTutor.ShowOnRoomReached(tutor).Handle(room);
         tapHandler.OnPointerClick(new Vector3(540f, 960f, 0f));
         Assert.False(tutor.GameObject.ActiveSelf);
+        // Hidden, it holds nothing of the level, which would stay alive through it after it is gone.
+        Assert.Null(tutor.target);
+        Assert.Null(tutor.playerCharacter);
 
         // Shown again for another room, it waits for a new tap.
         new CrosshairTutor.ShowOnRoomReached(tutor).Handle(room);

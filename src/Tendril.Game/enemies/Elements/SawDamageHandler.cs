@@ -36,7 +36,7 @@ public class SawDamageHandler : ElementalDamageHandler
     public ObjectTemplate? fallingSaw;
 
     /// <summary>Draws the saw's tilt; tests may fix it.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = Replays.RunRandom.Current;
 
     public override void HandleAsStandalone(BaseEnemy enemy, Action effectEndedCallback)
     {

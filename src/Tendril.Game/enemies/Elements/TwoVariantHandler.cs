@@ -4,7 +4,7 @@ namespace Enemies.ElementalDamageHandlers;
 public abstract class TwoVariantHandler : ElementalDamageHandler
 {
     /// <summary>Draws the variant; tests may fix it.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = Replays.RunRandom.Current;
 
     /// <summary>Whether this hit plays the first variant.</summary>
     protected bool FirstVariant() => Random.NextSingle() <= HandlerSteps.FirstVariantLimit;

@@ -22,7 +22,7 @@ public class BaseEnemyPunchHandler : EnemyPropHandler, IPunchHandler
         enemy.ApplyDamage(Damage);
         var away = enemy.Transform.Position - punchSource.Position;
         var d = (away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Rotations.Forward)
-            + (Rotations.Up * ((Random.Shared.NextSingle() * 0.4f) - 0.2f));
+            + (Rotations.Up * ((Replays.RunRandom.Current.NextSingle() * 0.4f) - 0.2f));
         enemy.ragdoll?.AddImpulse(d * Throw);
     }
 }

@@ -56,6 +56,8 @@ public partial class CrosshairTutor : Behaviour
     public void Hide()
     {
         Unsubscribe();
+        // The tutor outlives the level: holding its monster or its enemy would keep the whole level's tree alive.
+        (attackHandler, playerCharacter, target) = (null, null, null);
         GameObject.SetActive(false);
         foreach (var tween in tweens)
         {

@@ -30,7 +30,7 @@ public class ArrowLauncher : Behaviour
                 continue;
             }
             body.IsKinematic = false;
-            var factor = 1.1f + (Random.Shared.NextSingle() * 0.2f);
+            var factor = 1.1f + (Replays.RunRandom.Current.NextSingle() * 0.2f);
             body.AddForce(Vector3.Transform(launchAxisLocal, arrow.Transform.Rotation) * launchForce * factor, ForceMode.Impulse);
         }
         if (room)
