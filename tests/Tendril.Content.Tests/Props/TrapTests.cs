@@ -52,6 +52,19 @@ public sealed class TrapTests : IDisposable
     }
 
     [Fact]
+    public void A_set_off_container_takes_its_touch_spot_away_so_taps_pass_to_the_cyborg_that_holds_it()
+    {
+        var launcher = props.Place<ChainedContainerLauncher>(ContainerTemplates.Hanging, new Vector3(0f, 0f, 6f));
+        var spot = launcher.trigger!.GetComponentInChildren<Tendril.Engine.Physics.Colliders.SphereCollider>()!;
+        Assert.True(spot.GameObject.ActiveInHierarchy);
+
+        props.Touch(props.Tip(), launcher.trigger!);
+
+        Assert.True(launcher.IsSpent);
+        Assert.False(spot.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_container_taken_away_in_mid_fall_lets_its_room_go()
     {
         var room = new GameObject("Room").AddComponent<GameRoom>();
