@@ -36,6 +36,8 @@ public static class Program
             Time(label, "grid 400 asleep", () => BoxScene.Grid(20, keepAwake: false).World.Step, 100);
             Time(label, "ragdolls 12", () => BoxScene.Ragdolls(12).World.Step, 150);
             Time(label, "ragdolls 48", () => BoxScene.Ragdolls(48).World.Step, 150);
+            // Thirty seconds first: the crowd has fallen and come to rest where it can.
+            Time(label, "ragdolls 48 fallen", () => BoxScene.Ragdolls(48, keepAwake: false).World.Step, 1500);
             Time(label, "busy room 12", () => BusyStep(12), 300);
             Time(label, "busy room 48", () => BusyStep(48), 300);
         }
@@ -62,7 +64,9 @@ public static class Program
 
     /// <summary>
     /// Steps a small scene of each kind untimed first, so that the first scene timed does not pay for
-    /// the just-in-time compiler's first, slower versions of the step's code.
+    /// the just-in-time compiler's first, slower versions of the step's code. The compiler's final
+    /// versions come in the background after it has watched the code run for a while (longer on a
+    /// busy machine), so each scene runs at least a thousand steps and a second and a half.
     /// </summary>
     private static void WarmUp()
     {
@@ -70,7 +74,8 @@ public static class Program
         {
             _ = new HeadlessHost();
             var step = build();
-            for (var i = 0; i < 400; i++)
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 1000 || watch.Elapsed.TotalSeconds < 1.5; i++)
             {
                 step(Step);
             }

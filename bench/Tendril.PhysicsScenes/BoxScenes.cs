@@ -88,11 +88,11 @@ public sealed class BoxScene
 
     /// <summary>
     /// <paramref name="count"/> ten-body ragdolls in rows two and a half metres apart, each knocked
-    /// sideways so it falls and tumbles; they never sleep.
+    /// sideways so it falls and tumbles; unless told otherwise they never sleep.
     /// </summary>
-    public static BoxScene Ragdolls(int count)
+    public static BoxScene Ragdolls(int count, bool keepAwake = true)
     {
-        var world = Prepare(true);
+        var world = Prepare(keepAwake);
         var random = new Random(11);
         var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
         var bodies = new List<Rigidbody>();

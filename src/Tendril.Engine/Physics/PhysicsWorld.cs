@@ -8,7 +8,6 @@ using Tendril.Engine.Physics.BroadPhase;
 using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Events;
-using Tendril.Engine.Physics.Geometry;
 using Tendril.Engine.Physics.Joints;
 using Tendril.Engine.Physics.Queries;
 using Tendril.Engine.Physics.Sleep;
@@ -225,7 +224,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         collider.index = colliders.Count;
         colliders.Add(collider);
         collider.attachedBody = collider is PlaneCollider ? null : attachments.FindBody(collider);
-        collider.shape = collider.CurrentShape();
+        collider.RemakeShape();
         collider.fatBounds = collider.shape.Bounds;
         broadPhase.Add(collider.index);
         attachments.MarkDirty();
@@ -260,7 +259,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     {
         attachments.MarkDirty();
         broadPhase.Invalidate();
-        collider.shape = collider.CurrentShape();
+        collider.RemakeShape();
         collider.attachedBody?.WakeUp();
     }
 
@@ -307,7 +306,8 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
     {
         foreach (var c in body.attachedColliders)
         {
-            c.shape = c.CurrentShape();
+            var t = c.Transform;
+            c.PlaceShape(t.Position, t.Rotation);
         }
     }
 
@@ -328,7 +328,8 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         RefreshAttachments();
         foreach (var c in colliders)
         {
-            c.shape = c.CurrentShape();
+            var t = c.Transform;
+            c.PlaceShape(t.Position, t.Rotation);
         }
         broadPhase.Sort(false);
     }
@@ -400,7 +401,8 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             var body = c.attachedBody;
             if (body is null)
             {
-                c.shape = c.CurrentShape();
+                var t = c.Transform;
+                c.PlaceShape(t.Position, t.Rotation);
                 c.fatBounds = c.shape.Bounds.Expanded(PhysicsTuning.SpeculativeDistance);
                 continue;
             }
@@ -413,7 +415,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             {
                 BodyAttachments.RefreshRelativePose(c, body);
             }
-            c.shape = ShapeAt(c, body.position, body.rotation);
+            PlaceShape(c, body.position, body.rotation);
             var spin = body.angularVelocity.Length() * MathF.Min(c.shape.BoundingRadius, PhysicsTuning.SpinReachRadius) * dt;
             c.fatBounds = c.shape.Bounds.Swept(body.velocity * dt).Expanded(PhysicsTuning.SpeculativeDistance + spin);
         }
@@ -428,20 +430,21 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
             var body = c.attachedBody;
             if (body is not null && body.simulatedThisStep)
             {
-                c.shape = ShapeAt(c, body.position, body.rotation);
+                PlaceShape(c, body.position, body.rotation);
             }
         }
         broadPhase.Sort(false);
     }
 
-    private static WorldShape ShapeAt(Collider c, Vector3 position, Quaternion rotation)
+    /// <summary>Places the collider's shape where its body's pose puts its own object.</summary>
+    private static void PlaceShape(Collider c, Vector3 position, Quaternion rotation)
     {
         if (c.hasRelativePose)
         {
             position += Vector3.Transform(c.relativePosition, rotation);
             rotation *= c.relativeRotation;
         }
-        return c.BuildShape(position, rotation, c.Transform.LossyScale);
+        c.PlaceShape(position, rotation);
     }
 
     /// <summary>After the frame's physics steps: bodies and soft bodies that interpolate are drawn between their last two poses.</summary>

@@ -94,6 +94,9 @@ public partial class BaseEnemy
         }
     }
 
+    /// <summary>Metres per second the hips of a body that dies are tipped back by, so it falls at once.</summary>
+    private const float DeathTipSpeed = 0.6f;
+
     /// <summary>Once: frozen, dead, limp, reported (<see cref="OnDied"/>, <see cref="StateChanged"/>) and greyed out.</summary>
     public virtual void Die()
     {
@@ -113,6 +116,8 @@ public partial class BaseEnemy
         if (ragdoll)
         {
             ragdoll!.Enable();
+            // Away from the player, as the blow that killed it would send it.
+            ragdoll.Tip(-Transform.Forward, DeathTipSpeed);
         }
         OnDied?.Invoke(this);
         RaiseStateChanged();

@@ -128,6 +128,19 @@ public class Ragdoll : Behaviour
         }
     }
 
+    /// <summary>
+    /// Tips a body that has just gone limp along <paramref name="direction"/> by giving its hips
+    /// <paramref name="speed"/> (m/s): a skeleton let go standing straight would otherwise balance
+    /// on its feet for as long as nothing happens to tip it, and fall whichever way rounding says.
+    /// </summary>
+    public void Tip(Vector3 direction, float speed)
+    {
+        if (hips && !hips!.IsKinematic && direction.LengthSquared() > 1e-8f)
+        {
+            hips.AddForce(Vector3.Normalize(direction) * speed, ForceMode.VelocityChange);
+        }
+    }
+
     /// <summary>The collider of every body, collected when the ragdoll woke.</summary>
     public IReadOnlyList<Collider> GetColliders() => colliders;
 

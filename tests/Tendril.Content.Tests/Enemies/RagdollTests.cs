@@ -56,6 +56,28 @@ public sealed class RagdollTests : IDisposable
         Assert.All(ragdoll.GetColliders(), c => Assert.False(c.Enabled));
     }
 
+    public static TheoryData<string> Kinds => new(EnemyKind.All.Select(k => k.TemplateName));
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_dead_enemy_falls_away_from_the_player_at_once_and_comes_to_rest_lying(string kind)
+    {
+        var enemy = stage.Spawn(EnemyKind.All.Single(k => k.TemplateName == kind));
+        var hips = enemy.ragdoll!.hips!;
+        var standing = hips.Position;
+        var player = stage.Player.Transform.Position;
+
+        enemy.ApplyDamage(enemy.hp);
+        stage.Seconds(1.5);
+        Assert.True(hips.Position.Y < standing.Y * 0.5f, $"the hips are still at {hips.Position.Y} of {standing.Y}");
+        var away = Vector3.Normalize(standing - player) with { Y = 0f };
+        Assert.True(Vector3.Dot(hips.Position - standing, away) > 0.2f, $"the hips fell to {hips.Position} from {standing}, not away from the player");
+
+        // A limb left standing on its elbow or knee takes a while to topple; then everything rests.
+        stage.Seconds(4);
+        Assert.All(enemy.ragdoll.bodies, b => Assert.True(b.IsSleeping() || (b.Velocity.Length() < 0.05f && b.AngularVelocity.Length() < 0.05f), $"{b.Name} still moves at {b.Velocity}, {b.AngularVelocity}"));
+    }
+
     [Fact]
     public void The_handle_holds_the_limp_body_up_while_it_is_welded_to_the_hips_and_drops_it_when_let_go()
     {

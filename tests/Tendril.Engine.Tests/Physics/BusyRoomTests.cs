@@ -35,7 +35,9 @@ public class BusyRoomTests
     {
         var host = new HeadlessHost();
         var room = BusyRoom.Build();
-        for (var i = 0; i < 100; i++)
+        // Four seconds: the ragdolls have fallen and the room has had its most contacts at once,
+        // so every buffer has grown to what the room needs.
+        for (var i = 0; i < 200; i++)
         {
             room.Animate(0.02f);
             room.World.Step(0.02f);

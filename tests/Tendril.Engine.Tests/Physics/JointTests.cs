@@ -93,6 +93,25 @@ public class JointTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void A_limb_s_turn_against_its_parent_dies_away_at_the_joint_s_damping_rate(float damping)
+    {
+        World.Gravity = Vector3.Zero;
+        var (joint, arm) = Arm(-180f, 180f, 60f, 60f);
+        joint.Damping = damping;
+        arm.AngularVelocity = new Vector3(3f, 0, 0);
+        for (var i = 0; i < 25; i++)
+        {
+            World.Step(0.02f);
+        }
+        // Half a second of the joint's rate and the body's own angular drag.
+        var expected = 3f * MathF.Exp(-(damping + arm.AngularDrag) * 0.5f);
+        Assert.InRange(arm.AngularVelocity.X, expected * 0.85f, expected * 1.15f);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Jointed_bodies_touch_only_when_collision_is_enabled(bool enabled)

@@ -15,6 +15,13 @@ using Tendril.Engine.Physics.Joints;
 /// so an insertion sort keeps the order in nearly linear time. The same sorted arrays, sorted by
 /// the tight bounds after a step, narrow down the queries.
 /// </summary>
+/// <remarks>
+/// Most steps nothing moves far: each collider also holds a box a little larger than its bounds
+/// (<see cref="HeldMargin"/>), kept while its bounds stay inside, and the sweep runs over those
+/// boxes only when one of them had to be replaced. It leaves the candidate pairs, in key order;
+/// every step keeps the candidates whose own bounds overlap and that the rules let meet, which is
+/// the same list a sweep over the bounds themselves gives, found for the price of one test a pair.
+/// </remarks>
 internal sealed class SweepAndPrune
 {
     private const byte StaticFlag = 1;
@@ -26,6 +33,13 @@ internal sealed class SweepAndPrune
     // Re-sort along another axis only when its spread beats the current one's by this share: a
     // room whose spread is nearly even must not flip axes (and re-sort from scratch) every step.
     private const float AxisSwitchMargin = 0.25f;
+
+    /// <summary>
+    /// Metres a held box reaches beyond the bounds it was made from (10 cm): a resting or slowly
+    /// moving collider keeps its box, and its candidates, for many steps; a body at 5 m/s renews
+    /// its box every step, as often as a sweep without held boxes would sweep.
+    /// </summary>
+    public const float HeldMargin = 0.1f;
 
     private readonly List<Collider> colliders;
     private readonly CollisionLayerMatrix layers;
@@ -44,11 +58,8 @@ internal sealed class SweepAndPrune
     private int[] seqOf = new int[64];
     private int[] bodySeqOf = new int[64];
 
-    // The same, in sorted order: the sweep and the queries read memory straight through.
-    private float[] sortedLow = new float[64];
-    private float[] sortedHigh = new float[64];
-    private byte[] sortedFlags = new byte[64];
-    private Bounds[] sortedBounds = new Bounds[64];
+    // The same, in sorted order, for the queries.
+    private readonly SortedBoxes sorted = new();
 
     private int[] planes = new int[8];
     private int planeCount;
@@ -59,6 +70,25 @@ internal sealed class SweepAndPrune
     private int pairCount;
     private JointPair[] jointPairs = new JointPair[16];
     private int jointPairCount;
+
+    // Per collider index: the held box, and what the candidates were found with (the static and
+    // plane flags, the body, a plane's surface).
+    private Bounds[] held = new Bounds[64];
+    private byte[] heldFlags = new byte[64];
+    private int[] heldBodySeq = new int[64];
+    private Vector3[] heldNormal = new Vector3[64];
+    private float[] heldOffset = new float[64];
+    private int heldAxis = -1;
+    private bool candidatesStale = true;
+
+    // The sweep over the held boxes, in their own order.
+    private int[] heldOrder = new int[64];
+    private int heldCount;
+    private readonly SortedBoxes heldSorted = new();
+
+    // Candidate pairs (A has the lower join number), in key order.
+    private ColliderPair[] candidates = new ColliderPair[256];
+    private int candidateCount;
 
     public SweepAndPrune(List<Collider> colliders, CollisionLayerMatrix layers)
     {
@@ -78,14 +108,18 @@ internal sealed class SweepAndPrune
     /// <summary>Collider indices in sweep order.</summary>
     internal ReadOnlySpan<int> Order => order.AsSpan(0, count);
 
-    internal ReadOnlySpan<float> SortedHigh => sortedHigh.AsSpan(0, count);
+    internal ReadOnlySpan<float> SortedHigh => sorted.High.AsSpan(0, count);
 
-    internal ReadOnlySpan<Bounds> SortedBounds => sortedBounds.AsSpan(0, count);
+    internal ReadOnlySpan<Bounds> SortedBounds => sorted.Boxes.AsSpan(0, count);
+
+    /// <summary>How many times the held boxes have been swept, for tests of when that happens.</summary>
+    internal int CandidateSweeps { get; private set; }
 
     /// <summary>A collider joined the world at <paramref name="index"/> (the end of the list).</summary>
     public void Add(int index)
     {
         sortedTight = false;
+        candidatesStale = true;
         Buffers.Grow(ref order, count + 1);
         order[count++] = index;
     }
@@ -94,6 +128,7 @@ internal sealed class SweepAndPrune
     public void Remove(int index)
     {
         sortedTight = false;
+        candidatesStale = true;
         var write = 0;
         for (var i = 0; i < count; i++)
         {
@@ -108,7 +143,11 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>A collider changed its shape, trigger flag or layer: the query arrays must be refreshed.</summary>
-    public void Invalidate() => sortedTight = false;
+    public void Invalidate()
+    {
+        sortedTight = false;
+        candidatesStale = true;
+    }
 
     /// <summary>Sorts by the fat bounds (for pairs) or by the tight ones (for queries).</summary>
     public void Sort(bool fat)
@@ -175,25 +214,20 @@ internal sealed class SweepAndPrune
             seqOf[i] = c.seq;
             bodySeqOf[i] = body?.seq ?? 0;
         }
-        sortedTight = !fat;
-        InsertionSort();
-        Buffers.Grow(ref sortedLow, count);
-        Buffers.Grow(ref sortedHigh, count);
-        Buffers.Grow(ref sortedFlags, count);
-        Buffers.Grow(ref sortedBounds, count);
-        for (var k = 0; k < count; k++)
+        if (fat)
         {
-            var index = order[k];
-            sortedLow[k] = low[index];
-            sortedHigh[k] = high[index];
-            sortedFlags[k] = flags[index];
-            sortedBounds[k] = bounds[index];
+            HoldBounds(n);
+            return;
         }
+        sortedTight = true;
+        InsertionSort();
+        sorted.Fill(order, count, low, high, flags, bounds);
     }
 
-    private void InsertionSort()
+    private void InsertionSort() => InsertionSort(order, count);
+
+    private void InsertionSort(int[] o, int count)
     {
-        var o = order;
         var l = low;
         for (var i = 1; i < count; i++)
         {
@@ -209,36 +243,131 @@ internal sealed class SweepAndPrune
         }
     }
 
+    /// <summary>
+    /// Renews the held box of every collider whose bounds left it; the candidates go stale when
+    /// one did, or when the sweep axis, a collider's static or plane flag, its body or a plane moved.
+    /// </summary>
+    private void HoldBounds(int n)
+    {
+        sortedTight = false;
+        Buffers.Grow(ref held, n);
+        Buffers.Grow(ref heldFlags, n);
+        Buffers.Grow(ref heldBodySeq, n);
+        Buffers.Grow(ref heldNormal, n);
+        Buffers.Grow(ref heldOffset, n);
+        var stale = candidatesStale || heldAxis != axis;
+        for (var i = 0; i < n; i++)
+        {
+            var f = (byte)(flags[i] & (StaticFlag | PlaneFlag));
+            if ((f & PlaneFlag) != 0)
+            {
+                ref readonly var plane = ref colliders[i].shape;
+                stale |= heldFlags[i] != f || heldNormal[i] != plane.Normal || heldOffset[i] != plane.Offset;
+                heldFlags[i] = f;
+                heldNormal[i] = plane.Normal;
+                heldOffset[i] = plane.Offset;
+                continue;
+            }
+            if (stale || heldFlags[i] != f || heldBodySeq[i] != bodySeqOf[i] || !Inside(bounds[i], held[i]))
+            {
+                stale = true;
+                held[i] = bounds[i].Expanded(HeldMargin);
+                heldFlags[i] = f;
+                heldBodySeq[i] = bodySeqOf[i];
+            }
+        }
+        candidatesStale = stale;
+    }
+
+    private static bool Inside(in Bounds inner, in Bounds outer) =>
+        Vector128.GreaterThanOrEqualAll(inner.Min.AsVector128(), outer.Min.AsVector128()) && Vector128.LessThanOrEqualAll(inner.Max.AsVector128(), outer.Max.AsVector128());
+
     /// <summary>The pairs of the last sort (by fat bounds) that can collide or trigger, in key order.</summary>
     public void FindPairs()
     {
-        pairCount = 0;
-        var o = order;
-        var lows = sortedLow;
-        var sorted = sortedFlags;
-        var boxes = sortedBounds;
-        for (var i = 0; i < count; i++)
+        if (candidatesStale)
         {
-            var fa = sorted[i];
+            FindCandidates();
+        }
+        pairCount = 0;
+        Buffers.Grow(ref pairs, candidateCount);
+        for (var i = 0; i < candidateCount; i++)
+        {
+            ref readonly var c = ref candidates[i];
+            var touching = (flags[c.B] & PlaneFlag) != 0 ? Below(bounds[c.A], colliders[c.B].shape)
+                : (flags[c.A] & PlaneFlag) != 0 ? Below(bounds[c.B], colliders[c.A].shape)
+                : Overlap(bounds[c.A], bounds[c.B]);
+            if (touching && Meet(c.A, c.B, out var trigger))
+            {
+                ref var p = ref pairs[pairCount++];
+                p = c;
+                p.Trigger = trigger;
+            }
+        }
+    }
+
+    /// <summary>Whether the lowest corner of <paramref name="box"/> along the plane's normal reaches the plane.</summary>
+    private static bool Below(in Bounds box, in WorldShape plane)
+    {
+        var e = box.Extents;
+        var n = plane.Normal;
+        var lowest = Vector3.Dot(n, box.Center) - ((MathF.Abs(n.X) * e.X) + (MathF.Abs(n.Y) * e.Y) + (MathF.Abs(n.Z) * e.Z));
+        return lowest <= plane.Offset;
+    }
+
+    /// <summary>The sweep over the held boxes: every pair of them that overlaps and is not two static colliders or two parts of one body.</summary>
+    private void FindCandidates()
+    {
+        candidatesStale = false;
+        heldAxis = axis;
+        CandidateSweeps++;
+        var a = axis;
+        var n = colliders.Count;
+        Buffers.Grow(ref heldOrder, n);
+        if (heldCount != n)
+        {
+            // Colliders came or went: start again from join order.
+            heldCount = n;
+            for (var i = 0; i < n; i++)
+            {
+                heldOrder[i] = i;
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            low[i] = Segments.Component(held[i].Min, a);
+            high[i] = Segments.Component(held[i].Max, a);
+        }
+        InsertionSort(heldOrder, n);
+        heldSorted.Fill(heldOrder, n, low, high, heldFlags, held);
+        candidateCount = 0;
+        var o = heldOrder;
+        var lows = heldSorted.Low;
+        var highs = heldSorted.High;
+        var sortedFlags = heldSorted.Flags;
+        var boxes = heldSorted.Boxes;
+        for (var i = 0; i < n; i++)
+        {
+            var fa = sortedFlags[i];
             if ((fa & PlaneFlag) != 0)
             {
                 continue;
             }
             var ba = boxes[i];
-            var max = sortedHigh[i];
-            for (var j = i + 1; j < count; j++)
+            var max = highs[i];
+            for (var j = i + 1; j < n; j++)
             {
                 if (lows[j] > max)
                 {
                     break;
                 }
                 // Two static colliders never pair, planes pair below; only flat arrays are read here.
-                var fb = sorted[j];
+                var fb = sortedFlags[j];
                 if ((fa & fb & StaticFlag) != 0 || (fb & PlaneFlag) != 0 || !Overlap(ba, boxes[j]))
                 {
                     continue;
                 }
-                Consider(o[i], o[j]);
+                AddCandidate(o[i], o[j]);
             }
             if ((fa & StaticFlag) != 0)
             {
@@ -247,71 +376,23 @@ internal sealed class SweepAndPrune
             var ia = o[i];
             for (var p = 0; p < planeCount; p++)
             {
-                var plane = colliders[planes[p]].shape;
-                var e = ba.Extents;
-                var n = plane.Normal;
-                var lowest = Vector3.Dot(n, ba.Center) - ((MathF.Abs(n.X) * e.X) + (MathF.Abs(n.Y) * e.Y) + (MathF.Abs(n.Z) * e.Z));
-                if (lowest <= plane.Offset)
+                if (Below(ba, colliders[planes[p]].shape))
                 {
-                    Consider(ia, planes[p]);
+                    AddCandidate(ia, planes[p]);
                 }
             }
         }
-        SortPairs();
+        SortCandidates();
     }
 
-    // Pair order decides solver order: make it independent of the sweep. Sorting bare keys with an
-    // index is far cheaper than sorting the pairs themselves.
-    private void SortPairs()
+    private void AddCandidate(int ia, int ib)
     {
-        Buffers.Grow(ref pairKeys, pairCount);
-        Buffers.Grow(ref pairIndex, pairCount);
-        Buffers.Grow(ref sortedPairs, pairCount);
-        for (var i = 0; i < pairCount; i++)
-        {
-            pairKeys[i] = pairs[i].Key;
-            pairIndex[i] = i;
-        }
-        Array.Sort(pairKeys, pairIndex, 0, pairCount);
-        for (var i = 0; i < pairCount; i++)
-        {
-            sortedPairs[i] = pairs[pairIndex[i]];
-        }
-        (pairs, sortedPairs) = (sortedPairs, pairs);
-    }
-
-    private static bool Overlap(in Bounds a, in Bounds b) =>
-        Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
-
-    /// <summary>Keeps a pair that can collide or trigger, reading only the flat per-collider arrays.</summary>
-    private void Consider(int ia, int ib)
-    {
-        var bodyA = bodySeqOf[ia];
-        var bodyB = bodySeqOf[ib];
-        if (bodyA == bodyB)
+        if (heldBodySeq[ia] == heldBodySeq[ib] && heldBodySeq[ia] != 0)
         {
             return;
         }
-        var fa = flags[ia];
-        var fb = flags[ib];
-        if (((fa | fb) & SilentFlag) != 0 || !layers.Meet(layerOf[ia], layerOf[ib]))
-        {
-            return;
-        }
-        var trigger = ((fa | fb) & TriggerFlag) != 0;
-        if (!trigger)
-        {
-            if (((fa | fb) & DynamicFlag) == 0)
-            {
-                return;
-            }
-            if (bodyA != 0 && bodyB != 0 && JointIgnores(bodyA, bodyB))
-            {
-                return;
-            }
-        }
-        Buffers.Grow(ref pairs, pairCount + 1);
-        ref var p = ref pairs[pairCount++];
+        Buffers.Grow(ref candidates, candidateCount + 1);
+        ref var p = ref candidates[candidateCount++];
         var seqA = seqOf[ia];
         var seqB = seqOf[ib];
         if (seqA < seqB)
@@ -326,7 +407,61 @@ internal sealed class SweepAndPrune
             p.B = ia;
             p.Key = ColliderPair.KeyOf(seqB, seqA);
         }
-        p.Trigger = trigger;
+        p.Trigger = false;
+    }
+
+    // Pair order decides solver order: make it independent of the sweep. Sorting bare keys with an
+    // index is far cheaper than sorting the pairs themselves.
+    private void SortCandidates()
+    {
+        Buffers.Grow(ref pairKeys, candidateCount);
+        Buffers.Grow(ref pairIndex, candidateCount);
+        Buffers.Grow(ref sortedPairs, candidateCount);
+        for (var i = 0; i < candidateCount; i++)
+        {
+            pairKeys[i] = candidates[i].Key;
+            pairIndex[i] = i;
+        }
+        Array.Sort(pairKeys, pairIndex, 0, candidateCount);
+        for (var i = 0; i < candidateCount; i++)
+        {
+            sortedPairs[i] = candidates[pairIndex[i]];
+        }
+        (candidates, sortedPairs) = (sortedPairs, candidates);
+    }
+
+    private static bool Overlap(in Bounds a, in Bounds b) =>
+        Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
+
+    /// <summary>Whether the pair can collide or trigger now, reading only the flat per-collider arrays.</summary>
+    private bool Meet(int ia, int ib, out bool trigger)
+    {
+        var bodyA = bodySeqOf[ia];
+        var bodyB = bodySeqOf[ib];
+        trigger = false;
+        if (bodyA == bodyB)
+        {
+            return false;
+        }
+        var fa = flags[ia];
+        var fb = flags[ib];
+        if (((fa | fb) & SilentFlag) != 0 || !layers.Meet(layerOf[ia], layerOf[ib]))
+        {
+            return false;
+        }
+        trigger = ((fa | fb) & TriggerFlag) != 0;
+        if (!trigger)
+        {
+            if (((fa | fb) & DynamicFlag) == 0)
+            {
+                return false;
+            }
+            if (bodyA != 0 && bodyB != 0 && JointIgnores(bodyA, bodyB))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Reads again which jointed bodies must not collide, after joints came, went or changed.</summary>
@@ -363,7 +498,7 @@ internal sealed class SweepAndPrune
         while (a < b)
         {
             var mid = (a + b) >>> 1;
-            if (sortedLow[mid] <= hi)
+            if (sorted.Low[mid] <= hi)
             {
                 a = mid + 1;
             }

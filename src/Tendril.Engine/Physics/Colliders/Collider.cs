@@ -1,6 +1,8 @@
 namespace Tendril.Engine.Physics.Colliders;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics;
@@ -29,6 +31,12 @@ public abstract class Collider : SwitchedComponent
     internal Vector3 relativePosition;
     internal Quaternion relativeRotation = Quaternion.Identity;
     internal bool hasRelativePose;
+
+    // The pose and world scale the shape was last made from: the same numbers make the same shape.
+    private Vector3 shapePosition;
+    private Quaternion shapeRotation;
+    private Vector3 shapeScale;
+    private bool shapeMade;
 
     /// <summary>A trigger reports enter and exit and never pushes anything.</summary>
     public bool IsTrigger
@@ -93,6 +101,37 @@ public abstract class Collider : SwitchedComponent
         hit = default;
         return false;
     }
+
+    /// <summary>
+    /// Places <see cref="shape"/> at <paramref name="position"/> and <paramref name="rotation"/> (the
+    /// collider's own object's pose) at its transform's world scale. A collider that has not moved
+    /// since its shape was made keeps it: most colliders end one step where the next one starts.
+    /// </summary>
+    internal void PlaceShape(Vector3 position, Quaternion rotation)
+    {
+        var scale = Transform.LossyScale;
+        if (shapeMade && SameBits(position, shapePosition) && SameBits(rotation, shapeRotation) && SameBits(scale, shapeScale))
+        {
+            return;
+        }
+        shape = BuildShape(position, rotation, scale);
+        shapePosition = position;
+        shapeRotation = rotation;
+        shapeScale = scale;
+        shapeMade = true;
+    }
+
+    /// <summary>Places the shape where the transform says, made afresh (its size or kind may have changed).</summary>
+    internal void RemakeShape()
+    {
+        shapeMade = false;
+        var t = Transform;
+        PlaceShape(t.Position, t.Rotation);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(Quaternion a, Quaternion b) => Unsafe.As<Quaternion, Vector128<int>>(ref a) == Unsafe.As<Quaternion, Vector128<int>>(ref b);
 
     /// <summary>The shape where the transform places it now.</summary>
     internal WorldShape CurrentShape()

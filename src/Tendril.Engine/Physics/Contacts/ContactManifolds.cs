@@ -26,6 +26,10 @@ internal sealed class ContactManifolds
     private int previousRestingCount;
     private Manifold scratch;
 
+    // Where the search for last step's manifolds stands: this step's pairs come in key order too.
+    private int previousCursor;
+    private int previousRestingCursor;
+
     // What a search for a pair without a manifold last step reads: nothing.
     private readonly Manifold none;
 
@@ -54,6 +58,8 @@ internal sealed class ContactManifolds
         previousRestingCount = restingCount;
         manifoldCount = 0;
         restingCount = 0;
+        previousCursor = 0;
+        previousRestingCursor = 0;
         for (var i = 0; i < pairs.Length; i++)
         {
             ref readonly var pair = ref pairs[i];
@@ -85,30 +91,30 @@ internal sealed class ContactManifolds
             }
             ref readonly var last = ref Previous(pair.Key, out var hasLast);
             var carried = hasLast && ManifoldCache.StillHolds(last, ca.shape, cb.shape);
+            Buffers.Grow(ref manifolds, manifoldCount + 1);
+            ref var m = ref manifolds[manifoldCount];
             if (carried)
             {
                 // The same points as last step, moved with the shapes; their impulses come along.
-                scratch = last;
-                ManifoldCache.Carry(ref scratch, ca.shape, cb.shape);
+                m = last;
+                ManifoldCache.Carry(ref m, ca.shape, cb.shape);
             }
             else
             {
                 var margin = PhysicsTuning.SpeculativeDistance + Reach(ra, ca.shape, dt) + Reach(rb, cb.shape, dt);
-                scratch.PointCount = 0;
-                scratch.Cached = false;
-                NarrowPhase.Collide(ca.shape, cb.shape, margin, ref scratch);
-                if (scratch.PointCount == 0)
+                m.PointCount = 0;
+                m.Cached = false;
+                NarrowPhase.Collide(ca.shape, cb.shape, margin, ref m);
+                if (m.PointCount == 0)
                 {
                     continue;
                 }
                 if (ManifoldCache.Applies(ca.shape, cb.shape))
                 {
-                    ManifoldCache.Record(ref scratch, ca.shape, cb.shape);
+                    ManifoldCache.Record(ref m, ca.shape, cb.shape);
                 }
             }
-            Buffers.Grow(ref manifolds, manifoldCount + 1);
-            ref var m = ref manifolds[manifoldCount++];
-            m = scratch;
+            manifoldCount++;
             m.Key = pair.Key;
             m.ColliderA = pair.A;
             m.ColliderB = pair.B;
@@ -121,11 +127,12 @@ internal sealed class ContactManifolds
             m.RollingResistance = (matA.RollingResistance + matB.RollingResistance) * 0.5f;
             m.Touching = false;
             ref readonly var sa = ref inputs[slotA];
-            var inverseA = Quaternion.Inverse(sa.Q0);
+            var inverseA = sa.InverseQ0;
             for (var k = 0; k < m.PointCount; k++)
             {
                 ref var point = ref m.Points[k];
-                point.LocalAnchorA = Vector3.Transform(point.Point - sa.P0, inverseA);
+                // The world's frame is the world's own.
+                point.LocalAnchorA = slotA == 0 ? point.Point : Vector3.Transform(point.Point - sa.P0, inverseA);
             }
             if (!carried)
             {
@@ -165,18 +172,27 @@ internal sealed class ContactManifolds
         }
     }
 
-    /// <summary>Last step's manifold of the pair with <paramref name="key"/>, solved or resting, read in place (it is large to copy).</summary>
+    /// <summary>
+    /// Last step's manifold of the pair with <paramref name="key"/>, solved or resting, read in place
+    /// (it is large to copy). Keys are asked for in rising order, so both lists are walked once.
+    /// </summary>
     private ref readonly Manifold Previous(long key, out bool found)
     {
-        var i = KeySearch.IndexOf(previous, previousCount, key);
-        if (i >= 0)
+        while (previousCursor < previousCount && previous[previousCursor].Key < key)
+        {
+            previousCursor++;
+        }
+        if (previousCursor < previousCount && previous[previousCursor].Key == key)
         {
             found = true;
-            return ref previous[i];
+            return ref previous[previousCursor];
         }
-        i = KeySearch.IndexOf(previousResting, previousRestingCount, key);
-        found = i >= 0;
-        return ref found ? ref previousResting[i] : ref none;
+        while (previousRestingCursor < previousRestingCount && previousResting[previousRestingCursor].Key < key)
+        {
+            previousRestingCursor++;
+        }
+        found = previousRestingCursor < previousRestingCount && previousResting[previousRestingCursor].Key == key;
+        return ref found ? ref previousResting[previousRestingCursor] : ref none;
     }
 
     /// <summary>Pairs that touched this step, solved and resting alike, in key order.</summary>

@@ -35,7 +35,7 @@ internal struct ManifoldPoints
 /// surface they share and the impulses they ended with. The solver works on a
 /// lane of a <see cref="Solver.ContactBundle"/> made from it and hands the impulses back.
 /// </summary>
-/// <remarks>376 bytes: 120 of header, 256 of points.</remarks>
+/// <remarks>392 bytes: 136 of header (4 of them padding), 256 of points.</remarks>
 internal struct Manifold : IKeyed
 {
     public const int MaxPoints = 4;
@@ -70,6 +70,9 @@ internal struct Manifold : IKeyed
     /// <summary>Where shape B sat in shape A's frame when the points were found, and the normal in A's frame.</summary>
     public Vector3 CachedOffset, CachedNormal;
     public Quaternion CachedTurn;
+
+    /// <summary>The normal of the plane side when the points were found (zero between two boxes).</summary>
+    public Vector3 CachedPlaneNormal;
 
     public void AddPoint(Vector3 point, float separation)
     {

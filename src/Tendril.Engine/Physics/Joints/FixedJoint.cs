@@ -9,12 +9,16 @@ public sealed class FixedJoint : Joint
 {
     private Vector3 angularImpulse;
     private Mat3 angularMass;
+    private Mat3 pointMass;
+    private Vector3 anchorA0;
+    private Vector3 anchorB0;
 
     internal override Quaternion LocalFrame => Quaternion.Identity;
 
     internal override void ResetImpulses() => angularImpulse = Vector3.Zero;
 
-    internal override void Prepare(Span<BodyState> bodies)
+    /// <summary>Fixes the joint's rows for the step from the poses it begins with.</summary>
+    internal void Prepare(Span<BodyState> bodies)
     {
         ref var a = ref bodies[slotA];
         ref var b = ref bodies[slotB];
@@ -56,5 +60,46 @@ public sealed class FixedJoint : Joint
         a.ApplyAngularImpulse(-impulse);
         b.ApplyAngularImpulse(impulse);
         SolvePoint(ref a, ref b, soft, useBias);
+    }
+
+    /// <summary>The point part's effective mass, once per step from the poses at its start.</summary>
+    private void PreparePoint(in BodyState a, in BodyState b)
+    {
+        anchorA0 = Vector3.Transform(localAnchorA, a.Q);
+        anchorB0 = Vector3.Transform(localAnchorB, b.Q);
+        var skewA = Mat3.Skew(anchorA0);
+        var skewB = Mat3.Skew(anchorB0);
+        var k = Mat3.Diagonal(a.InvMass + b.InvMass) - (skewA * a.InvI * skewA) - (skewB * b.InvI * skewB);
+        pointMass = k.Inverse();
+    }
+
+    /// <summary>The ball-and-socket part: the two anchors stay together.</summary>
+    private void SolvePoint(ref BodyState a, ref BodyState b, in Softness soft, bool useBias)
+    {
+        var rA = a.DqMatrix.Transform(anchorA0);
+        var rB = b.DqMatrix.Transform(anchorB0);
+        var cdot = b.V + Vector3.Cross(b.W, rB) - a.V - Vector3.Cross(a.W, rA);
+        var bias = Vector3.Zero;
+        var massScale = 1f;
+        var impulseScale = 0f;
+        if (useBias)
+        {
+            var error = b.P + rB - (a.P + rA);
+            bias = error * soft.BiasRate;
+            massScale = soft.MassScale;
+            impulseScale = soft.ImpulseScale;
+        }
+        var impulse = (-pointMass.Transform(cdot + bias) * massScale) - (linearImpulse * impulseScale);
+        linearImpulse += impulse;
+        a.ApplyImpulse(-impulse, rA);
+        b.ApplyImpulse(impulse, rB);
+    }
+
+    private void WarmStartPoint(ref BodyState a, ref BodyState b)
+    {
+        var rA = a.DqMatrix.Transform(anchorA0);
+        var rB = b.DqMatrix.Transform(anchorB0);
+        a.ApplyImpulse(-linearImpulse, rA);
+        b.ApplyImpulse(linearImpulse, rB);
     }
 }

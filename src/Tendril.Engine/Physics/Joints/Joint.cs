@@ -4,8 +4,6 @@ using System.Numerics;
 using Tendril.Engine.Core;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Bodies;
-using Tendril.Engine.Physics.Geometry;
-using Tendril.Engine.Physics.Solver;
 
 /// <summary>
 /// Holds the body on its own object to <see cref="ConnectedBody"/>, or to its place in the world
@@ -37,9 +35,6 @@ public abstract class Joint : Component
     internal Quaternion frameB = Quaternion.Identity;
 
     internal Vector3 linearImpulse;
-    internal Mat3 pointMass;
-    internal Vector3 anchorA0;
-    internal Vector3 anchorB0;
 
     /// <summary>The body this joint holds: the one on its own object.</summary>
     public Rigidbody? Body => body ?? GetComponent<Rigidbody>();
@@ -149,50 +144,6 @@ public abstract class Joint : Component
     }
 
     internal abstract void ResetImpulses();
-
-    /// <summary>Fixes the joint's rows for the step from the poses it begins with.</summary>
-    internal abstract void Prepare(Span<BodyState> bodies);
-
-    /// <summary>The point part's effective mass, once per step from the poses at its start.</summary>
-    internal void PreparePoint(in BodyState a, in BodyState b)
-    {
-        anchorA0 = Vector3.Transform(localAnchorA, a.Q);
-        anchorB0 = Vector3.Transform(localAnchorB, b.Q);
-        var skewA = Mat3.Skew(anchorA0);
-        var skewB = Mat3.Skew(anchorB0);
-        var k = Mat3.Diagonal(a.InvMass + b.InvMass) - (skewA * a.InvI * skewA) - (skewB * b.InvI * skewB);
-        pointMass = k.Inverse();
-    }
-
-    /// <summary>The ball-and-socket part every joint shares: the two anchors stay together.</summary>
-    internal void SolvePoint(ref BodyState a, ref BodyState b, in Softness soft, bool useBias)
-    {
-        var rA = a.DqMatrix.Transform(anchorA0);
-        var rB = b.DqMatrix.Transform(anchorB0);
-        var cdot = b.V + Vector3.Cross(b.W, rB) - a.V - Vector3.Cross(a.W, rA);
-        var bias = Vector3.Zero;
-        var massScale = 1f;
-        var impulseScale = 0f;
-        if (useBias)
-        {
-            var error = b.P + rB - (a.P + rA);
-            bias = error * soft.BiasRate;
-            massScale = soft.MassScale;
-            impulseScale = soft.ImpulseScale;
-        }
-        var impulse = (-pointMass.Transform(cdot + bias) * massScale) - (linearImpulse * impulseScale);
-        linearImpulse += impulse;
-        a.ApplyImpulse(-impulse, rA);
-        b.ApplyImpulse(impulse, rB);
-    }
-
-    internal void WarmStartPoint(ref BodyState a, ref BodyState b)
-    {
-        var rA = a.DqMatrix.Transform(anchorA0);
-        var rB = b.DqMatrix.Transform(anchorB0);
-        a.ApplyImpulse(-linearImpulse, rA);
-        b.ApplyImpulse(linearImpulse, rB);
-    }
 
     internal override void OnActivated() => PhysicsWorld.Of(Runtime).AddJoint(this);
 

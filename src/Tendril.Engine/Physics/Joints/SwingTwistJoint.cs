@@ -2,9 +2,7 @@ namespace Tendril.Engine.Physics.Joints;
 
 using System.Numerics;
 using Tendril.Engine.Core;
-using Tendril.Engine.Physics;
 using Tendril.Engine.Physics.Geometry;
-using Tendril.Engine.Physics.Solver;
 
 /// <summary>
 /// A ball-and-socket joint with limits, as ragdoll shoulders, hips and knees need: the body on
@@ -25,16 +23,12 @@ public sealed class SwingTwistJoint : Joint
     private float highTwist = 70f;
     private float swing1 = 40f;
     private float swing2 = 40f;
+    private float damping;
 
     internal float lowImpulse;
     internal float highImpulse;
     internal float swingImpulse;
-    internal Vector3 twistAxisWorld;
-    internal Vector3 swingRowAxis;
     internal float twistAngle;
-    internal float swingMargin;
-    internal bool swingActive;
-    internal bool limitsInReach = true;
 
     /// <summary>The twist axis in the object's own space.</summary>
     public Vector3 Axis
@@ -72,6 +66,17 @@ public sealed class SwingTwistJoint : Joint
     {
         get => swing2;
         set => SetLimit(ref swing2, value, swingRange, nameof(Swing2Limit));
+    }
+
+    /// <summary>
+    /// Per second: how fast the two bodies' turning against each other dies away (0, the default,
+    /// leaves it alone). A few per second make a fallen ragdoll come to rest instead of creeping,
+    /// and barely slow its fall; it never holds a pose.
+    /// </summary>
+    public float Damping
+    {
+        get => damping;
+        set => SetLimit(ref damping, value, ValueRange.NonNegative, nameof(Damping));
     }
 
     /// <summary>The twist limits in radians, low then high (never below low).</summary>
@@ -125,50 +130,6 @@ public sealed class SwingTwistJoint : Joint
         var angle = 2f * Segments.Atan2(s, swing.W);
         swingY = angle * swing.Y / s;
         swingZ = angle * swing.Z / s;
-    }
-
-    /// <summary>
-    /// Angles of the joint's own body (A) relative to the connected one (B), and the axes the limit
-    /// rows push along. Rows act on the velocity of B relative to A, so rows for A's angles point
-    /// the other way.
-    /// </summary>
-    internal void Rows(ref BodyState a, ref BodyState b)
-    {
-        var fa = a.Q * frameA;
-        var fb = b.Q * frameB;
-        var relative = Quaternion.Conjugate(fb) * fa;
-        Decompose(relative, out twistAngle, out var sy, out var sz);
-        // Swing follows twist in the decomposition, so the twist turns about the own body's axis.
-        twistAxisWorld = -Segments.AxisX(fa);
-        var lim1 = MathF.Max(swing1 * (MathF.PI / 180f), 1e-3f);
-        var lim2 = MathF.Max(swing2 * (MathF.PI / 180f), 1e-3f);
-        var angle = MathF.Sqrt((sy * sy) + (sz * sz));
-        swingActive = angle > 1e-4f;
-        if (swingActive)
-        {
-            // How far inside (positive) or outside the ellipse the swing is, along its own direction.
-            var k = MathF.Sqrt(((sy / lim1) * (sy / lim1)) + ((sz / lim2) * (sz / lim2)));
-            swingMargin = (angle / k) - angle;
-            swingRowAxis = (Segments.AxisY(fb) * (sy / angle)) + (Segments.AxisZ(fb) * (sz / angle));
-        }
-    }
-
-    internal override void Prepare(Span<BodyState> bodies)
-    {
-        ref var a = ref bodies[slotA];
-        ref var b = ref bodies[slotB];
-        Rows(ref a, ref b);
-        PreparePoint(a, b);
-        // Far from every limit and turning too slowly to reach one this step: skip the limit rows.
-        var room = RoomLeft();
-        var turn = ((b.W - a.W).Length() * PhysicsTuning.LimitLookAhead) + 0.05f;
-        limitsInReach = room < turn || lowImpulse > 0f || highImpulse > 0f || swingImpulse > 0f;
-    }
-
-    private float RoomLeft()
-    {
-        var room = MathF.Min(twistAngle - LowTwistRadians, HighTwistRadians - twistAngle);
-        return swingActive ? MathF.Min(room, swingMargin) : room;
     }
 
     private void SetAxis(ref Vector3 field, Vector3 value, string what)

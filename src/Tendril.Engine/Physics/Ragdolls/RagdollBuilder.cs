@@ -13,6 +13,13 @@ using Tendril.Engine.Physics.Joints;
 /// </summary>
 public static class RagdollBuilder
 {
+    /// <summary>
+    /// Per second: the joints' damping. A limb's turn against its parent halves in about a sixth
+    /// of a second, so a falling body still goes limp, while the slow turns left once it lies (an
+    /// arm rolling on its end, a head rocking) stop and the body can sleep.
+    /// </summary>
+    private const float JointDamping = 4f;
+
     public static RagdollRig Humanoid(string name, Vector3 feet, float scale = 1f, float mass = 60f, Transform? parent = null)
     {
         var root = new GameObject(name);
@@ -74,6 +81,7 @@ public static class RagdollBuilder
     private static void Join(Transform child, Transform parent, Vector3 anchor, Vector3 axis, Vector3 swingAxis, float lowTwist, float highTwist, float swing1, float swing2)
     {
         var joint = child.GameObject.AddComponent<SwingTwistJoint>();
+        joint.Damping = JointDamping;
         joint.Axis = axis;
         joint.SwingAxis = swingAxis;
         joint.LowTwistLimit = lowTwist;

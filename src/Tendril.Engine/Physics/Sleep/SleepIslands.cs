@@ -159,7 +159,7 @@ internal sealed class SleepIslands
             }
             foreach (var joint in joints)
             {
-                changed |= WakePair(joint.GetComponent<Rigidbody>(), joint.ConnectedBody);
+                changed |= WakePair(joint.Body, joint.ConnectedBody);
             }
             if (!changed)
             {
@@ -172,15 +172,30 @@ internal sealed class SleepIslands
     {
         if (Dozing(a) && Rouses(b))
         {
-            a!.WakeUp();
+            WakeBy(a!, b!);
             return true;
         }
         if (Dozing(b) && Rouses(a))
         {
-            b!.WakeUp();
+            WakeBy(b!, a!);
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Wakes <paramref name="sleeper"/>'s island, and an awake dynamic <paramref name="waker"/>
+    /// counts its still time from now too, so the two fall asleep together. Otherwise two still
+    /// neighbours near enough to pair, whose islands do not touch, would take turns waking each
+    /// other for ever: each falls asleep while the other has just been woken.
+    /// </summary>
+    private static void WakeBy(Rigidbody sleeper, Rigidbody waker)
+    {
+        sleeper.WakeUp();
+        if (!waker.IsKinematic)
+        {
+            waker.sleepTime = 0f;
+        }
     }
 
     /// <summary>Wakes every body that fell asleep together in <paramref name="island"/>.</summary>

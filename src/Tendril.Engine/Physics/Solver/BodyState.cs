@@ -9,7 +9,11 @@ using Tendril.Engine.Physics.Geometry;
 /// world, which never moves. What only the step's start and the integration need lives apart, in
 /// <see cref="BodyStepInputs"/>, so that the constraint loops touch as little memory as they can.
 /// </summary>
-/// <remarks>164 bytes: 160 of vectors, rotation and two 3x3 matrices, 2 flags, 2 of padding.</remarks>
+/// <remarks>
+/// 164 bytes: 160 of vectors, rotation and two 3x3 matrices, 2 flags, 2 of padding. The order is
+/// read as it is: <see cref="WideBodies"/> loads eight numbers at a time from <see cref="V"/>,
+/// <see cref="P"/>, <see cref="Dp"/> and <see cref="DqMatrix"/> on.
+/// </remarks>
 internal struct BodyState
 {
     public Vector3 V;

@@ -8,12 +8,15 @@ using System.Numerics;
 /// its inertia the world inertia is made from. Read when the step is set up and by the integration
 /// once per substep.
 /// </summary>
-/// <remarks>88 bytes: 72 of vectors, 16 of the starting rotation.</remarks>
+/// <remarks>104 bytes: 72 of vectors, 32 of the starting rotation and its inverse.</remarks>
 internal struct BodyStepInputs
 {
     /// <summary>Centre of mass and orientation when the step began.</summary>
     public Vector3 P0;
     public Quaternion Q0;
+
+    /// <summary>The inverse of <see cref="Q0"/>, made once for every substep and contact that turns things into the starting frame.</summary>
+    public Quaternion InverseQ0;
     public Vector3 InvInertiaLocal;
     public Vector3 AngularMask;
     public Vector3 Acceleration;
@@ -22,5 +25,5 @@ internal struct BodyStepInputs
     public float AngularDamping;
     public float MaxAngularSpeed;
 
-    public static BodyStepInputs World => new() { Q0 = Quaternion.Identity };
+    public static BodyStepInputs World => new() { Q0 = Quaternion.Identity, InverseQ0 = Quaternion.Identity };
 }

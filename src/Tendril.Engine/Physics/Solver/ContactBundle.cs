@@ -61,7 +61,51 @@ internal struct ContactBundle
     public Wide3 RollingImpulse;
     public bool HasRolling;
     public bool HasRestitution;
+
+    /// <summary>Which sides can move in every lane; the other side's bodies only lend their velocities.</summary>
+    public BundleSides Sides;
     public WideContactPoints Points;
+
+    /// <summary>
+    /// Empties the bundle for new lanes: the header, and in each point what the lanes fill in. The
+    /// rest of a point (its rows) is worked out whole from those, so it is left as it was, which
+    /// spares clearing more than half the bundle's memory every step.
+    /// </summary>
+    public void Reset()
+    {
+        BodyA = default;
+        BodyB = default;
+        ManifoldIndex = default;
+        LaneCount = 0;
+        PointCount = 0;
+        Normal = default;
+        Tangent1 = default;
+        Tangent2 = default;
+        Friction = default;
+        Restitution = default;
+        AgainstFixed = default;
+        InvMassA = default;
+        InvMassB = default;
+        InvIA = default;
+        InvIB = default;
+        RollingResistance = default;
+        RollingMass = default;
+        RollingImpulse = default;
+        HasRolling = false;
+        HasRestitution = false;
+        Sides = BundleSides.Both;
+        for (var k = 0; k < Manifold.MaxPoints; k++)
+        {
+            ref var p = ref Points[k];
+            p.RA = default;
+            p.RB = default;
+            p.Separation = default;
+            p.NormalMass = default;
+            p.NormalImpulse = default;
+            p.TangentImpulse1 = default;
+            p.TangentImpulse2 = default;
+        }
+    }
 }
 
 /// <summary>The eight body slots (or manifold indices) of a bundle's lanes.</summary>

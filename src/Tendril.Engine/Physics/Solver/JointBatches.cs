@@ -8,8 +8,8 @@ using Tendril.Engine.Physics.Joints;
 /// Packs the step's swing-twist joints (the ragdolls' joints) eight to a <see cref="JointBundle"/>,
 /// by levels: a joint's level is one past the highest of the joints before it on either of its
 /// movable bodies. No two joints of a level share a body, and any two that do are solved in the
-/// order they were given, so solving level by level gives exactly what solving them one by one in
-/// that order would; a ragdoll's tree of joints is a handful of levels deep.
+/// order they were given, as they would be one by one; a ragdoll's tree of joints is a handful of
+/// levels deep.
 /// </summary>
 internal sealed class JointBatches
 {
@@ -27,7 +27,7 @@ internal sealed class JointBatches
     /// <summary>The joint in <paramref name="lane"/> of bundle <paramref name="bundle"/>.</summary>
     public SwingTwistJoint Joint(int bundle, int lane) => laneJoints[(bundle * Wide3.Lanes) + lane]!;
 
-    /// <summary>Levels and packs <paramref name="joints"/> (each already prepared for the step) into lanes.</summary>
+    /// <summary>Levels and packs <paramref name="joints"/> into lanes, and makes each bundle's rows for the step.</summary>
     public void Build(ReadOnlySpan<SwingTwistJoint> joints, ReadOnlySpan<BodyState> states)
     {
         var n = joints.Length;
@@ -83,21 +83,23 @@ internal sealed class JointBatches
             {
                 ref var bundle = ref bundles[bundleCount];
                 bundle = default;
+                bundle.FrameA = bundle.FrameB = WideQuaternion.Identity;
                 var count = System.Math.Min(Wide3.Lanes, end - start);
                 for (var lane = 0; lane < count; lane++)
                 {
                     var joint = joints[order[start + lane]];
                     laneJoints[(bundleCount * Wide3.Lanes) + lane] = joint;
-                    WideJointSolver.PrepareLane(ref bundle, lane, joint, states);
+                    WideJointSolver.PackLane(ref bundle, lane, joint, states);
                 }
                 bundle.LaneCount = count;
+                WideJointSolver.Prepare(ref bundle, states);
                 bundleCount++;
             }
             start = end;
         }
     }
 
-    /// <summary>Each joint takes back its impulses, for next step's warm start, and its angles.</summary>
+    /// <summary>Each joint takes back its impulses, for next step's warm start, and its twist.</summary>
     public void Store()
     {
         for (var i = 0; i < bundleCount; i++)
@@ -107,15 +109,10 @@ internal sealed class JointBatches
             {
                 var joint = Joint(i, lane);
                 joint.linearImpulse = c.LinearImpulse.Get(lane);
-                if (!joint.limitsInReach)
-                {
-                    continue;
-                }
                 joint.lowImpulse = c.LowImpulse.GetElement(lane);
                 joint.highImpulse = c.HighImpulse.GetElement(lane);
                 joint.swingImpulse = c.SwingImpulse.GetElement(lane);
                 joint.twistAngle = c.TwistAngle.GetElement(lane);
-                joint.swingMargin = c.SwingMargin.GetElement(lane);
             }
         }
     }

@@ -81,6 +81,7 @@ internal sealed class RigidBodySolver
             input = BodyStepInputs.World;
             s.P = input.P0 = com;
             s.Q = input.Q0 = body.rotation;
+            input.InverseQ0 = Quaternion.Inverse(body.rotation);
             body.simulatedThisStep = false;
             if (body.IsKinematic)
             {
@@ -192,14 +193,14 @@ internal sealed class RigidBodySolver
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, true);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h, jointCount > 0);
             for (var j = 0; j < scalarJointCount; j++)
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, false);
             }
-            WideJointSolver.Solve(jointBundles, jointBatches, bodies, inverseH, jointSoft, false);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, false);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, false);
         }
         jointBatches.Store();
@@ -207,7 +208,7 @@ internal sealed class RigidBodySolver
         WideContactSolver.Store(contacts, manifolds);
     }
 
-    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles, fixed joints are solved one by one.</summary>
+    /// <summary>Every joint's rows for the step; swing-twist joints go into bundles (which make their own rows), fixed joints are solved one by one.</summary>
     private void PrepareJointRows(Span<BodyState> bodies)
     {
         scalarJointCount = 0;
@@ -216,14 +217,13 @@ internal sealed class RigidBodySolver
         Buffers.Grow(ref swingTwists, jointCount);
         for (var j = 0; j < jointCount; j++)
         {
-            var joint = joints[j];
-            joint.Prepare(bodies);
-            switch (joint)
+            switch (joints[j])
             {
                 case SwingTwistJoint swingTwist:
                     swingTwists[swingTwistCount++] = swingTwist;
                     break;
                 case FixedJoint welded:
+                    welded.Prepare(bodies);
                     scalarJoints[scalarJointCount++] = welded;
                     break;
             }
@@ -246,19 +246,24 @@ internal sealed class RigidBodySolver
             var w = s.W + (input.AngularAcceleration * h);
             v *= 1f / (1f + (h * input.LinearDamping));
             w *= 1f / (1f + (h * input.AngularDamping));
-            var speed = v.Length();
-            if (speed > PhysicsTuning.MaxLinearSpeed)
-            {
-                v *= PhysicsTuning.MaxLinearSpeed / speed;
-            }
-            var spin = w.Length();
-            if (spin > input.MaxAngularSpeed)
-            {
-                w *= input.MaxAngularSpeed / spin;
-            }
-            s.V = v;
-            s.W = w;
+            s.V = Limited(v, PhysicsTuning.MaxLinearSpeed);
+            s.W = Limited(w, input.MaxAngularSpeed);
         }
+    }
+
+    /// <summary><paramref name="v"/> scaled down to <paramref name="limit"/> when longer; the square root is taken only then.</summary>
+    private static Vector3 Limited(Vector3 v, float limit)
+    {
+        var lengthSq = v.LengthSquared();
+        if (lengthSq > limit * limit)
+        {
+            var length = MathF.Sqrt(lengthSq);
+            if (length > limit)
+            {
+                v *= limit / length;
+            }
+        }
+        return v;
     }
 
     /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
@@ -272,16 +277,8 @@ internal sealed class RigidBodySolver
             if (s.Kind == BodyKind.Dynamic)
             {
                 // A last guard: no contact or joint may fling a body faster than the limits.
-                var speed = s.V.Length();
-                if (speed > PhysicsTuning.MaxLinearSpeed)
-                {
-                    s.V *= PhysicsTuning.MaxLinearSpeed / speed;
-                }
-                var spin = s.W.Length();
-                if (spin > input.MaxAngularSpeed)
-                {
-                    s.W *= input.MaxAngularSpeed / spin;
-                }
+                s.V = Limited(s.V, PhysicsTuning.MaxLinearSpeed);
+                s.W = Limited(s.W, input.MaxAngularSpeed);
             }
             s.P += s.V * h;
             var w = s.W;
@@ -289,7 +286,7 @@ internal sealed class RigidBodySolver
             q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
             s.Q = Quaternion.Normalize(q);
             s.Dp = s.P - input.P0;
-            var dq = s.Q * Quaternion.Inverse(input.Q0);
+            var dq = s.Q * input.InverseQ0;
             if (dq.W < 0f)
             {
                 dq = -dq;

@@ -144,125 +144,215 @@ internal static class WideContactSolver
     {
         foreach (ref var c in bundles)
         {
-            WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
-            WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
-            for (var k = 0; k < c.PointCount; k++)
+            switch (c.Sides)
             {
-                ref readonly var p = ref c.Points[k];
-                var impulse = (c.Normal * p.NormalImpulse) + (c.Tangent1 * p.TangentImpulse1) + (c.Tangent2 * p.TangentImpulse2);
+                case BundleSides.OnlyA:
+                    WarmStart<OnlyAMoves>(ref c, states);
+                    break;
+                case BundleSides.OnlyB:
+                    WarmStart<OnlyBMoves>(ref c, states);
+                    break;
+                default:
+                    WarmStart<BothSidesMove>(ref c, states);
+                    break;
+            }
+        }
+    }
+
+    private static void WarmStart<TSides>(ref ContactBundle c, Span<BodyState> states)
+        where TSides : struct, IBundleSides
+    {
+        WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
+        WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+        for (var k = 0; k < c.PointCount; k++)
+        {
+            ref readonly var p = ref c.Points[k];
+            var impulse = (c.Normal * p.NormalImpulse) + (c.Tangent1 * p.TangentImpulse1) + (c.Tangent2 * p.TangentImpulse2);
+            if (TSides.MovesA)
+            {
                 vA -= c.InvMassA * impulse;
                 wA -= c.InvIA.Transform(Wide3.Cross(p.RA, impulse));
+            }
+            if (TSides.MovesB)
+            {
                 vB += c.InvMassB * impulse;
                 wB += c.InvIB.Transform(Wide3.Cross(p.RB, impulse));
             }
-            if (c.HasRolling)
+        }
+        if (c.HasRolling)
+        {
+            if (TSides.MovesA)
             {
                 wA -= c.InvIA.Transform(c.RollingImpulse);
+            }
+            if (TSides.MovesB)
+            {
                 wB += c.InvIB.Transform(c.RollingImpulse);
             }
-            WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
+        Save<TSides>(ref c, states, vA, wA, vB, wB);
+    }
+
+    /// <summary>Writes back the velocities of the sides that can move.</summary>
+    private static void Save<TSides>(ref ContactBundle c, Span<BodyState> states, in Wide3 vA, in Wide3 wA, in Wide3 vB, in Wide3 wB)
+        where TSides : struct, IBundleSides
+    {
+        if (TSides.MovesA)
+        {
+            WideBodies.SaveSide(states, c.BodyA, c.LaneCount, vA, wA);
+        }
+        if (TSides.MovesB)
+        {
+            WideBodies.SaveSide(states, c.BodyB, c.LaneCount, vB, wB);
+        }
+    }
+
+    /// <summary>The rates a solve pass works with, the same for every bundle.</summary>
+    private readonly struct SolveRates(float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop)
+    {
+        public readonly Vector256<float> InvH = Vector256.Create(inverseH);
+        public readonly Vector256<float> MaxPush = Vector256.Create(-maxPushSpeed);
+        public readonly Vector256<float> Slop = Vector256.Create(slop);
+        public readonly Vector256<float> SoftRate = Vector256.Create(soft.BiasRate);
+        public readonly Vector256<float> FixedRate = Vector256.Create(staticSoft.BiasRate);
+        public readonly Vector256<float> SoftMass = Vector256.Create(soft.MassScale);
+        public readonly Vector256<float> FixedMass = Vector256.Create(staticSoft.MassScale);
+        public readonly Vector256<float> SoftImpulse = Vector256.Create(soft.ImpulseScale);
+        public readonly Vector256<float> FixedImpulse = Vector256.Create(staticSoft.ImpulseScale);
     }
 
     public static void Solve(Span<ContactBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
     {
-        var zero = Vector256<float>.Zero;
-        var one = Vector256<float>.One;
-        var invH = Vector256.Create(inverseH);
-        var maxPush = Vector256.Create(-maxPushSpeed);
-        var slops = Vector256.Create(slop);
-        var softRate = Vector256.Create(soft.BiasRate);
-        var fixedRate = Vector256.Create(staticSoft.BiasRate);
-        var softMass = Vector256.Create(soft.MassScale);
-        var fixedMass = Vector256.Create(staticSoft.MassScale);
-        var softImpulse = Vector256.Create(soft.ImpulseScale);
-        var fixedImpulse = Vector256.Create(staticSoft.ImpulseScale);
+        var rates = new SolveRates(inverseH, soft, staticSoft, maxPushSpeed, slop);
         foreach (ref var c in bundles)
         {
-            WideBodies.Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
-            WideBodies.Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
-            var biasRate = Vector256.ConditionalSelect(c.AgainstFixed, fixedRate, softRate);
-            var massScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedMass, softMass);
-            var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, fixedImpulse, softImpulse);
-            var n = c.Normal;
-            var totalNormal = zero;
-            for (var k = 0; k < c.PointCount; k++)
+            switch (c.Sides)
             {
-                ref var p = ref c.Points[k];
-                // Current gap from how far both bodies have moved and turned since the step began
-                // (turns within a step are small enough to take to first order).
-                var d = dpB - dpA + p.RB + Wide3.Cross(thB, p.RB) - p.RA - Wide3.Cross(thA, p.RA);
-                var separation = Wide3.Dot(d, n) + p.AdjustedSeparation;
-                Vector256<float> bias, ms, ims;
-                if (useBias)
-                {
-                    // Not touching yet: allow exactly the approach that closes the gap; touching: the soft push-out.
-                    var gap = Vector256.GreaterThan(separation, zero);
-                    var push = Vector256.Max(biasRate * Vector256.Min(zero, separation + slops), maxPush);
-                    bias = Vector256.ConditionalSelect(gap, separation * invH, push);
-                    ms = Vector256.ConditionalSelect(gap, one, massScale);
-                    ims = Vector256.ConditionalSelect(gap, zero, impulseScale);
-                }
-                else
-                {
-                    // Without the bias only a gap the step began with matters (if a touching point opened,
-                    // the clamp at zero releases it all the same).
-                    var began = Vector256.GreaterThan(p.Separation, zero);
-                    bias = Vector256.ConditionalSelect(began, Vector256.Max(separation, zero) * invH, zero);
-                    ms = one;
-                    ims = zero;
-                }
-                var vn = Wide3.Dot(vB - vA, n) + Wide3.Dot(wB, p.RnB) - Wide3.Dot(wA, p.RnA);
-                var impulse = (-(p.NormalMass * ms) * (vn + bias)) - (ims * p.NormalImpulse);
-                var total = Vector256.Max(p.NormalImpulse + impulse, zero);
-                impulse = total - p.NormalImpulse;
-                p.NormalImpulse = total;
+                case BundleSides.OnlyA:
+                    Solve<OnlyAMoves>(ref c, states, rates, useBias);
+                    break;
+                case BundleSides.OnlyB:
+                    Solve<OnlyBMoves>(ref c, states, rates, useBias);
+                    break;
+                default:
+                    Solve<BothSidesMove>(ref c, states, rates, useBias);
+                    break;
+            }
+        }
+    }
+
+    private static void Solve<TSides>(ref ContactBundle c, Span<BodyState> states, in SolveRates rates, bool useBias)
+        where TSides : struct, IBundleSides
+    {
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        WideBodies.Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
+        WideBodies.Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
+        var biasRate = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedRate, rates.SoftRate);
+        var massScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedMass, rates.SoftMass);
+        var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedImpulse, rates.SoftImpulse);
+        var n = c.Normal;
+        var linearA = c.InvMassA * n;
+        var linearB = c.InvMassB * n;
+        var totalNormal = zero;
+        for (var k = 0; k < c.PointCount; k++)
+        {
+            ref var p = ref c.Points[k];
+            // Current gap from how far both bodies have moved and turned since the step began
+            // (turns within a step are small enough to take to first order).
+            var d = dpB - dpA + p.RB + Wide3.Cross(thB, p.RB) - p.RA - Wide3.Cross(thA, p.RA);
+            var separation = Wide3.Dot(d, n) + p.AdjustedSeparation;
+            Vector256<float> bias, ms, ims;
+            if (useBias)
+            {
+                // Not touching yet: allow exactly the approach that closes the gap; touching: the soft push-out.
+                var gap = Vector256.GreaterThan(separation, zero);
+                var push = Vector256.Max(biasRate * Vector256.Min(zero, separation + rates.Slop), rates.MaxPush);
+                bias = Vector256.ConditionalSelect(gap, separation * rates.InvH, push);
+                ms = Vector256.ConditionalSelect(gap, one, massScale);
+                ims = Vector256.ConditionalSelect(gap, zero, impulseScale);
+            }
+            else
+            {
+                // Without the bias only a gap the step began with matters (if a touching point opened,
+                // the clamp at zero releases it all the same).
+                var began = Vector256.GreaterThan(p.Separation, zero);
+                bias = Vector256.ConditionalSelect(began, Vector256.Max(separation, zero) * rates.InvH, zero);
+                ms = one;
+                ims = zero;
+            }
+            var vn = Wide3.Dot(vB - vA, n) + Wide3.Dot(wB, p.RnB) - Wide3.Dot(wA, p.RnA);
+            var impulse = (-(p.NormalMass * ms) * (vn + bias)) - (ims * p.NormalImpulse);
+            var total = Vector256.Max(p.NormalImpulse + impulse, zero);
+            impulse = total - p.NormalImpulse;
+            p.NormalImpulse = total;
+            if (c.HasRestitution)
+            {
+                // Only a bounce reads it.
                 p.MaxNormalImpulse = Vector256.Max(p.MaxNormalImpulse, impulse);
-                totalNormal += total;
-                vA -= c.InvMassA * n * impulse;
+            }
+            totalNormal += total;
+            if (TSides.MovesA)
+            {
+                vA -= linearA * impulse;
                 wA -= p.AngularA * impulse;
-                vB += c.InvMassB * n * impulse;
+            }
+            if (TSides.MovesB)
+            {
+                vB += linearB * impulse;
                 wB += p.AngularB * impulse;
             }
-            if (c.HasRolling)
+        }
+        if (c.HasRolling)
+        {
+            // Rolling and spinning in place meet a torque bounded by the contact's push.
+            var old = c.RollingImpulse;
+            var next = old - c.RollingMass.Transform(wB - wA);
+            var limit = c.RollingResistance * totalNormal;
+            var length = Vector256.Sqrt(Wide3.Dot(next, next));
+            next *= Vector256.ConditionalSelect(Vector256.GreaterThan(length, limit), limit / length, one);
+            c.RollingImpulse = next;
+            if (TSides.MovesA)
             {
-                // Rolling and spinning in place meet a torque bounded by the contact's push.
-                var old = c.RollingImpulse;
-                var next = old - c.RollingMass.Transform(wB - wA);
-                var limit = c.RollingResistance * totalNormal;
-                var length = Vector256.Sqrt(Wide3.Dot(next, next));
-                next *= Vector256.ConditionalSelect(Vector256.GreaterThan(length, limit), limit / length, one);
-                c.RollingImpulse = next;
                 wA += c.InvIA.Transform(old - next);
+            }
+            if (TSides.MovesB)
+            {
                 wB += c.InvIB.Transform(next - old);
             }
-            for (var k = 0; k < c.PointCount; k++)
+        }
+        for (var k = 0; k < c.PointCount; k++)
+        {
+            ref var p = ref c.Points[k];
+            var dv = vB - vA;
+            var vt1 = Wide3.Dot(dv, c.Tangent1) + Wide3.Dot(wB, p.Rt1B) - Wide3.Dot(wA, p.Rt1A);
+            var vt2 = Wide3.Dot(dv, c.Tangent2) + Wide3.Dot(wB, p.Rt2B) - Wide3.Dot(wA, p.Rt2A);
+            var old1 = p.TangentImpulse1;
+            var old2 = p.TangentImpulse2;
+            var new1 = old1 - (p.TangentMass1 * vt1);
+            var new2 = old2 - (p.TangentMass2 * vt2);
+            var limit = c.Friction * p.NormalImpulse;
+            var lengthSq = (new1 * new1) + (new2 * new2);
+            var scale = Vector256.ConditionalSelect(Vector256.GreaterThan(lengthSq, limit * limit), limit / Vector256.Sqrt(lengthSq), one);
+            new1 *= scale;
+            new2 *= scale;
+            p.TangentImpulse1 = new1;
+            p.TangentImpulse2 = new2;
+            var d1 = new1 - old1;
+            var d2 = new2 - old2;
+            var pt = (c.Tangent1 * d1) + (c.Tangent2 * d2);
+            if (TSides.MovesA)
             {
-                ref var p = ref c.Points[k];
-                var dv = vB - vA;
-                var vt1 = Wide3.Dot(dv, c.Tangent1) + Wide3.Dot(wB, p.Rt1B) - Wide3.Dot(wA, p.Rt1A);
-                var vt2 = Wide3.Dot(dv, c.Tangent2) + Wide3.Dot(wB, p.Rt2B) - Wide3.Dot(wA, p.Rt2A);
-                var old1 = p.TangentImpulse1;
-                var old2 = p.TangentImpulse2;
-                var new1 = old1 - (p.TangentMass1 * vt1);
-                var new2 = old2 - (p.TangentMass2 * vt2);
-                var limit = c.Friction * p.NormalImpulse;
-                var lengthSq = (new1 * new1) + (new2 * new2);
-                var scale = Vector256.ConditionalSelect(Vector256.GreaterThan(lengthSq, limit * limit), limit / Vector256.Sqrt(lengthSq), one);
-                new1 *= scale;
-                new2 *= scale;
-                p.TangentImpulse1 = new1;
-                p.TangentImpulse2 = new2;
-                var d1 = new1 - old1;
-                var d2 = new2 - old2;
-                var pt = (c.Tangent1 * d1) + (c.Tangent2 * d2);
                 vA -= c.InvMassA * pt;
-                vB += c.InvMassB * pt;
                 wA -= c.InvIA.Transform((p.Rt1A * d1) + (p.Rt2A * d2));
+            }
+            if (TSides.MovesB)
+            {
+                vB += c.InvMassB * pt;
                 wB += c.InvIB.Transform((p.Rt1B * d1) + (p.Rt2B * d2));
             }
-            WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
+        Save<TSides>(ref c, states, vA, wA, vB, wB);
     }
 
     public static void Restitution(Span<ContactBundle> bundles, Span<BodyState> states, float threshold)

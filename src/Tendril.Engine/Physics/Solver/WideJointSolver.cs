@@ -5,56 +5,139 @@ using Tendril.Engine.Physics.Joints;
 
 /// <summary>
 /// Swing-twist joints solved eight at a time: the twist limits and the swing cone (where within
-/// reach), then the ball-and-socket point, as soft constraints with warm starting. Each lane does
-/// the arithmetic of <see cref="SwingTwistJoint"/> and <see cref="Joint"/> in the same order, so a
-/// joint gives the same bits in a bundle as alone; the limits' angles are found by the joint itself.
+/// reach), the joint's damping, then the ball-and-socket point, as soft constraints with warm
+/// starting. Everything a step needs, the limits' angles included, is worked out for the eight
+/// lanes at once; lanes never mix, so a joint's result does not depend on its neighbours.
 /// </summary>
 internal static class WideJointSolver
 {
-    /// <summary>Copies one joint, prepared for the step, into <paramref name="lane"/>.</summary>
-    public static void PrepareLane(ref JointBundle c, int lane, SwingTwistJoint joint, ReadOnlySpan<BodyState> states)
+    /// <summary>
+    /// Radians (about 11 degrees) within which a limit's rows are solved even when nothing turns.
+    /// A limb resting near its limit then keeps its rows, and their warm-started push, from step
+    /// to step; with a narrower margin the rows dropped out, the limb sank past the limit and was
+    /// kicked back, and a fallen arm rocked like that for ever.
+    /// </summary>
+    private const float LimitReachMargin = 0.2f;
+
+    private static readonly Vector256<float> laneIndex = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+
+    /// <summary>Copies what one joint brings to the step into <paramref name="lane"/>; <see cref="Prepare"/> makes the rows.</summary>
+    public static void PackLane(ref JointBundle c, int lane, SwingTwistJoint joint, ReadOnlySpan<BodyState> states)
     {
         ref readonly var a = ref states[joint.slotA];
         ref readonly var b = ref states[joint.slotB];
         c.BodyA[lane] = joint.slotA;
         c.BodyB[lane] = joint.slotB;
-        c.AnchorA.Set(lane, joint.anchorA0);
-        c.AnchorB.Set(lane, joint.anchorB0);
-        c.PointMass.Set(lane, joint.pointMass);
+        c.FrameA.Set(lane, joint.frameA);
+        c.FrameB.Set(lane, joint.frameB);
+        c.LocalAnchorA.Set(lane, joint.localAnchorA);
+        c.LocalAnchorB.Set(lane, joint.localAnchorB);
         c.LinearImpulse.Set(lane, joint.linearImpulse);
         c.InvMassA.Set(lane, a.InvMass);
         c.InvMassB.Set(lane, b.InvMass);
         c.InvIA.Set(lane, a.InvI);
         c.InvIB.Set(lane, b.InvI);
-        if (!joint.limitsInReach)
-        {
-            return;
-        }
-        c.HasLimits = true;
-        Wide3.Lane(ref c.InReach, lane) = AllBits;
         Wide3.Lane(ref c.Low, lane) = joint.LowTwistRadians;
         Wide3.Lane(ref c.High, lane) = joint.HighTwistRadians;
+        Wide3.Lane(ref c.InverseSwing1, lane) = 1f / MathF.Max(joint.Swing1Limit * (MathF.PI / 180f), 1e-3f);
+        Wide3.Lane(ref c.InverseSwing2, lane) = 1f / MathF.Max(joint.Swing2Limit * (MathF.PI / 180f), 1e-3f);
         Wide3.Lane(ref c.LowImpulse, lane) = joint.lowImpulse;
         Wide3.Lane(ref c.HighImpulse, lane) = joint.highImpulse;
         Wide3.Lane(ref c.SwingImpulse, lane) = joint.swingImpulse;
-        SetRows(ref c, lane, joint, a, b);
+        Wide3.Lane(ref c.Damping, lane) = joint.Damping;
+        c.HasDamping |= joint.Damping > 0f;
     }
 
-    private static float AllBits => BitConverter.Int32BitsToSingle(-1);
-
-    /// <summary>The limit rows of one lane from the joint's angles and axes as they are.</summary>
-    private static void SetRows(ref JointBundle c, int lane, SwingTwistJoint joint, in BodyState a, in BodyState b)
+    /// <summary>
+    /// The step's rows of a packed bundle from the poses it begins with: anchors in world axes,
+    /// the point's and the friction's masses, the limits' angles and axes, and which lanes' limits
+    /// are within reach (near one, or turning fast enough to reach one within the look-ahead).
+    /// </summary>
+    public static void Prepare(ref JointBundle c, ReadOnlySpan<BodyState> states)
     {
-        c.TwistAxis.Set(lane, joint.twistAxisWorld);
-        c.TwistA.Set(lane, a.InvI.Transform(joint.twistAxisWorld));
-        c.TwistB.Set(lane, b.InvI.Transform(joint.twistAxisWorld));
-        Wide3.Lane(ref c.TwistAngle, lane) = joint.twistAngle;
-        Wide3.Lane(ref c.SwingActive, lane) = joint.swingActive ? AllBits : 0f;
-        Wide3.Lane(ref c.SwingMargin, lane) = joint.swingMargin;
-        var axis = joint.swingActive ? joint.swingRowAxis : default;
-        c.SwingAxis.Set(lane, axis);
-        c.SwingA.Set(lane, a.InvI.Transform(axis));
-        c.SwingB.Set(lane, b.InvI.Transform(axis));
+        var qA = WideQuaternion.Load(states, c.BodyA);
+        var qB = WideQuaternion.Load(states, c.BodyB);
+        c.AnchorA = qA.Rotate(c.LocalAnchorA);
+        c.AnchorB = qB.Rotate(c.LocalAnchorB);
+        var k = Add(LeverMass(c.InvIA, c.AnchorA), LeverMass(c.InvIB, c.AnchorB));
+        var linear = c.InvMassA + c.InvMassB;
+        k.M11 += linear.X;
+        k.M22 += linear.Y;
+        k.M33 += linear.Z;
+        c.PointMass = Inverse(k);
+        c.DampingMass = Inverse(Add(c.InvIA, c.InvIB));
+        Rows(ref c, qA, qB);
+        var wA = Angular(states, c.BodyA);
+        var wB = Angular(states, c.BodyB);
+        var relative = wB - wA;
+        var turn = (Vector256.Sqrt(Wide3.Dot(relative, relative)) * Vector256.Create(PhysicsTuning.LimitLookAhead)) + Vector256.Create(LimitReachMargin);
+        var room = Vector256.Min(c.TwistAngle - c.Low, c.High - c.TwistAngle);
+        room = Vector256.ConditionalSelect(c.SwingActive, Vector256.Min(room, c.SwingMargin), room);
+        var zero = Vector256<float>.Zero;
+        var pushing = Vector256.GreaterThan(c.LowImpulse, zero) | Vector256.GreaterThan(c.HighImpulse, zero) | Vector256.GreaterThan(c.SwingImpulse, zero);
+        var used = Vector256.LessThan(laneIndex, Vector256.Create((float)c.LaneCount));
+        c.InReach = (Vector256.LessThan(room, turn) | pushing) & used;
+        c.HasLimits = c.InReach != zero;
+    }
+
+    /// <summary>The lanes' angular velocities.</summary>
+    private static Wide3 Angular(ReadOnlySpan<BodyState> states, in BundleSlots slots)
+    {
+        var w = default(Wide3);
+        for (var lane = 0; lane < Wide3.Lanes; lane++)
+        {
+            w.Set(lane, states[slots[lane]].W);
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Angles of each joint's own body (A) relative to the connected one (B), and the axes the
+    /// limit rows push along: twist about X, then the swing about Y and Z, as
+    /// <see cref="SwingTwistJoint.Decompose"/> splits them. Rows act on the velocity of B relative
+    /// to A, so rows for A's angles point the other way.
+    /// </summary>
+    private static void Rows(ref JointBundle c, in WideQuaternion qA, in WideQuaternion qB)
+    {
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var fa = qA * c.FrameA;
+        var fb = qB * c.FrameB;
+        var relative = fb.Conjugate() * fa;
+        var flip = Vector256.LessThan(relative.W, zero);
+        var rx = Vector256.ConditionalSelect(flip, -relative.X, relative.X);
+        var ry = Vector256.ConditionalSelect(flip, -relative.Y, relative.Y);
+        var rz = Vector256.ConditionalSelect(flip, -relative.Z, relative.Z);
+        var rw = Vector256.ConditionalSelect(flip, -relative.W, relative.W);
+        var length = Vector256.Sqrt((rx * rx) + (rw * rw));
+        var hasTwist = Vector256.GreaterThan(length, Vector256.Create(1e-9f));
+        var inverseLength = one / Vector256.ConditionalSelect(hasTwist, length, one);
+        var tx = Vector256.ConditionalSelect(hasTwist, rx * inverseLength, zero);
+        var tw = Vector256.ConditionalSelect(hasTwist, rw * inverseLength, one);
+        c.TwistAngle = Vector256.Create(2f) * WideQuaternion.Atan2(tx, tw);
+        // The swing left once the twist is taken off: relative times the twist's conjugate.
+        var sy = (ry * tw) - (rz * tx);
+        var sz = (rz * tw) + (ry * tx);
+        var sw = (rw * tw) + (rx * tx);
+        var s = Vector256.Sqrt((sy * sy) + (sz * sz));
+        var angle = Vector256.Create(2f) * WideQuaternion.Atan2(s, sw);
+        var active = Vector256.GreaterThan(angle, Vector256.Create(1e-4f));
+        var inverseS = one / Vector256.ConditionalSelect(active, s, one);
+        var ny = Vector256.ConditionalSelect(active, sy * inverseS, zero);
+        var nz = Vector256.ConditionalSelect(active, sz * inverseS, zero);
+        // How far inside (positive) or outside the elliptical cone the swing is, along its own direction.
+        var ey = ny * c.InverseSwing1;
+        var ez = nz * c.InverseSwing2;
+        var edge = one / Vector256.Sqrt(Vector256.ConditionalSelect(active, (ey * ey) + (ez * ez), one));
+        c.SwingActive = active;
+        c.SwingMargin = Vector256.ConditionalSelect(active, edge - angle, zero);
+        // Swing follows twist in the decomposition, so the twist turns about the own body's axis.
+        c.TwistAxis = -fa.AxisX();
+        c.SwingAxis = (fb.AxisY() * ny) + (fb.AxisZ() * nz);
+        c.TwistA = c.InvIA.Transform(c.TwistAxis);
+        c.TwistB = c.InvIB.Transform(c.TwistAxis);
+        c.SwingA = c.InvIA.Transform(c.SwingAxis);
+        c.SwingB = c.InvIB.Transform(c.SwingAxis);
     }
 
     public static void WarmStart(Span<JointBundle> bundles, Span<BodyState> states)
@@ -83,7 +166,7 @@ internal static class WideJointSolver
         }
     }
 
-    public static void Solve(Span<JointBundle> bundles, JointBatches batches, Span<BodyState> states, float inverseH, in Softness soft, bool useBias)
+    public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias)
     {
         var zero = Vector256<float>.Zero;
         var invH = Vector256.Create(inverseH);
@@ -91,23 +174,12 @@ internal static class WideJointSolver
         var rate = Vector256.Create(soft.BiasRate);
         var massScale = useBias ? Vector256.Create(soft.MassScale) : Vector256<float>.One;
         var impulseScale = useBias ? Vector256.Create(soft.ImpulseScale) : zero;
-        for (var i = 0; i < bundles.Length; i++)
+        foreach (ref var c in bundles)
         {
-            ref var c = ref bundles[i];
             if (c.HasLimits && useBias)
             {
-                // The angles and axes from the orientations as they are now, lane by lane.
-                for (var lane = 0; lane < c.LaneCount; lane++)
-                {
-                    var joint = batches.Joint(i, lane);
-                    if (joint.limitsInReach)
-                    {
-                        ref var a = ref states[c.BodyA[lane]];
-                        ref var b = ref states[c.BodyB[lane]];
-                        joint.Rows(ref a, ref b);
-                        SetRows(ref c, lane, joint, a, b);
-                    }
-                }
+                // The angles and axes from the orientations as they are now.
+                Rows(ref c, WideQuaternion.Load(states, c.BodyA), WideQuaternion.Load(states, c.BodyB));
             }
             WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var turnA);
             WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var turnB);
@@ -117,13 +189,17 @@ internal static class WideJointSolver
                 {
                     // The relax pass follows the move: carry the angles forward by the velocities just used.
                     var relative = wB - wA;
-                    c.TwistAngle = Vector256.ConditionalSelect(c.InReach, c.TwistAngle + (Wide3.Dot(relative, c.TwistAxis) * h), c.TwistAngle);
-                    c.SwingMargin = Vector256.ConditionalSelect(c.InReach & c.SwingActive, c.SwingMargin + (Wide3.Dot(relative, c.SwingAxis) * h), c.SwingMargin);
+                    c.TwistAngle += Wide3.Dot(relative, c.TwistAxis) * h;
+                    c.SwingMargin = Vector256.ConditionalSelect(c.SwingActive, c.SwingMargin + (Wide3.Dot(relative, c.SwingAxis) * h), c.SwingMargin);
                 }
                 Limit(ref wA, ref wB, c.TwistAxis, c.TwistA, c.TwistB, c.TwistAngle - c.Low, ref c.LowImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
                 Limit(ref wA, ref wB, -c.TwistAxis, -c.TwistA, -c.TwistB, c.High - c.TwistAngle, ref c.HighImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
                 Limit(ref wA, ref wB, c.SwingAxis, c.SwingA, c.SwingB, c.SwingMargin, ref c.SwingImpulse, c.InReach & c.SwingActive, invH, rate, massScale, impulseScale, useBias);
                 c.SwingImpulse = Vector256.ConditionalSelect(c.InReach & ~c.SwingActive, zero, c.SwingImpulse);
+            }
+            if (c.HasDamping && useBias)
+            {
+                Damp(c, ref wA, ref wB, h);
             }
             // The ball-and-socket point.
             var rA = turnA.Transform(c.AnchorA);
@@ -136,6 +212,20 @@ internal static class WideJointSolver
             Apply(ref vB, ref wB, c.InvMassB, c.InvIB, impulse, rB);
             WideBodies.Save(states, c.BodyA, c.BodyB, c.LaneCount, vA, wA, vB, wB);
         }
+    }
+
+    /// <summary>
+    /// Damping in the joint, once a substep: the two bodies' turning against each other dies away
+    /// at the joint's rate (implicitly, so no rate overshoots). It slows a limb's swing a little
+    /// and, once the body lies, stops the slow turns nothing else would (a capsule spinning on its
+    /// end against the ground), without holding any pose the way friction would.
+    /// </summary>
+    private static void Damp(in JointBundle c, ref Wide3 wA, ref Wide3 wB, Vector256<float> h)
+    {
+        var ch = c.Damping * h;
+        var impulse = -c.DampingMass.Transform(wB - wA) * (ch / (Vector256<float>.One + ch));
+        wA -= c.InvIA.Transform(impulse);
+        wB += c.InvIB.Transform(impulse);
     }
 
     /// <summary>An impulse at a lever arm, as one body takes it.</summary>
@@ -162,5 +252,40 @@ internal static class WideJointSolver
         accumulated = Vector256.ConditionalSelect(solved, total, accumulated);
         wA -= ia * impulse;
         wB += ib * impulse;
+    }
+
+    /// <summary>What a lever arm <paramref name="r"/> adds to a point's inverse mass: -[r]x I⁻¹ [r]x, column by column.</summary>
+    private static WideSym3 LeverMass(in WideSym3 invI, in Wide3 r)
+    {
+        var zero = Vector256<float>.Zero;
+        // r x e_j, turned by I⁻¹, crossed with r again (v x r = -r x v).
+        var c1 = Wide3.Cross(invI.Transform(new Wide3(zero, r.Z, -r.Y)), r);
+        var c2 = Wide3.Cross(invI.Transform(new Wide3(-r.Z, zero, r.X)), r);
+        var c3 = Wide3.Cross(invI.Transform(new Wide3(r.Y, -r.X, zero)), r);
+        return new WideSym3 { M11 = c1.X, M12 = c2.X, M13 = c3.X, M22 = c2.Y, M23 = c3.Y, M33 = c3.Z };
+    }
+
+    private static WideSym3 Add(in WideSym3 a, in WideSym3 b) => new()
+    {
+        M11 = a.M11 + b.M11, M12 = a.M12 + b.M12, M13 = a.M13 + b.M13,
+        M22 = a.M22 + b.M22, M23 = a.M23 + b.M23, M33 = a.M33 + b.M33,
+    };
+
+    /// <summary>The inverse of a symmetric matrix by its cofactors; zero in lanes where it has none (an unused lane).</summary>
+    private static WideSym3 Inverse(in WideSym3 m)
+    {
+        var c11 = (m.M22 * m.M33) - (m.M23 * m.M23);
+        var c12 = (m.M13 * m.M23) - (m.M12 * m.M33);
+        var c13 = (m.M12 * m.M23) - (m.M13 * m.M22);
+        var det = (m.M11 * c11) + (m.M12 * c12) + (m.M13 * c13);
+        var invertible = Vector256.GreaterThanOrEqual(Vector256.Abs(det), Vector256.Create(1e-20f));
+        var inv = Vector256.ConditionalSelect(invertible, Vector256<float>.One / Vector256.ConditionalSelect(invertible, det, Vector256<float>.One), Vector256<float>.Zero);
+        return new WideSym3
+        {
+            M11 = c11 * inv, M12 = c12 * inv, M13 = c13 * inv,
+            M22 = ((m.M11 * m.M33) - (m.M13 * m.M13)) * inv,
+            M23 = ((m.M12 * m.M13) - (m.M11 * m.M23)) * inv,
+            M33 = ((m.M11 * m.M22) - (m.M12 * m.M12)) * inv,
+        };
     }
 }

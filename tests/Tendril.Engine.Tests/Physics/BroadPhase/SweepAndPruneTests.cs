@@ -128,6 +128,63 @@ public class SweepAndPruneTests
     }
 
     [Fact]
+    public void Step_after_step_of_small_and_large_moves_it_finds_what_a_full_comparison_finds()
+    {
+        var made = Scatter(60, 6);
+        var random = new Random(7);
+        var sweep = Sweep();
+        for (var step = 0; step < 40; step++)
+        {
+            // Mostly a jitter well inside the held boxes; now and then one collider jumps, changes
+            // its trigger flag or layer, or two layers stop meeting.
+            Move(made, p => p + (new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.004f));
+            var c = made[random.Next(made.Count)];
+            switch (step % 4)
+            {
+                case 0:
+                    Move([c], p => p + new Vector3(random.NextSingle() * 3f, 0f, 0f));
+                    break;
+                case 1:
+                    c.IsTrigger = !c.IsTrigger;
+                    break;
+                case 2:
+                    c.GameObject.Layer = c.GameObject.Layer == 3 ? 0 : 3;
+                    break;
+                default:
+                    layers.Set(3, 0, step % 8 != 3);
+                    break;
+            }
+            sweep.Sort(true);
+            sweep.FindPairs();
+            Assert.Equal(Expected(), Keys(sweep));
+        }
+    }
+
+    [Fact]
+    public void Colliders_that_stay_inside_their_held_boxes_are_not_swept_again()
+    {
+        var made = Scatter(40, 8);
+        Move(made, p => p);
+        var sweep = Sweep();
+        sweep.Sort(true);
+        sweep.FindPairs();
+        var sweeps = sweep.CandidateSweeps;
+        for (var step = 0; step < 5; step++)
+        {
+            Move(made, p => p + new Vector3(0.01f, -0.01f, 0.005f));
+            sweep.Sort(true);
+            sweep.FindPairs();
+            Assert.Equal(Expected(), Keys(sweep));
+        }
+        Assert.Equal(sweeps, sweep.CandidateSweeps);
+        Move([made[0]], p => p + new Vector3(0f, SweepAndPrune.HeldMargin * 2f, 0f));
+        sweep.Sort(true);
+        sweep.FindPairs();
+        Assert.Equal(sweeps + 1, sweep.CandidateSweeps);
+        Assert.Equal(Expected(), Keys(sweep));
+    }
+
+    [Fact]
     public void Colliders_leaving_shift_the_rest_down_and_leave_no_trace()
     {
         var made = Scatter(30, 4);

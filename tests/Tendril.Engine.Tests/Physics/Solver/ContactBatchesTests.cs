@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Tests.Physics.Solver;
 
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Geometry;
@@ -108,19 +109,93 @@ public class ContactBatchesTests
         var b = second.Bundles[0];
         Assert.Equal(1, a.LaneCount);
         Assert.Equal(Wide3.Lanes, b.LaneCount);
-        Assert.Equal(0, b.ManifoldIndex[0]);
+        // Manifold 0 rides with seven against the world, in whichever lane the packing gave it.
+        var lane = Enumerable.Range(0, Wide3.Lanes).Single(l => b.ManifoldIndex[l] == 0);
         for (var k = 0; k < 2; k++)
         {
-            Assert.Equal(a.Points[k].NormalMass.GetElement(0), b.Points[k].NormalMass.GetElement(0));
-            Assert.Equal(a.Points[k].TangentMass1.GetElement(0), b.Points[k].TangentMass1.GetElement(0));
-            Assert.Equal(a.Points[k].TangentMass2.GetElement(0), b.Points[k].TangentMass2.GetElement(0));
-            Assert.Equal(a.Points[k].RelativeNormalVelocity.GetElement(0), b.Points[k].RelativeNormalVelocity.GetElement(0));
+            Assert.Equal(a.Points[k].NormalMass.GetElement(0), b.Points[k].NormalMass.GetElement(lane));
+            Assert.Equal(a.Points[k].TangentMass1.GetElement(0), b.Points[k].TangentMass1.GetElement(lane));
+            Assert.Equal(a.Points[k].TangentMass2.GetElement(0), b.Points[k].TangentMass2.GetElement(lane));
+            Assert.Equal(a.Points[k].RelativeNormalVelocity.GetElement(0), b.Points[k].RelativeNormalVelocity.GetElement(lane));
             Assert.True(a.Points[k].NormalMass.GetElement(0) > 0f);
         }
-        // The second lane has one point: its missing second point has no mass and pushes nothing.
-        Assert.Equal(0f, b.Points[1].NormalMass.GetElement(1));
+        // The others have one point: their missing second point has no mass and pushes nothing.
+        Assert.Equal(0f, b.Points[1].NormalMass.GetElement(lane == 0 ? 1 : 0));
         Assert.Equal(alone[0].RelativeVelocity, crowded[0].RelativeVelocity);
     }
+
+    [Fact]
+    public void Manifolds_against_fixed_bodies_fill_bundles_of_their_own_that_say_which_side_moves()
+    {
+        // Slot 0 is the world, slot 1 is fixed; 2..13 move. Ground contacts with the world on either
+        // side, contacts between moving bodies, interleaved in key order.
+        var states = States(13, 1);
+        var list = new List<Manifold>();
+        for (var i = 2; i <= 9; i++)
+        {
+            list.Add(Between(0, i));
+            list.Add(Between(i + 4, 1));
+            list.Add(Between(i, i + 4));
+        }
+        var manifolds = list.ToArray();
+        var batches = new ContactBatches();
+        batches.Build(manifolds, states, new BodyStepInputs[states.Length]);
+        var pure = 0;
+        foreach (var bundle in batches.Bundles.ToArray())
+        {
+            var fixedA = true;
+            var fixedB = true;
+            for (var lane = 0; lane < bundle.LaneCount; lane++)
+            {
+                fixedA &= !states[bundle.BodyA[lane]].IsMovable;
+                fixedB &= !states[bundle.BodyB[lane]].IsMovable;
+            }
+            var expected = fixedA ? BundleSides.OnlyB : fixedB ? BundleSides.OnlyA : BundleSides.Both;
+            Assert.Equal(expected, bundle.Sides);
+            pure += bundle.Sides == BundleSides.Both ? 0 : 1;
+        }
+        // Eight world contacts and eight against the fixed body: a full bundle of each.
+        Assert.True(pure >= 2, $"{pure} bundles against something fixed");
+    }
+
+    [Fact]
+    public void Bundles_packed_again_hold_nothing_of_the_step_before()
+    {
+        var states = States(12);
+        var inputs = new BodyStepInputs[states.Length];
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            inputs[i].P0 = new Vector3(i, 0.5f, -i);
+            states[i].InvMass = i == 0 ? Vector3.Zero : new Vector3(1f / i);
+            states[i].InvI = i == 0 ? default : Mat3.Diagonal(new Vector3(0.5f * i, 0.2f, 1f / i));
+        }
+        // First many lanes of two points each, then fewer lanes of one point: a reused bundle must
+        // look exactly like a new one.
+        var before = Enumerable.Range(1, 6).Select(i => Tilted(i, i + 6)).Concat(Enumerable.Range(1, 12).Select(i => Tilted(0, i))).ToArray();
+        var after = Enumerable.Range(3, 5).Select(i => Tilted(0, i)).ToArray();
+        var reused = new ContactBatches();
+        reused.Build(before, states, inputs);
+        reused.Build(after, states, inputs);
+        var fresh = new ContactBatches();
+        fresh.Build(after.ToArray(), states, inputs);
+        Assert.Equal(fresh.Bundles.Length, reused.Bundles.Length);
+        for (var b = 0; b < fresh.Bundles.Length; b++)
+        {
+            var x = fresh.Bundles[b];
+            var y = reused.Bundles[b];
+            Assert.Equal(x.PointCount, y.PointCount);
+            for (var k = 0; k < x.PointCount; k++)
+            {
+                Assert.Equal(Bytes(ref x.Points[k]), Bytes(ref y.Points[k]));
+            }
+            x.Points = default;
+            y.Points = default;
+            Assert.Equal(Bytes(ref x), Bytes(ref y));
+        }
+    }
+
+    private static byte[] Bytes<T>(ref T value)
+        where T : struct => MemoryMarshal.AsBytes(MemoryMarshal.CreateSpan(ref value, 1)).ToArray();
 
     private static Manifold Tilted(int a, int b)
     {

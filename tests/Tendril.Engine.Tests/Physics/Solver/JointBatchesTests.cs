@@ -39,7 +39,6 @@ public class JointBatchesTests
             var joint = new GameObject("limb " + i).AddComponent<SwingTwistJoint>();
             joint.slotA = p[0];
             joint.slotB = p[1];
-            joint.limitsInReach = false;
             return joint;
         }).ToArray();
         var batches = new JointBatches();

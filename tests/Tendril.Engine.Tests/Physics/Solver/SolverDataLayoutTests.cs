@@ -11,10 +11,10 @@ public class SolverDataLayoutTests
     public void The_structs_are_the_sizes_their_comments_give()
     {
         Assert.Equal(164, Unsafe.SizeOf<BodyState>());
-        Assert.Equal(88, Unsafe.SizeOf<BodyStepInputs>());
+        Assert.Equal(104, Unsafe.SizeOf<BodyStepInputs>());
         Assert.Equal(1280, Unsafe.SizeOf<WideContactPoint>());
         Assert.Equal(6560, Unsafe.SizeOf<ContactBundle>());
         Assert.Equal(64, Unsafe.SizeOf<ManifoldPoint>());
-        Assert.Equal(376, Unsafe.SizeOf<Manifold>());
+        Assert.Equal(392, Unsafe.SizeOf<Manifold>());
     }
 }
