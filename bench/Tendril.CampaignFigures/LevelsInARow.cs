@@ -9,6 +9,7 @@ namespace Tendril.CampaignFigures;
 /// One run of the game, headless, played by the autoplayer from a new player's first level through
 /// the given number of levels as a player goes (win screens, gifts and ads in between), with the
 /// memory of the process taken as each level starts: what one level leaves behind shows as growth.
+/// Its level switch lines come back too: the switches a player sees, after the boot's warm-up.
 /// </summary>
 internal static class LevelsInARow
 {
@@ -17,7 +18,7 @@ internal static class LevelsInARow
     // Four minutes of game time a level at most: the opening, the rooms, the screens after.
     private const int FramesPerLevel = 30 * 240;
 
-    public static IReadOnlyList<Figure> Play(int levels, string scratch, Func<double> resident)
+    public static (IReadOnlyList<Figure> Figures, string[] Switches) Play(int levels, string scratch, Func<double> resident)
     {
         var save = new MemoryKeyValueStore();
         save.SetString(Sdk.AdMediationStandIn.ConsentKey, "true");
@@ -42,7 +43,8 @@ internal static class LevelsInARow
                 figures.Add(new Figure(level.Name, host.Runtime.Time.FrameCount, resident(), GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, host.Runtime.Objects.FindObjectsOfType<Tendril.Engine.Core.Transform>(includeInactive: true).Count));
             }
         }
+        var switches = host.Log.AllMessages().Where(m => m.Contains("[Level] Switch to ", StringComparison.Ordinal)).ToArray();
         GameStartup.Quit(host.Runtime, null);
-        return figures;
+        return (figures, switches);
     }
 }

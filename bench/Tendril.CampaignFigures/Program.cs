@@ -107,7 +107,12 @@ public static class Program
 
     private static int InARow(int levels, string scratch, TextWriter output)
     {
-        var figures = LevelsInARow.Play(levels, scratch, ResidentMegabytes);
+        var (figures, switches) = LevelsInARow.Play(levels, scratch, ResidentMegabytes);
+        if (switches.Length > 0)
+        {
+            var longest = switches.Select(l => Milliseconds(l, "busiest ")).Order().ToArray();
+            output.WriteLine(Invariant($"level switches in one run ({switches.Length}): busiest frame of work median {Percentile(longest, 0.5):0.0} ms, max {longest[^1]:0.0} ms ({switches.OrderByDescending(l => Milliseconds(l, "busiest ")).First()})"));
+        }
         foreach (var f in figures)
         {
             output.WriteLine(Invariant($"{f.Level} starts at frame {f.Frame}: resident {f.Resident:0.0} MB, managed {f.Managed:0.0} MB, {f.Objects} objects in the scenes"));

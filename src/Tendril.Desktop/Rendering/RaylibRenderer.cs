@@ -43,6 +43,9 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
         atlas = new UiAtlas(fonts);
         textures = new TextureRegistry(textureFolder, atlas);
         lit = new LitShader(textures);
+        var compiling = Stopwatch.GetTimestamp();
+        lit.CompileFor(Options);
+        Engine.Logging.Log.Info($"Scene programs: {lit.Programs} compiled in {Stopwatch.GetElapsedTime(compiling).TotalMilliseconds:0} ms.");
         post = new PostPass();
         var gl = GlMultisample.Load(out var why);
         multisample = gl is null ? null : new MultisampleTarget(gl);

@@ -5,8 +5,8 @@ namespace Tendril.Desktop.Window;
 
 /// <summary>
 /// What a --profile run measures: the frames since the scene last filled up (the boot, a level
-/// loading: the renderers grew by a quarter or more), after a warm-up, with the effects taking
-/// turns (<see cref="EffectCosts"/>); the figures of <see cref="FrameProfile"/> are the frames
+/// loading: the renderers grew by a quarter or more), after a warm-up that draws with each set of
+/// effects in turn, with the effects taking turns (<see cref="EffectCosts"/>); the figures of <see cref="FrameProfile"/> are the frames
 /// with every chosen effect on. The last frame of the run draws as chosen, for its screenshot.
 /// </summary>
 internal sealed class ProfileRun(RenderOptions chosen)
@@ -20,13 +20,18 @@ internal sealed class ProfileRun(RenderOptions chosen)
 
     public void BeforeFrame(RenderOptions options, bool lastFrame)
     {
-        if (since >= FrameProfile.WarmUpFrames)
+        if (lastFrame)
         {
-            costs.Prepare(lastFrame ? 0 : since - FrameProfile.WarmUpFrames, options);
+            costs.Prepare(0, options);
+        }
+        else if (since >= FrameProfile.WarmUpFrames)
+        {
+            costs.Prepare(since - FrameProfile.WarmUpFrames, options);
         }
         else
         {
-            costs.Prepare(0, options);
+            // A frame of each set of effects in the warm-up, so the programs each set needs are compiled before any frame is measured.
+            costs.Prepare(since * EffectCosts.BlockFrames, options);
         }
     }
 

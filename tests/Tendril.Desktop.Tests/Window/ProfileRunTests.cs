@@ -43,6 +43,26 @@ public class ProfileRunTests
         Assert.Equal(6, seen.Count);
     }
 
+    [Fact]
+    public void The_warm_up_draws_with_every_set_of_effects_so_none_is_first_drawn_while_measured()
+    {
+        var chosen = new RenderOptions { Bloom = false };
+        var options = chosen.Copy();
+        var run = new ProfileRun(chosen);
+        var seen = new HashSet<(bool Shadows, bool Antialiasing, bool Bloom, bool Fog, bool SoftLight)>();
+        for (var i = 0; i < FrameProfile.WarmUpFrames; i++)
+        {
+            run.BeforeFrame(options, lastFrame: false);
+            seen.Add((options.Shadows, options.Antialiasing, options.Bloom, options.Fog, options.SoftLight));
+            Assert.False(options.Bloom);
+            run.AfterFrame(100, 1, 1, 1, 5, 10, 0, 1, 1000);
+        }
+
+        Assert.Equal(6, seen.Count);
+        run.BeforeFrame(options, lastFrame: false);
+        Assert.Equal((true, true, false, true, true), (options.Shadows, options.Antialiasing, options.Bloom, options.Fog, options.SoftLight));
+    }
+
     private static void Frames(ProfileRun run, RenderOptions options, int count, int renderers, double ms)
     {
         for (var i = 0; i < count; i++)

@@ -136,6 +136,38 @@ public class JointTests
         Assert.Contains("Add a Rigidbody", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Destroyed_jointed_bodies_are_not_kept_alive_by_the_step()
+    {
+        // A level of ragdolls is unloaded while the world goes on stepping the next: nothing of the
+        // first may stay reachable from the step's scratch arrays.
+        World.Gravity = new Vector3(0, -9.81f, 0);
+        Bodies.Box("next level's crate", new Vector3(5, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var gone = JointedBodiesStepThenDestroyed();
+        host.AdvanceSeconds(0.2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, weak => Assert.False(weak.IsAlive, "a destroyed jointed body is still reachable"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference[] JointedBodiesStepThenDestroyed()
+    {
+        var (swingTwist, arm) = Arm(-20f, 20f, 30f, 30f);
+        var hips = Bodies.Box("hips", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f), 10f);
+        var welded = hips.GameObject.AddComponent<FixedJoint>();
+        welded.Anchor = new Vector3(0, 0.5f, 0);
+        host.AdvanceSeconds(0.2);
+        var objects = new[] { arm.GameObject, swingTwist.ConnectedBody!.GameObject, hips.GameObject };
+        foreach (var o in objects)
+        {
+            EngineObject.Destroy(o);
+        }
+        host.Step();
+        return [.. objects.Select(o => new WeakReference(o)), new WeakReference(swingTwist), new WeakReference(welded)];
+    }
+
     /// <summary>A static-like heavy base and an arm sticking out along X, joined at the arm's root.</summary>
     private (SwingTwistJoint Joint, Rigidbody Arm) Arm(float low, float high, float swing1, float swing2)
     {

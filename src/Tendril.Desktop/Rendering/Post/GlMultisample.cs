@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tendril.Desktop.Rendering;
 
 /// <summary>
@@ -53,7 +51,7 @@ internal sealed unsafe class GlMultisample
     /// <summary>The calls, with the window's context current; null (and why) when they cannot be had.</summary>
     public static GlMultisample? Load(out string why)
     {
-        if (!TryResolver(out var resolve))
+        if (!GlProcedures.TryResolver(out var resolve))
         {
             why = "no OpenGL library to ask";
             return null;
@@ -101,47 +99,6 @@ internal sealed unsafe class GlMultisample
         if (id != 0)
         {
             deleteRenderbuffers(1, &id);
-        }
-    }
-
-    // Core calls past OpenGL 1.1 come from the platform's lookup; macOS exports them all.
-    private static bool TryResolver(out Func<string, nint> resolve)
-    {
-        resolve = static _ => 0;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup))
-            {
-                return false;
-            }
-            var get = (delegate* unmanaged<byte*, nint>)lookup;
-            resolve = name => Ask(get, name);
-            return true;
-        }
-        if (OperatingSystem.IsWindows())
-        {
-            if (!NativeLibrary.TryLoad("opengl32.dll", out var gl) || !NativeLibrary.TryGetExport(gl, "wglGetProcAddress", out var lookup))
-            {
-                return false;
-            }
-            var get = (delegate* unmanaged<byte*, nint>)lookup;
-            resolve = name => Ask(get, name) is var p && p is 0 or 1 or 2 or 3 or -1 ? (NativeLibrary.TryGetExport(gl, name, out var own) ? own : 0) : p;
-            return true;
-        }
-        if (OperatingSystem.IsMacOS() && NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out var mac))
-        {
-            resolve = name => NativeLibrary.TryGetExport(mac, name, out var p) ? p : 0;
-            return true;
-        }
-        return false;
-    }
-
-    private static nint Ask(delegate* unmanaged<byte*, nint> get, string name)
-    {
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes)
-        {
-            return get(p);
         }
     }
 }

@@ -11,45 +11,14 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
-    private readonly Shader shader;
+    private readonly FinalProgram?[] programs = new FinalProgram?[(int)FinalSteps.All + 1];
     private readonly BloomChain bloom = new();
-    private readonly int texel;
-    private readonly int smoothOn;
-    private readonly int glowOn;
-    private readonly int glowIntensity;
-    private readonly int gradingOn;
-    private readonly int exposure;
-    private readonly int saturation;
-    private readonly int contrast;
-    private readonly int colorFilter;
-    private readonly int vignetteOn;
-    private readonly int vignetteColor;
-    private readonly int vignetteCenter;
-    private readonly int vignetteIntensity;
-    private readonly int vignetteSmoothness;
-    private readonly int aspect;
-    private readonly int glowMapSlot;
     private PostTarget scene;
 
     public PostPass()
     {
-        shader = Load(PostShaderSources.FinalFragment, "post-processing");
-        texel = Raylib.GetShaderLocation(shader, "texel");
-        smoothOn = Raylib.GetShaderLocation(shader, "smoothOn");
-        glowOn = Raylib.GetShaderLocation(shader, "glowOn");
-        glowIntensity = Raylib.GetShaderLocation(shader, "glowIntensity");
-        gradingOn = Raylib.GetShaderLocation(shader, "gradingOn");
-        exposure = Raylib.GetShaderLocation(shader, "exposure");
-        saturation = Raylib.GetShaderLocation(shader, "saturation");
-        contrast = Raylib.GetShaderLocation(shader, "contrast");
-        colorFilter = Raylib.GetShaderLocation(shader, "colorFilter");
-        vignetteOn = Raylib.GetShaderLocation(shader, "vignetteOn");
-        vignetteColor = Raylib.GetShaderLocation(shader, "vignetteColor");
-        vignetteCenter = Raylib.GetShaderLocation(shader, "vignetteCenter");
-        vignetteIntensity = Raylib.GetShaderLocation(shader, "vignetteIntensity");
-        vignetteSmoothness = Raylib.GetShaderLocation(shader, "vignetteSmoothness");
-        aspect = Raylib.GetShaderLocation(shader, "aspect");
-        glowMapSlot = Raylib.GetShaderLocation(shader, "glowMap");
+        // The plainest program first: a driver that cannot compile it is told at once.
+        Program(FinalSteps.None);
     }
 
     /// <summary>Whether the screen needs the off-screen picture at all.</summary>
@@ -80,33 +49,40 @@ internal sealed class PostPass : IDisposable
         var on = post is { IsActiveAndEnabled: true };
         var glows = Glows(post, options);
         var glowMap = glows ? bloom.Run(scene.Texture, post!.Bloom.Threshold, stats) : scene.Texture;
-        Raylib.SetShaderValue(shader, texel, new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height), ShaderUniformDataType.Vec2);
-        Set(smoothOn, filter ? 1f : 0f);
-        Set(glowOn, glows ? 1f : 0f);
-        Set(glowIntensity, glows ? post!.Bloom.Intensity : 0f);
         var grading = on && post!.ColorGrading.Enabled ? post.ColorGrading : null;
-        Set(gradingOn, grading is not null ? 1f : 0f);
+        var vignette = on && post!.Vignette.Enabled ? post.Vignette : null;
+        var p = Program((filter ? FinalSteps.Smooth : FinalSteps.None)
+            | (glows ? FinalSteps.Glow : FinalSteps.None)
+            | (grading is not null ? FinalSteps.Grading : FinalSteps.None)
+            | (vignette is not null ? FinalSteps.Vignette : FinalSteps.None));
+        var shader = p.Shader;
+        Raylib.SetShaderValue(shader, p.Texel, new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height), ShaderUniformDataType.Vec2);
+        if (glows)
+        {
+            Set(shader, p.GlowIntensity, post!.Bloom.Intensity);
+        }
         if (grading is not null)
         {
-            Set(exposure, grading.PostExposure);
-            Set(saturation, grading.Saturation);
-            Set(contrast, grading.Contrast);
+            Set(shader, p.Exposure, grading.PostExposure);
+            Set(shader, p.Saturation, grading.Saturation);
+            Set(shader, p.Contrast, grading.Contrast);
             var tint = grading.ColorFilter;
-            Raylib.SetShaderValue(shader, colorFilter, new Vector3(tint.R, tint.G, tint.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, p.ColorFilter, new Vector3(tint.R, tint.G, tint.B), ShaderUniformDataType.Vec3);
         }
-        var vignette = on && post!.Vignette.Enabled ? post.Vignette : null;
-        Set(vignetteOn, vignette is not null ? 1f : 0f);
         if (vignette is not null)
         {
             var vc = vignette.Color;
-            Raylib.SetShaderValue(shader, vignetteColor, new Vector3(vc.R, vc.G, vc.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, vignetteCenter, vignette.Center, ShaderUniformDataType.Vec2);
-            Set(vignetteIntensity, vignette.Intensity);
-            Set(vignetteSmoothness, vignette.Smoothness);
+            Raylib.SetShaderValue(shader, p.VignetteColor, new Vector3(vc.R, vc.G, vc.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, p.VignetteCenter, vignette.Center, ShaderUniformDataType.Vec2);
+            Set(shader, p.VignetteIntensity, vignette.Intensity);
+            Set(shader, p.VignetteSmoothness, vignette.Smoothness);
+            Set(shader, p.Aspect, height > 0 ? width / (float)height : 1f);
         }
-        Set(aspect, height > 0 ? width / (float)height : 1f);
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueTexture(shader, glowMapSlot, glowMap);
+        if (glows)
+        {
+            Raylib.SetShaderValueTexture(shader, p.GlowMap, glowMap);
+        }
         Rlgl.DisableColorBlend();
         // Off-screen pictures hold their rows bottom-up: a negative source height turns them over.
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -120,8 +96,16 @@ internal sealed class PostPass : IDisposable
     {
         scene.Free();
         bloom.Dispose();
-        Raylib.UnloadShader(shader);
+        foreach (var p in programs)
+        {
+            if (p is not null)
+            {
+                Raylib.UnloadShader(p.Shader);
+            }
+        }
     }
 
-    private void Set(int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
+    private FinalProgram Program(FinalSteps steps) => programs[(int)steps] ??= new FinalProgram(steps);
+
+    private static void Set(Shader shader, int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
 }

@@ -62,24 +62,20 @@ internal static class PostShaderSources
     /// <summary>
     /// The picture to the window: edge smoothing (find the edge's direction from the luma of the
     /// corners, blend along it, and keep the narrower blend where the wider one overshoots the
-    /// neighbourhood), the glow added, colour grading, then the vignette over it.
+    /// neighbourhood), the glow added, colour grading, then the vignette over it. Each step is
+    /// compiled in only where its <see cref="FinalSteps"/> name is defined, as with the scene's program.
     /// </summary>
-    public const string FinalFragment = """
-        #version 330
+    public const string FinalFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D glowMap;
         uniform vec2 texel;
-        uniform float smoothOn;
-        uniform float glowOn;
         uniform float glowIntensity;
-        uniform float gradingOn;
         uniform float exposure;
         uniform float saturation;
         uniform float contrast;
         uniform vec3 colorFilter;
-        uniform float vignetteOn;
         uniform vec3 vignetteColor;
         uniform vec2 vignetteCenter;
         uniform float vignetteIntensity;
@@ -87,6 +83,7 @@ internal static class PostShaderSources
         uniform float aspect;
         out vec4 finalColor;
 
+        #ifdef SMOOTH
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         vec3 smoothed(vec2 uv)
@@ -111,32 +108,57 @@ internal static class PostShaderSources
             float lw = luma(wide);
             return lw < lo || lw > hi ? near : wide;
         }
+        #endif
 
         void main()
         {
-            vec3 c = smoothOn > 0.5 ? smoothed(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
-            if (glowOn > 0.5)
-            {
-                c += texture(glowMap, fragTexCoord).rgb * glowIntensity;
-            }
-            if (gradingOn > 0.5)
-            {
-                c *= exp2(exposure) * colorFilter;
-                c = (c - 0.5) * (1.0 + contrast / 100.0) + 0.5;
-                float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
-                c = mix(vec3(l), c, 1.0 + saturation / 100.0);
-            }
+        #ifdef SMOOTH
+            vec3 c = smoothed(fragTexCoord);
+        #else
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+        #endif
+        #ifdef GLOW
+            c += texture(glowMap, fragTexCoord).rgb * glowIntensity;
+        #endif
+        #ifdef GRADING
+            c *= exp2(exposure) * colorFilter;
+            c = (c - 0.5) * (1.0 + contrast / 100.0) + 0.5;
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(l), c, 1.0 + saturation / 100.0);
+        #endif
             c = clamp(c, 0.0, 1.0);
-            if (vignetteOn > 0.5)
-            {
-                // 0 at the centre, 1 in the corners of the picture, whatever its shape.
-                vec2 d = (fragTexCoord - vignetteCenter) * vec2(aspect, 1.0);
-                float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-                float inner = 1.0 - vignetteIntensity;
-                float edge = smoothstep(inner - vignetteSmoothness, inner + vignetteSmoothness, r);
-                c = mix(c, vignetteColor, edge * vignetteIntensity);
-            }
+        #ifdef VIGNETTE
+            // 0 at the centre, 1 in the corners of the picture, whatever its shape.
+            vec2 d = (fragTexCoord - vignetteCenter) * vec2(aspect, 1.0);
+            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
+            float inner = 1.0 - vignetteIntensity;
+            float edge = smoothstep(inner - vignetteSmoothness, inner + vignetteSmoothness, r);
+            c = mix(c, vignetteColor, edge * vignetteIntensity);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The final pass's fragment stage with the steps <paramref name="steps"/> names.</summary>
+    public static string FinalFragment(FinalSteps steps)
+    {
+        var text = new System.Text.StringBuilder("#version 330\n");
+        if ((steps & FinalSteps.Smooth) != 0)
+        {
+            text.Append("#define SMOOTH\n");
+        }
+        if ((steps & FinalSteps.Glow) != 0)
+        {
+            text.Append("#define GLOW\n");
+        }
+        if ((steps & FinalSteps.Grading) != 0)
+        {
+            text.Append("#define GRADING\n");
+        }
+        if ((steps & FinalSteps.Vignette) != 0)
+        {
+            text.Append("#define VIGNETTE\n");
+        }
+        return text.Append(FinalFragmentBody).ToString();
+    }
 }

@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Tendril.Desktop.Rendering;
 
 /// <summary>
-/// The one program every scene material draws through. A material's named properties become its
-/// uniforms; unlit shaders ("Unlit", "Additive") skip the light. Uniforms are sent again only when
-/// the material (or its version, or the texture) differs from the previous draw.
+/// The program every scene material draws through, compiled once for each set of parts it is
+/// asked for (<see cref="LitFeatures"/>: the frame's switches and the material's needs), so a
+/// pixel runs only what it shows. A material's named properties become its uniforms; unlit
+/// shaders ("Unlit", "Additive") skip the light. The frame's light and look go to a program the
+/// first time it draws after they change; a material's values go again only when the material
+/// (or its version, or the program) differs from the previous draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -14,109 +17,75 @@ internal sealed unsafe class LitShader : IDisposable
     private static readonly int EdgeColorId = Engine.Rendering.Shader.PropertyToID("_EdgeColor");
 
     private readonly Dictionary<Engine.Rendering.Shader, PropertySlots> slots = new(8);
+    private readonly LitProgram?[] programs = new LitProgram?[LitFeatureNames.Count];
     private readonly TextureRegistry textures;
-    private readonly int texTiling;
-    private readonly int lightDirection;
-    private readonly int lightColor;
-    private readonly int skyAmbient;
-    private readonly int groundAmbient;
-    private readonly int rimColor;
-    private readonly int rimPower;
-    private readonly int softLight;
-    private readonly int eyePosition;
-    private readonly int fogColor;
-    private readonly int fogRange;
-    private readonly int fogOn;
-    private readonly int lightMatrix;
-    private readonly int shadowOn;
-    private readonly int shadowSize;
-    private readonly int shadowTexel;
-    private readonly int receive;
-    private readonly int glowMask;
-    private readonly int emissionColor;
-    private readonly int mono;
-    private readonly int dissolve;
-    private readonly int edgeColor;
-    private readonly int unlit;
     private Material material;
+    private LitProgram? current;
     private Engine.Rendering.Material? lastMaterial;
     private int lastVersion;
+    private LitFeatures frameFeatures;
+    private FrameLight light = new(Vector3.UnitY, Vector3.Zero, new Engine.Rendering.SceneLook(), Vector3.Zero, false);
+    private ShadowMap? shadowMap;
+    private int frameValues;
     private bool disposed;
 
     public LitShader(TextureRegistry textures)
     {
         this.textures = textures;
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The scene shader did not compile; the window's OpenGL needs GLSL 3.30. Run with --headless on this machine.");
-        }
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        texTiling = Raylib.GetShaderLocation(shader, "texTiling");
-        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
-        groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
-        rimColor = Raylib.GetShaderLocation(shader, "rimColor");
-        rimPower = Raylib.GetShaderLocation(shader, "rimPower");
-        softLight = Raylib.GetShaderLocation(shader, "softLight");
-        eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        fogOn = Raylib.GetShaderLocation(shader, "fogOn");
-        lightMatrix = Raylib.GetShaderLocation(shader, "lightMatrix");
-        shadowOn = Raylib.GetShaderLocation(shader, "shadowOn");
-        shadowSize = Raylib.GetShaderLocation(shader, "shadowSize");
-        shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
-        receive = Raylib.GetShaderLocation(shader, "receive");
-        glowMask = Raylib.GetShaderLocation(shader, "glowMask");
-        // The shadow map rides in the material's second map, so raylib binds it to unit 1 on every draw.
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
         material.Maps[1].Texture = textures.White;
-        emissionColor = Raylib.GetShaderLocation(shader, "emissionColor");
-        mono = Raylib.GetShaderLocation(shader, "mono");
-        dissolve = Raylib.GetShaderLocation(shader, "dissolve");
-        edgeColor = Raylib.GetShaderLocation(shader, "edgeColor");
-        unlit = Raylib.GetShaderLocation(shader, "unlit");
+        // The plainest program first: a driver that cannot compile it is told at once.
+        material.Shader = Program(LitFeatures.None).Shader;
+    }
+
+    /// <summary>The programs compiled so far.</summary>
+    public int Programs { get; private set; }
+
+    /// <summary>
+    /// Compiles, ahead of the first frame, every program a frame drawn with <paramref name="options"/>
+    /// may ask for, so the first dissolve of a level does not wait for the compiler.
+    /// </summary>
+    public void CompileFor(RenderOptions options)
+    {
+        var frame = (options.Shadows ? LitFeatures.Shadows : LitFeatures.None)
+            | (options.SoftLight ? LitFeatures.SoftLight : LitFeatures.None)
+            | (options.Fog ? LitFeatures.Fog : LitFeatures.None);
+        LitFeatures[] fogs = (frame & LitFeatures.Fog) != 0 ? [frame, frame & ~LitFeatures.Fog] : [frame];
+        foreach (var f in fogs)
+        {
+            for (var material = 0; material < 8; material++)
+            {
+                var own = ((material & 1) != 0 ? LitFeatures.Unlit : LitFeatures.None)
+                    | ((material & 2) != 0 ? LitFeatures.Dissolve : LitFeatures.None)
+                    | ((material & 4) != 0 ? LitFeatures.Textured : LitFeatures.None);
+                Program(LitFeatureNames.Normalised(f | own));
+            }
+        }
     }
 
     /// <summary>The light of one camera's pass: the direction towards the light, its colour, the scene's look as the options allow.</summary>
     public void SetLight(Vector3 towardLight, Vector3 color, Engine.Rendering.SceneLook look, Vector3 eye, RenderOptions options, bool glow)
     {
-        var shader = material.Shader;
-        Raylib.SetShaderValue(shader, lightDirection, towardLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, skyAmbient, Rgb(look.SkyAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, groundAmbient, Rgb(look.GroundAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, rimColor, Rgb(look.RimColor), ShaderUniformDataType.Vec3);
-        Set(rimPower, look.RimPower);
-        Set(softLight, options.SoftLight ? 1f : 0f);
-        Raylib.SetShaderValue(shader, eyePosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
-        Set(fogOn, options.Fog && look.FogEnabled ? 1f : 0f);
-        Set(glowMask, glow ? 1f : 0f);
+        light = new FrameLight(towardLight, color, look, eye, glow);
+        frameFeatures = (frameFeatures & LitFeatures.Shadows)
+            | (options.SoftLight ? LitFeatures.SoftLight : LitFeatures.None)
+            | (options.Fog && look.FogEnabled ? LitFeatures.Fog : LitFeatures.None);
+        frameValues++;
         lastMaterial = null;
     }
 
     /// <summary>The shadow map surfaces compare against this pass, or none.</summary>
     public void SetShadows(ShadowMap? map)
     {
-        var shader = material.Shader;
         var on = map is { Ready: true };
-        Set(shadowOn, on ? 1f : 0f);
+        shadowMap = on ? map : null;
+        frameFeatures = on ? frameFeatures | LitFeatures.Shadows : frameFeatures & ~LitFeatures.Shadows;
         material.Maps[1].Texture = on ? map!.Depth : textures.White;
-        if (on)
-        {
-            Raylib.SetShaderValueMatrix(shader, lightMatrix, RaylibConvert.Matrix(map!.LightViewProjection));
-            Set(shadowSize, map.Size);
-            Set(shadowTexel, map.TexelSize);
-        }
+        frameValues++;
         lastMaterial = null;
     }
 
-    /// <summary>Sends the material's values; a missing material draws plain white and lit.</summary>
+    /// <summary>Picks the program and sends the material's values; a missing material draws plain white and lit.</summary>
     public void Apply(Engine.Rendering.Material? m)
     {
         if (m is not null && ReferenceEquals(m, lastMaterial) && m.Version == lastVersion)
@@ -126,25 +95,26 @@ internal sealed unsafe class LitShader : IDisposable
         lastMaterial = m;
         lastVersion = m?.Version ?? 0;
         var s = m is null ? default : Slots(m.Shader);
-        var shader = material.Shader;
-        material.Maps[0].Color = RaylibConvert.Color(m is not null && s.Color >= 0 ? m.ColorAt(s.Color) : Engine.Math.Color.White);
         var texture = m is not null && s.MainTex >= 0 ? m.TextureAt(s.MainTex) : null;
+        var dissolveAmount = m is not null && s.Dissolve >= 0 ? m.FloatAt(s.Dissolve) : 0f;
+        var features = frameFeatures
+            | (s.Unlit ? LitFeatures.Unlit : LitFeatures.None)
+            | (dissolveAmount > 0f ? LitFeatures.Dissolve : LitFeatures.None)
+            | (texture is not null ? LitFeatures.Textured : LitFeatures.None);
+        var p = Use(LitFeatureNames.Normalised(features));
+        var shader = p.Shader;
+        material.Maps[0].Color = RaylibConvert.Color(m is not null && s.Color >= 0 ? m.ColorAt(s.Color) : Engine.Math.Color.White);
         material.Maps[0].Texture = texture is null ? textures.White : textures.Get(texture).Texture;
         var tiling = m is not null && s.MainTex >= 0 ? m.TextureScaleOffsetAt(s.MainTex) : new Vector4(1f, 1f, 0f, 0f);
-        Raylib.SetShaderValue(shader, texTiling, tiling, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.TexTiling, tiling, ShaderUniformDataType.Vec4);
         var emission = m is not null && s.Emission >= 0 ? m.ColorAt(s.Emission) : Engine.Math.Color.Black;
-        Raylib.SetShaderValue(shader, emissionColor, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, mono, m is not null && s.Mono >= 0 ? m.FloatAt(s.Mono) : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, dissolve, m is not null && s.Dissolve >= 0 ? m.FloatAt(s.Dissolve) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.EmissionColor, Rgb(emission), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.Mono, m is not null && s.Mono >= 0 ? m.FloatAt(s.Mono) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.Dissolve, dissolveAmount, ShaderUniformDataType.Float);
         var edge = m is not null && s.Edge >= 0 ? m.ColorAt(s.Edge) : Engine.Math.Color.White;
-        Raylib.SetShaderValue(shader, edgeColor, new Vector3(edge.R, edge.G, edge.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, unlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(receive, m?.ReceivesShadows ?? true ? 1f : 0f);
+        Raylib.SetShaderValue(shader, p.EdgeColor, Rgb(edge), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.Receive, m?.ReceivesShadows ?? true ? 1f : 0f, ShaderUniformDataType.Float);
     }
-
-    private void Set(int location, float value) => Raylib.SetShaderValue(material.Shader, location, value, ShaderUniformDataType.Float);
-
-    private static Vector3 Rgb(Engine.Math.Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Draws an uploaded mesh with the last applied material at an engine (row-vector) model matrix.</summary>
     public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model) => Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(model));
@@ -156,11 +126,68 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         disposed = true;
-        // The material would unload its texture too; that one belongs to the registry.
+        foreach (var p in programs)
+        {
+            p?.Unload();
+        }
+        // The material would unload its shader and textures too; those belong to the programs and the registry.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[0].Texture = textures.White;
         material.Maps[1].Texture = textures.White;
         Raylib.UnloadMaterial(material);
     }
+
+    private LitProgram Program(LitFeatures features)
+    {
+        if (programs[(int)features] is not { } p)
+        {
+            p = new LitProgram(features);
+            programs[(int)features] = p;
+            Programs++;
+        }
+        return p;
+    }
+
+    // Makes the program the one the next draws use, with this frame's light and look in it.
+    private LitProgram Use(LitFeatures features)
+    {
+        var p = Program(features);
+        if (!ReferenceEquals(p, current))
+        {
+            current = p;
+            material.Shader = p.Shader;
+        }
+        if (p.FrameValues != frameValues)
+        {
+            p.FrameValues = frameValues;
+            SendFrame(p);
+        }
+        return p;
+    }
+
+    private void SendFrame(LitProgram p)
+    {
+        var shader = p.Shader;
+        var look = light.Look;
+        Raylib.SetShaderValue(shader, p.LightDirection, light.Toward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.LightColor, light.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.SkyAmbient, Rgb(look.SkyAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.GroundAmbient, Rgb(look.GroundAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.RimColor, Rgb(look.RimColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.RimPower, look.RimPower, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, p.EyePosition, light.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.FogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, p.GlowMask, light.Glow ? 1f : 0f, ShaderUniformDataType.Float);
+        if (shadowMap is { } map)
+        {
+            Raylib.SetShaderValueMatrix(shader, p.LightMatrix, RaylibConvert.Matrix(map.LightViewProjection));
+            Raylib.SetShaderValue(shader, p.ShadowSize, (float)map.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, p.ShadowTexel, map.TexelSize, ShaderUniformDataType.Float);
+        }
+    }
+
+    private static Vector3 Rgb(Engine.Math.Color c) => new(c.R, c.G, c.B);
 
     private PropertySlots Slots(Engine.Rendering.Shader shader)
     {
@@ -197,4 +224,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     // Where each property the program knows sits among the shader's properties (-1: it has none).
     private readonly record struct PropertySlots(int Color, int Emission, int Mono, int MainTex, int Dissolve, int Edge, bool Unlit);
+
+    private readonly record struct FrameLight(Vector3 Toward, Vector3 Color, Engine.Rendering.SceneLook Look, Vector3 Eye, bool Glow);
 }

@@ -169,11 +169,12 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
             Free();
             return;
         }
-        // Clamped, so surfaces past the map's edge read "lit" rather than a repeat of the far side.
-        Rlgl.TextureParameters(id, 0x2802, 0x812F); // TEXTURE_WRAP_S: CLAMP_TO_EDGE
-        Rlgl.TextureParameters(id, 0x2803, 0x812F); // TEXTURE_WRAP_T: CLAMP_TO_EDGE
-        Rlgl.TextureParameters(id, 0x2801, 0x2600); // MIN_FILTER: NEAREST
-        Rlgl.TextureParameters(id, 0x2800, 0x2600); // MAG_FILTER: NEAREST
+        if (!DepthCompare.TrySet(id))
+        {
+            Engine.Logging.Log.Warning("This OpenGL cannot compare depths in the sampler; drawing without shadows.");
+            Free();
+            return;
+        }
         Engine.Logging.Log.Info($"Shadow map: {size}x{size}.");
     }
 

@@ -152,6 +152,7 @@ internal sealed class BodyPoses
     public void Write(List<Rigidbody> bodies)
     {
         Buffers.Grow(ref writeOrder, bodies.Count);
+        var previous = writeCount;
         writeCount = 0;
         anyInterpolated = false;
         // Counting sort by depth: parents (shallower) first, and the join order within a depth.
@@ -178,6 +179,7 @@ internal sealed class BodyPoses
                 writeOrder[depthCounts[System.Math.Min(body.depth, MaxDepth)]++] = body;
             }
         }
+        Buffers.ClearStale(writeOrder, writeCount, previous);
         for (var k = 0; k < writeCount; k++)
         {
             var body = writeOrder[k];

@@ -11,4 +11,16 @@ internal static class Buffers
             Array.Resize(ref array, System.Math.Max(needed, array.Length * 2));
         }
     }
+
+    /// <summary>
+    /// Clears the slots between this step's <paramref name="used"/> and last step's <paramref name="previous"/>
+    /// count, so that objects a scene let go of are not kept alive by a scratch array that no longer reads them.
+    /// </summary>
+    public static void ClearStale<T>(T[] array, int used, int previous)
+    {
+        if (previous > used)
+        {
+            Array.Clear(array, used, previous - used);
+        }
+    }
 }

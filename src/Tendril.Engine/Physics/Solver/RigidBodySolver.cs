@@ -126,6 +126,7 @@ internal sealed class RigidBodySolver
     /// <summary>The joints that hold something this step, with their slots; a joint without a body on its object is reported once.</summary>
     public void PrepareJoints(List<Joint> all)
     {
+        var previous = jointCount;
         jointCount = 0;
         Buffers.Grow(ref joints, all.Count);
         foreach (var joint in all)
@@ -164,6 +165,7 @@ internal sealed class RigidBodySolver
             joint.slotB = b;
             joints[jointCount++] = joint;
         }
+        Buffers.ClearStale(joints, jointCount, previous);
     }
 
     /// <summary>Solves the step's contacts and joints over <paramref name="substeps"/> substeps of <paramref name="dt"/>.</summary>
@@ -211,6 +213,8 @@ internal sealed class RigidBodySolver
     /// <summary>Every joint's rows for the step; swing-twist joints go into bundles (which make their own rows), fixed joints are solved one by one.</summary>
     private void PrepareJointRows(Span<BodyState> bodies)
     {
+        var previousScalar = scalarJointCount;
+        var previousSwingTwist = swingTwistCount;
         scalarJointCount = 0;
         swingTwistCount = 0;
         Buffers.Grow(ref scalarJoints, jointCount);
@@ -228,6 +232,8 @@ internal sealed class RigidBodySolver
                     break;
             }
         }
+        Buffers.ClearStale(scalarJoints, scalarJointCount, previousScalar);
+        Buffers.ClearStale(swingTwists, swingTwistCount, previousSwingTwist);
         jointBatches.Build(swingTwists.AsSpan(0, swingTwistCount), bodies);
     }
 
