@@ -19,6 +19,11 @@ public static class Program
             Console.Error.WriteLine("Usage: Tendril.CampaignFigures busiest|memory REPLAY_FOLDER, ticks FILE.replay, or inarow LEVELS");
             return 2;
         }
+        if (args[0] is "busiest" or "memory" && !Directory.Exists(args[1]))
+        {
+            Console.Error.WriteLine($"No folder \"{args[1]}\": record the replays into it first (tools/ReplayRecorder --all --out FOLDER).");
+            return 2;
+        }
         var output = Console.Out;
         // The game's own log lines go to the console too; only the figures are wanted there.
         var errors = Console.Error;

@@ -61,7 +61,7 @@ public static class ContentResources
         Name = "AttackOverrides",
         list =
         {
-            new AttackOverridesList.Pair { key = AttackOverrideIds.Bomb, value = new BombAttackOverride { Name = "Bomb attack", bomb = Monster.FusedBomb.Template() } },
+            new AttackOverridesList.Pair { key = AttackOverrideIds.Bomb, value = new BombAttackOverride { Name = "Bomb attack", bomb = Props.EffectTemplates.CreateBomb() } },
             new AttackOverridesList.Pair { key = AttackOverrideIds.Vine, value = new VineAttackOverride { Name = "Vine attack" } },
         },
     };

@@ -23,10 +23,7 @@ public sealed class BossFightWindowTests : IDisposable
         var level = $"Meadow {number} (level {number})";
         using var screen = VirtualScreen.Start();
         using var game = RunningGame.Start(["--frames", "40000", "--level", number.ToString(CultureInfo.InvariantCulture)], screen.GameEnvironment(folder.Path));
-        game.WaitForOutput("First frame drawn", LevelWindowDriver.Patience);
-        var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent(level);
-        play.CreateCharacter(level);
+        var play = LevelWindowDriver.IntoLevel(screen, game, level);
 
         // The rooms on the way, as in any level: clicks just ahead of the monster until the boss runs.
         play.ClickUntil(LevelWindowDriver.EnemyInReach, "[Boss] \"Boss.Warlord(Clone)\" runs at the player.", "The rooms before the boss's were not cleared by clicking ahead of the monster.");

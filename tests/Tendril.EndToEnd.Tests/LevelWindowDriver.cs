@@ -84,12 +84,15 @@ internal sealed class LevelWindowDriver(VirtualScreen screen, RunningGame game, 
     }
 
     /// <summary>Waits for the game's first frame, accepts consent and taps level 1 to start: where every level window test begins.</summary>
-    public static LevelWindowDriver IntoFirstLevel(VirtualScreen screen, RunningGame game)
+    public static LevelWindowDriver IntoFirstLevel(VirtualScreen screen, RunningGame game) => IntoLevel(screen, game, "Meadow 1 (level 1)");
+
+    /// <summary>The same into the level the run starts at, <paramref name="level"/> as its log names it ("Meadow 4 (level 4)").</summary>
+    public static LevelWindowDriver IntoLevel(VirtualScreen screen, RunningGame game, string level)
     {
         game.WaitForOutput("First frame drawn", Patience);
         var play = new LevelWindowDriver(screen, game, screen.GameWindow());
-        play.AcceptConsent();
-        play.CreateCharacter("Meadow 1 (level 1)");
+        play.AcceptConsent(level);
+        play.CreateCharacter(level);
         return play;
     }
 

@@ -1,21 +1,19 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Bench.Levels;
 using Tendril.Content.Levels;
+using Tendril.Engine.Core;
 
 namespace Tendril.Bench.Props;
 
 /// <summary>
-/// One engine tick of the busiest trap room (the desert's trap yard): a shielded brute and its two
-/// holders walking at the monster, the sphere's lightning, a hydrant, a flying container, a stone on
-/// a rope, an arrow rack, crates and the scenery round them.
+/// One engine tick of the busiest trap room of the catalogue (the room with the most traps,
+/// explosives and spheres): its soldiers walking at the monster among the traps, the crates and
+/// the scenery round them.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn, MaxColumn]
 public class TrapRoomBenchmarks
 {
-    public const string LevelName = "Desert 3";
-    public const int RoomIndex = 2;
-
     private LevelBench bench = null!;
 
     [GlobalSetup]
@@ -23,9 +21,10 @@ public class TrapRoomBenchmarks
     {
         var catalogue = LevelCatalogue.Create();
         bench = new LevelBench(catalogue);
-        var index = Enumerable.Range(0, catalogue.TotalCount).Single(i => catalogue.GetLevelByInd(i)!.Name == LevelName);
+        var (index, roomIndex, traps) = BusiestTrapRoom(catalogue);
         var level = bench.LoadAndStart(index);
-        var room = (RoomWithEnemies)level.rooms[RoomIndex];
+        var room = (RoomWithEnemies)level.rooms[roomIndex];
+        Console.WriteLine($"// The busiest trap room: {level.Name}, room {roomIndex}, {traps} traps.");
         bench.Host.RunUntil(
             () =>
             {
@@ -40,7 +39,7 @@ public class TrapRoomBenchmarks
                 return ReferenceEquals(level.RoomsChain.CurrentStage, room) && room.CurrentEnemy is not null;
             },
             30 * 60,
-            "the trap yard");
+            "the trap room");
         foreach (var enemy in room.EnemiesHolder.enemies)
         {
             // They close in for ever without arriving, so they keep walking however long the run.
@@ -49,9 +48,9 @@ public class TrapRoomBenchmarks
             enemy.Slow(false);
         }
         bench.Host.Step(90);
-        if (room.EnemiesHolder.enemies.Any(e => e.IsDead || !e.Enabled) || room.GetComponentInChildren<ActiveProps.CollectiveProtectionSphere>() is null)
+        if (room.EnemiesHolder.enemies.Any(e => e.IsDead || !e.Enabled) || Traps(room) != traps)
         {
-            throw new InvalidOperationException("The trap yard is not as the benchmark says: its three enemies walking and the sphere up are needed.");
+            throw new InvalidOperationException("The trap room is not as the benchmark says: its enemies walking and every trap still there are needed.");
         }
     }
 
@@ -60,4 +59,35 @@ public class TrapRoomBenchmarks
 
     [Benchmark]
     public void Frame() => bench.Host.Step();
+
+    // Every level built once, switched off, to count its rooms' traps.
+    private (int Level, int Room, int Traps) BusiestTrapRoom(Vantor.Leveling.Levels catalogue)
+    {
+        var best = (Level: -1, Room: -1, Traps: 0);
+        var holder = new GameObject("Trap count");
+        holder.SetActive(false);
+        for (var i = 0; i < catalogue.TotalCount; i++)
+        {
+            var made = catalogue.GetLevelByInd(i)!.Template.Instantiate(holder.Transform);
+            var rooms = made.GetComponent<GameLevel>()!.rooms;
+            for (var r = 0; r < rooms.Length; r++)
+            {
+                if (rooms[r] is RoomWithEnemies && Traps(rooms[r]) is var n && n > best.Traps)
+                {
+                    best = (i, r, n);
+                }
+            }
+            EngineObject.DestroyImmediate(made);
+        }
+        EngineObject.DestroyImmediate(holder);
+        return best.Level >= 0 ? best : throw new InvalidOperationException("No room of the catalogue has a trap.");
+    }
+
+    private static int Traps(GameRoom room) =>
+        room.GetComponentsInChildren<ContainerTrap>(includeInactive: true).Length
+        + room.GetComponentsInChildren<PunchTrapBase>(includeInactive: true).Length
+        + room.GetComponentsInChildren<ActiveProps.AcidTrap>(includeInactive: true).Length
+        + room.GetComponentsInChildren<ActiveProps.ArrowTrap.ArrowLauncher>(includeInactive: true).Length
+        + room.GetComponentsInChildren<ExplosiveBarrel>(includeInactive: true).Length
+        + room.GetComponentsInChildren<ActiveProps.CollectiveProtectionSphere>(includeInactive: true).Length;
 }

@@ -39,8 +39,23 @@ internal sealed class BodyMeshAssembler
 
     public void Add(Mesh piece, Vector3 position, Color color, int bone) => Add(piece, position, Quaternion.Identity, color, bone);
 
-    /// <summary>The mesh, with one bind pose per bone (each bone's pose relative to the mesh's space now).</summary>
-    public Mesh ToMesh(string name, Transform meshSpace, IReadOnlyList<Transform> bones)
+    /// <summary>Adds <paramref name="piece"/> stretched by <paramref name="scale"/> first, on bone 0 (a leaf from a ball, a petal from a leaf).</summary>
+    public void Add(Mesh piece, Vector3 position, Vector3 scale, Quaternion rotation, Color color)
+    {
+        var first = positions.Count;
+        Add(piece, position, rotation, color, 0);
+        var v = piece.Vertices;
+        var n = piece.Normals;
+        for (var i = 0; i < v.Length; i++)
+        {
+            positions[first + i] = Vector3.Transform(v[i] * scale, rotation) + position;
+            // Normals stretch the other way, so that they stay square to the stretched surface.
+            normals[first + i] = n.IsEmpty ? Vector3.UnitY : Vector3.Normalize(Vector3.Transform(n[i] / scale, rotation));
+        }
+    }
+
+    /// <summary>The pieces on one bone, the drawing object's own: a rigid mesh any renderer can draw, a skinned one without bones to place.</summary>
+    public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name);
         mesh.SetVertices(positions.ToArray());
@@ -48,6 +63,19 @@ internal sealed class BodyMeshAssembler
         mesh.SetColors(colors.ToArray());
         mesh.SetTriangles(triangles.ToArray());
         mesh.SetBoneWeights(weights.ToArray());
+        mesh.SetBindPoses([Matrix4x4.Identity]);
+        return mesh;
+    }
+
+    /// <summary>Where each vertex of the pieces lies now, in order (another arrangement of the same pieces gives a blend shape).</summary>
+    public ReadOnlySpan<Vector3> Positions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions);
+
+    public ReadOnlySpan<Vector3> Normals => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+
+    /// <summary>The mesh, with one bind pose per bone (each bone's pose relative to the mesh's space now).</summary>
+    public Mesh ToMesh(string name, Transform meshSpace, IReadOnlyList<Transform> bones)
+    {
+        var mesh = ToMesh(name);
         var poses = new Matrix4x4[bones.Count];
         var meshToWorld = meshSpace.LocalToWorldMatrix;
         for (var i = 0; i < poses.Length; i++)

@@ -5,6 +5,7 @@ using Tendril.Engine.Animation;
 using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Physics.Bodies;
+using Tendril.Engine.Physics.Colliders;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Templates;
 
@@ -60,6 +61,13 @@ public static class MonsterTemplate
         TentacleLayers.EnsureDefined();
         // Taps pass the monster by.
         root.Layer = Layers.NameToLayer(TentacleLayers.Player);
+        // What the traps' player triggers meet (a container thrown back at it); taps pass it by like the rest of the monster.
+        var reach = Scenery.Group(root.Transform, "Body volume", new Vector3(0f, 1f, 0f));
+        reach.GameObject.Layer = root.Layer;
+        var volume = reach.GameObject.AddComponent<CapsuleCollider>();
+        volume.Radius = 0.8f;
+        volume.Height = 2f;
+        volume.IsTrigger = true;
         var model = MonsterBody.Build(root.Transform);
         MonsterBody.Tint(model);
         var camera = BuildCamera(root.Transform, out var dock, out var post);

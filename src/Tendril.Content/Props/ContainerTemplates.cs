@@ -13,7 +13,7 @@ namespace Tendril.Content.Props;
 /// <summary>
 /// The two container traps. The hanging one: a red container on chains over the ground, with
 /// the column below it deadly while it falls; a tentacle that strikes the container sets the chains
-/// off. The flying one: a container at the side that a button shoots across the room, punching
+/// off (a cyborg under it throws it back: then its hull is deadly, and it strikes the monster). The flying one: a container at the side that a button shoots across the room, punching
 /// what stands in its way.
 /// </summary>
 public static class ContainerTemplates
@@ -46,6 +46,12 @@ public static class ContainerTemplates
         {
             PropParts.Solid(chains, "Chain", Chain, PropPalette.Metal, new Vector3(side, 2.1f, 0f), new Vector3(1f, 3.6f, 1f), Rotations.Euler(0f, 0f, side * -12f));
         }
+        // Thrown back by a cyborg, the container crushes with its own hull and strikes the monster it reaches.
+        container.hullTrigger = PropParts.Volume<ContainerDeadlyPropTrigger>(container.Transform, "Crush hull", Vector3.Zero, Size + new Vector3(0.3f, 0.3f, 0.3f));
+        var strike = PropParts.Volume<PlayerTrigger>(container.Transform, "Strikes the monster", Vector3.Zero, Size + new Vector3(0.4f, 0.4f, 0.4f));
+        strike.OnTriggered.Add(() => strike.Entered?.ApplyHit());
+        strike.GameObject.SetActive(false);
+        container.playerTrigger = strike.GameObject;
         var rope = PropParts.Solid(root.Transform, "Rope", Chain, PropPalette.Rope, new Vector3(0f, HangHeight + 4.5f, 0f), new Vector3(2f, 3f, 2f));
         launcher.container = container;
         launcher.chains = chains.GameObject;

@@ -10,7 +10,8 @@ namespace Tendril.Content.Props;
 
 /// <summary>
 /// The effect props: the protection sphere round a shielded enemy, the dark assassin's portal and
-/// the vine's flower (both spawned by the element reactions), and the bomb of the bomb attack.
+/// the vine's flower (the darkness and vine deaths spawn these two, one shared template each), and
+/// the bomb of the bomb attack.
 /// </summary>
 public static class EffectTemplates
 {
@@ -23,9 +24,9 @@ public static class EffectTemplates
 
     private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 20, 14);
     private static readonly Mesh Disc = MeshPrimitives.Cylinder(1f, 0.04f, 24);
-    private static readonly Mesh Figure = MeshPrimitives.Capsule(0.25f, 1.5f, 10, 3);
     private static readonly Mesh Bud = MeshPrimitives.Sphere(0.12f, 10, 6);
-    private static readonly Mesh Stem = MeshPrimitives.Cylinder(0.025f, 0.3f, 6);
+    private static readonly Mesh AssassinFigure = EffectMeshes.Assassin();
+    private static readonly Mesh FlowerPlant = EffectMeshes.Flower();
 
     /// <summary>A glassy blue sphere that catches taps; <see cref="CollectiveProtectionSphere"/>'s target and holders are given where it is placed.</summary>
     public static ObjectTemplate CreateProtectionSphere() => new(ProtectionSphere, root =>
@@ -47,37 +48,59 @@ public static class EffectTemplates
         sphere.explosionFx = burst.GameObject;
     });
 
-    /// <summary>A dark figure stepping out of a purple disc; it hides itself when the show is over.</summary>
-    public static ObjectTemplate CreateDarkAssassinPortal() => new(DarkAssassinPortal, root =>
+    /// <summary>
+    /// A hooded assassin with glowing eyes and blade, stepping out of a black, violet-rimmed hole
+    /// behind the enemy and a step to its side (so the blow is seen): the hole opens, the figure
+    /// fades in and out again, the hole closes, and the effect switches itself off.
+    /// </summary>
+    public static ObjectTemplate DarkAssassinTemplate { get; } = new(DarkAssassinPortal, root =>
     {
-        var t = root.Transform;
-        var portal = PropParts.Solid(t, "Portal", Disc, PropPalette.Darkness, new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 1f, 0.9f));
-        var figure = PropParts.Solid(t, "Assassin", Figure, PropPalette.Darkness, new Vector3(0f, 0.9f, 0f));
-        var look = figure.GetComponent<MeshRenderer>()!;
+        var spot = PropParts.Group(root.Transform, "Assassin spot", new Vector3(0.5f, 0f, -0.45f));
+        spot.LocalRotation = Rotations.Euler(0f, -30f, 0f);
+        var portal = PropParts.Group(spot, "Portal", new Vector3(0f, 0.01f, 0f));
+        portal.LocalScale = new Vector3(0.6f, 1f, 0.6f);
+        PropParts.Solid(portal, "Rim", Disc, PropPalette.Darkness, Vector3.Zero, new Vector3(1.05f, 0.3f, 1.05f));
+        PropParts.Solid(portal, "Hole", Disc, PropPalette.Void, new Vector3(0f, 0.004f, 0f), new Vector3(0.85f, 0.3f, 0.85f));
+        var figure = PropParts.Group(spot, "Assassin", Vector3.Zero);
+        var look = figure.GameObject.AddComponent<MeshRenderer>();
+        look.Mesh = AssassinFigure;
+        look.CastShadows = false;
+        // Drawn twice: the figure in its own colours, then a glow that only its bright eyes and blade carry.
         look.SharedMaterials =
         [
-            new Material(Shaders.Transparent, "Assassin body") { Color = PropPalette.Darkness },
-            new Material(Shaders.Transparent, "Assassin glow") { Color = PropPalette.Petal.WithAlpha(0.6f) },
+            new Material(Shaders.Transparent, "Assassin body") { Color = Color.White },
+            new Material(Shaders.Additive, "Assassin glow") { Color = PropPalette.Petal.WithAlpha(0.8f) },
         ];
+        var smoke = PropParts.Burst(spot, "Assassin smoke", new Vector3(0f, 0.1f, 0f), PropPalette.Smoke, PropPalette.Darkness, 40, 0.8f, gravity: -0.05f);
+        smoke.PlayOnAwake = true;
+        smoke.Duration = 0.6f;
+        smoke.StartLifetime = new FloatRange(0.8f, 1.4f);
+        smoke.StartSize = new FloatRange(0.3f, 0.6f);
+        smoke.Shape.Radius = 0.4f;
         var assassin = root.AddComponent<DarkAssassin>();
         assassin.portal = portal;
         assassin.renderer = look;
     });
 
-    /// <summary>A pink bud on a stem that springs up, opens (its blend shape 1) and sinks back; gone after five seconds.</summary>
-    public static ObjectTemplate CreateVineFlower() => new(VineFlower, root =>
+    /// <summary>
+    /// A pink flower on a leafy stem that springs up out of the ground where the enemy shrinks
+    /// away, spreads its petals (its blend shape 1), sinks back and is gone five seconds later.
+    /// </summary>
+    public static ObjectTemplate VineFlowerTemplate { get; } = new(VineFlower, root =>
     {
-        var t = root.Transform;
-        var flowerRoot = PropParts.Group(t, "Flower", Vector3.Zero);
-        PropParts.Solid(flowerRoot, "Stem", Stem, PropPalette.Stem, new Vector3(0f, 0.15f, 0f));
-        // Shape 0 leaves the bud closed; shape 1 spreads it flat into open petals.
-        var bud = PropParts.Morph(flowerRoot, "Bud", Bud, PropPalette.Petal, new Vector3(0f, 0.32f, 0f),
-            v => v,
-            v => new Vector3(v.X * 2.4f, v.Y * 0.35f, v.Z * 2.4f));
+        var flowerRoot = PropParts.Group(root.Transform, "Flower", Vector3.Zero);
+        // The flower grows to three times its size as it shows: the plant is made a third as big.
+        var plant = PropParts.Group(flowerRoot, "Plant", Vector3.Zero);
+        plant.LocalScale = new Vector3(1f / Flower.ShownScale);
+        var skin = plant.GameObject.AddComponent<SkinnedMeshRenderer>();
+        skin.SetMeshAndBones(FlowerPlant, [plant]);
+        skin.SharedMaterial = PropParts.Matte(Color.White);
+        skin.CastShadows = false;
         var flower = root.AddComponent<Flower>();
         flower.flowerTransform = flowerRoot;
-        flower.meshRenderer = bud;
-        flower.hiddenPos = new Vector3(0f, -0.35f, 0f);
+        flower.meshRenderer = skin;
+        // Deep enough that the way down (three times as deep) takes the whole plant under.
+        flower.hiddenPos = new Vector3(0f, -0.5f, 0f);
         flower.shownPos = Vector3.Zero;
     });
 

@@ -20,14 +20,14 @@ public static class PropCatalogue
         [BarrelTemplate.Name] = BarrelTemplate.Create,
         [CrateTemplate.Name] = CrateTemplate.Create,
         [EffectTemplates.ProtectionSphere] = EffectTemplates.CreateProtectionSphere,
-        [EffectTemplates.DarkAssassinPortal] = EffectTemplates.CreateDarkAssassinPortal,
-        [EffectTemplates.VineFlower] = EffectTemplates.CreateVineFlower,
+        [EffectTemplates.DarkAssassinPortal] = () => EffectTemplates.DarkAssassinTemplate,
+        [EffectTemplates.VineFlower] = () => EffectTemplates.VineFlowerTemplate,
         [EffectTemplates.Bomb] = EffectTemplates.CreateBomb,
     };
 
     public static IReadOnlyCollection<string> Names => Makers.Keys;
 
-    /// <summary>A new template of that name; an unknown name is an error naming the known ones.</summary>
+    /// <summary>The template of that name (new, but for the effects the element deaths share); an unknown name is an error naming the known ones.</summary>
     public static ObjectTemplate Create(string name) =>
         Makers.TryGetValue(name, out var make)
             ? make()

@@ -29,5 +29,7 @@ internal static class PropPalette
     public static readonly Color Shield = new(0.40f, 0.80f, 1f);
     public static readonly Color Darkness = new(0.30f, 0.10f, 0.45f);
     public static readonly Color Petal = new(0.96f, 0.40f, 0.64f);
+    public static readonly Color Void = new(0.03f, 0f, 0.06f);
+    public static readonly Color Smoke = new(0.15f, 0.05f, 0.22f, 0.7f);
     public static readonly Color Stem = new(0.30f, 0.66f, 0.28f);
 }

@@ -112,13 +112,15 @@ internal static class PropParts
         where T : Trigger, new()
     {
         PropTags.Define();
-        var t = Group(parent, name, position);
+        // The ball below the volume: a spent trigger switched off (its object) takes its ball with it,
+        // so that it no longer catches the taps meant for what stands behind it.
+        var v = Group(parent, name + " volume", position);
+        v.GameObject.Layer = PassedByTaps;
+        var t = Group(v, name, Vector3.Zero);
         t.GameObject.Layer = TentacleLayers.PropsLayer;
         var mark = t.GameObject.AddComponent<SphereCollider>();
         mark.Radius = radius;
         mark.IsTrigger = true;
-        var v = Group(t, name + " volume", Vector3.Zero);
-        v.GameObject.Layer = PassedByTaps;
         var box = v.GameObject.AddComponent<BoxCollider>();
         box.Size = new Vector3(radius * 2f, radius * 2f + TouchReachUp, radius * 2f + TouchReachBack);
         box.Center = new Vector3(0f, TouchReachUp * 0.5f, -TouchReachBack * 0.5f);

@@ -6,6 +6,8 @@ using Db;
 using Tendril.Content.Enemies;
 using Tendril.Content.Levels;
 using Tendril.Content.Monster;
+using Tendril.Content.Props;
+using Tendril.Content.Specials;
 using Tendril.Engine.Core;
 using Tendril.Engine.Logging;
 using Tendril.Engine.Runtime;
@@ -25,6 +27,7 @@ namespace Tendril.Content.Scenes;
 /// Meanwhile <see cref="CodePrecompiler"/> compiles the rest of the game's code in the background;
 /// then, while the boot still waits, a <see cref="LevelRehearsal"/> plays the first level for a few
 /// frames in a runtime of its own, so the paths a level takes as it wakes and starts have run once.
+/// Last come the special soldiers, the bosses, the traps and the props, for the later levels.
 /// </summary>
 public sealed class BootWarmup : Behaviour
 {
@@ -59,15 +62,10 @@ public sealed class BootWarmup : Behaviour
         }
         yield return null;
 
-        // Built under a switched-off holder: the trees are made and dropped, none of their behaviours wakes.
-        var holder = new GameObject("Warm-up holder");
-        holder.SetActive(false);
-        foreach (var (what, template) in Templates())
+        foreach (var step in Build(LevelTemplates()))
         {
-            Quietly(what, () => DestroyImmediate(template.Instantiate(holder.Transform)));
-            yield return null;
+            yield return step;
         }
-        DestroyImmediate(holder);
 
         rehearsal = new LevelRehearsal(Runtime);
         var boot = GetComponent<MainLoader>();
@@ -90,6 +88,12 @@ public sealed class BootWarmup : Behaviour
             Log.Warning("[Boot] The level rehearsal logged: " + problem);
         }
         EndRehearsal();
+
+        // After the rehearsal, which must end while the boot still waits: these are small, and may share the injection pass's frames.
+        foreach (var step in Build(LaterTemplates()))
+        {
+            yield return step;
+        }
 
         while (!compiling.IsCompleted)
         {
@@ -122,8 +126,21 @@ public sealed class BootWarmup : Behaviour
         }
     }
 
-    // The trees a level switch builds: the monster with its tentacles, each enemy, a level of each biome.
-    private static IEnumerable<(string What, ObjectTemplate Template)> Templates()
+    // Built under a switched-off holder, one a frame: the trees are made and dropped, none of their behaviours wakes.
+    private IEnumerable<object?> Build(IEnumerable<(string What, ObjectTemplate Template)> templates)
+    {
+        var holder = new GameObject("Warm-up holder");
+        holder.SetActive(false);
+        foreach (var (what, template) in templates)
+        {
+            Quietly(what, () => DestroyImmediate(template.Instantiate(holder.Transform)));
+            yield return null;
+        }
+        DestroyImmediate(holder);
+    }
+
+    // The trees every level switch builds: the monster with its tentacles, each enemy, a level of each biome.
+    private static IEnumerable<(string What, ObjectTemplate Template)> LevelTemplates()
     {
         yield return ("the monster", MonsterTemplate.Create());
         foreach (var name in EnemyTemplates.Names)
@@ -136,6 +153,23 @@ public sealed class BootWarmup : Behaviour
             {
                 yield return ("the level " + biome.levels[0].Name, biome.levels[0].Template);
             }
+        }
+    }
+
+    // Special soldiers, bosses, traps and effects first appear in later levels; built once here, their first switch costs nothing new.
+    private static IEnumerable<(string What, ObjectTemplate Template)> LaterTemplates()
+    {
+        foreach (var name in SpecialTemplates.EnemyNames)
+        {
+            yield return ("the special enemy " + name, SpecialTemplates.FindEnemy(name)!);
+        }
+        foreach (var name in SpecialTemplates.BossNames)
+        {
+            yield return ("the boss " + name, SpecialTemplates.FindBoss(name)!);
+        }
+        foreach (var name in PropCatalogue.Names)
+        {
+            yield return ("the prop " + name, PropCatalogue.Create(name));
         }
     }
 

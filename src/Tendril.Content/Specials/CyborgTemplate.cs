@@ -50,8 +50,8 @@ internal static class CyborgTemplate
         var catcher = enemy.containerCatcher;
         catcher.head = root.GetComponentsInChildren<BodyPart>(includeInactive: true).First(p => p.partType == BodyPart.PartType.Head);
         catcher.handBone = Equipment.Bone(root, EnemyBones.ForearmR);
-        // Overhead; turned so that the held container's right axis points where the cyborg faces.
-        catcher.containerAnchor = Equipment.Group(torso, "Container anchor", new Vector3(0f, 1.05f * s, 0.05f * s), Rotations.Euler(0f, -90f, 0f));
+        // Overhead; turned so that, with the hand swung through the throw, the container's right axis points where the cyborg faces.
+        catcher.containerAnchor = Equipment.Group(torso, "Container anchor", new Vector3(0f, 1.05f * s, 0.05f * s), Rotations.Euler(0f, 55f, 20f));
         catcher.throwAnimDuration = ThrowSeconds;
         catcher.throwDelay = 3f;
         catcher.animator = enemy.animator;

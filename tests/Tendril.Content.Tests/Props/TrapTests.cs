@@ -52,6 +52,34 @@ public sealed class TrapTests : IDisposable
     }
 
     [Fact]
+    public void A_set_off_container_takes_its_touch_spot_away_so_taps_pass_to_the_cyborg_that_holds_it()
+    {
+        var launcher = props.Place<ChainedContainerLauncher>(ContainerTemplates.Hanging, new Vector3(0f, 0f, 6f));
+        var spot = launcher.trigger!.GetComponentInChildren<Tendril.Engine.Physics.Colliders.SphereCollider>()!;
+        Assert.True(spot.GameObject.ActiveInHierarchy);
+
+        props.Touch(props.Tip(), launcher.trigger!);
+
+        Assert.True(launcher.IsSpent);
+        Assert.False(spot.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_container_taken_away_in_mid_fall_lets_its_room_go()
+    {
+        var room = new GameObject("Room").AddComponent<GameRoom>();
+        var container = props.Place<ContainerTrap>(ContainerTemplates.Hanging, new Vector3(0f, 0f, 6f));
+        container.room = room;
+        container.Launch(false);
+        Assert.Equal(1, room.Locks.Count);
+
+        EngineObject.Destroy(container.GameObject);
+        props.Stage.Host.Step(2);
+
+        Assert.Equal(0, room.Locks.Count);
+    }
+
+    [Fact]
     public void A_held_container_ignores_a_launch_and_a_stopped_one_is_harmless_and_frees_its_room()
     {
         var room = new GameObject("Room").AddComponent<GameRoom>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Enemies;
+using Tendril.Content.Enemies;
 using Tendril.Content.Specials;
 using Tendril.Content.Tests.Enemies;
 using Tendril.Engine.Core;
@@ -119,5 +120,36 @@ public sealed class CyborgTests : IDisposable
         Assert.False(cyborg.IsHolding);
         Assert.False(second.Intercepted);
         Assert.Equal(second.FinalYPos, second.Transform.Position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_thrown_container_crushes_what_it_comes_down_on_strikes_a_monster_in_its_way_and_lies_harmless_once_still(bool monsterInTheWay)
+    {
+        // A soldier between the cyborg and the monster's spot, and one well aside.
+        var inTheWay = stage.Spawn(EnemyKind.Grunt, distance: 3.4f);
+        var aside = stage.Spawn(EnemyKind.Grunt, distance: 3.4f, x: 5f);
+        var monster = Tendril.Content.Monster.MonsterTemplate.Create().Instantiate(new Vector3(0f, 0f, monsterInTheWay ? 1.5f : -20f), Quaternion.Identity).GetComponent<PlayerCharacter>()!;
+        stage.Host.Step();
+
+        crate.Launch(false);
+        stage.Seconds(cyborg.containerCatcher.throwDelay + cyborg.containerCatcher.throwAnimDuration);
+        Assert.True(crate.IsFlying);
+        Assert.True(crate.playerTrigger!.ActiveSelf);
+        stage.Host.RunUntil(() => !crate.IsFlying, 300, "the thrown container to lie still");
+
+        Assert.True(inTheWay.IsDead);
+        Assert.False(aside.IsDead);
+        // The throw does not bowl the thrower over.
+        Assert.False(cyborg.IsDead);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 6f), cyborg.Transform.Position) < 0.5f, $"the cyborg at {cyborg.Transform.Position}");
+        Assert.True(crate.Transform.Position.Z < 5f, $"thrown back to {crate.Transform.Position}");
+        Assert.Equal(!monsterInTheWay, monster.IsAlive);
+        Assert.False(crate.IsDeadly);
+        Assert.False(crate.playerTrigger.ActiveSelf);
+        aside.Transform.Position = crate.Transform.Position with { Y = 0f };
+        stage.Host.Step(3);
+        Assert.False(aside.IsDead);
     }
 }

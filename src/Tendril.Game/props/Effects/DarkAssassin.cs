@@ -7,8 +7,8 @@ namespace ActiveProps;
 
 /// <summary>
 /// The dark portal of the darkness element's assassin: it opens from nothing, the assassin fades
-/// in and out again, and the portal closes to nothing, all on its own. <see cref="timeScale"/>
-/// stretches the whole show.
+/// in and out again, and the portal closes to nothing, all on its own, and then it switches itself
+/// off. <see cref="timeScale"/> stretches the whole show.
 /// </summary>
 public class DarkAssassin : Behaviour
 {
@@ -48,7 +48,12 @@ public class DarkAssassin : Behaviour
         {
             show.Append(portal!.TweenScale(0f, s * 0.12f));
         }
-        show.AppendCallback(() => IsDone = true);
+        show.AppendCallback(() =>
+        {
+            IsDone = true;
+            // Nothing of it is seen any more: it stops being drawn, and waits for its level to go.
+            GameObject.SetActive(false);
+        });
     }
 
     protected override void OnDestroy() => Utils.Tween.TweenUtils.TryKill(show);

@@ -9,17 +9,27 @@ using Tendril.Tweening;
 /// A container hung over the room. Launched, it holds the room and falls to its landing height,
 /// crushing what stands or walks under it; landed, it is harmless and (unless told not to) the
 /// player's exit path runs over it. A cyborg may catch it in mid-fall (<see cref="Intercepted"/>),
-/// stop it and throw it back, which makes it deadly again.
+/// stop it and throw it back, which makes it deadly again: then its own hull crushes what it meets
+/// in flight and where it comes down, and its player trigger is on, until it lies still.
 /// </summary>
 public class ContainerTrap : Behaviour
 {
     /// <summary>Seconds of the fall.</summary>
     public const float FallSeconds = 0.7f;
 
+    /// <summary>Metres a second under which a thrown container counts as lying still.</summary>
+    public const float RestSpeed = 0.3f;
+
+    /// <summary>Seconds a thrown container flies at least before it can count as lying still (it leaves the hand slowly).</summary>
+    public const float LeastFlight = 0.3f;
+
     public Rigidbody? rb;
     public GameRoom? room;
     public PathComponent? path;
     public ContainerDeadlyPropTrigger? trigger;
+
+    /// <summary>The crush volume that rides with the container: what a thrown container meets. Without one, the fall's volume serves.</summary>
+    public ContainerDeadlyPropTrigger? hullTrigger;
     public GameObject? playerTrigger;
 
     /// <summary>Local height of the landing point.</summary>
@@ -27,8 +37,10 @@ public class ContainerTrap : Behaviour
     public bool doesntAffectPath;
     public Sequence fallTween;
     private float finalYPos;
-    private bool subscribed;
+    private ContainerDeadlyPropTrigger? subscribed;
     private bool falling;
+    private float flight = -1f;
+    private int solidLayer = -1;
 
     public Rigidbody Body => rb ?? throw new InvalidOperationException($"Container \"{Name}\" has no rigid body; set rb.");
 
@@ -39,9 +51,12 @@ public class ContainerTrap : Behaviour
     public bool CanThrow => room is null || !room.IsFinished;
 
     /// <summary>Deadly now: falling or thrown, and not yet landed.</summary>
-    public bool IsDeadly => subscribed;
+    public bool IsDeadly => subscribed is not null;
 
     public bool IsFalling => falling;
+
+    /// <summary>Thrown by a cyborg and not yet lying still.</summary>
+    public bool IsFlying => flight >= 0f;
 
     public GameRoom? Room => room;
 
@@ -56,8 +71,9 @@ public class ContainerTrap : Behaviour
             return;
         }
         TrapRoom.Hold(room, this);
+        flight = -1f;
         Body.IsKinematic = !usePhysics;
-        Subscribe();
+        Subscribe(trigger);
         Utils.Tween.TweenUtils.TryKill(fallTween);
         falling = true;
         fallTween = Tween.Sequence()
@@ -80,6 +96,7 @@ public class ContainerTrap : Behaviour
         falling = false;
         // Landed means harmless: an enemy walking into it later is not crushed.
         Unsubscribe();
+        PassSoldiers(false);
         TrapRoom.Release(room, this);
         if (!doesntAffectPath && path && room)
         {
@@ -92,6 +109,8 @@ public class ContainerTrap : Behaviour
     public void StopFall()
     {
         falling = false;
+        flight = -1f;
+        PassSoldiers(true);
         Unsubscribe();
         Body.IsKinematic = true;
         TrapRoom.Release(room, this);
@@ -101,9 +120,56 @@ public class ContainerTrap : Behaviour
     /// <summary>Thrown: a free body again, deadly to what it meets.</summary>
     public void ThrowWithImpulse(Vector3 impulse)
     {
-        Subscribe();
+        // The fall's volume stays under the hanging point; the hull goes where the container goes.
+        Unsubscribe();
+        Subscribe(hullTrigger ?? trigger);
         Body.IsKinematic = false;
         Body.AddForce(impulse, ForceMode.Impulse);
+        flight = 0f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (flight < 0f)
+        {
+            return;
+        }
+        flight += Time.FixedDeltaTime;
+        var body = Body;
+        if (flight >= LeastFlight && (body.IsKinematic || body.IsSleeping() || body.Velocity.LengthSquared() < RestSpeed * RestSpeed))
+        {
+            Settle();
+        }
+    }
+
+    /// <summary>A thrown container has come to rest: like a landed one, it harms nobody any more.</summary>
+    private void Settle()
+    {
+        flight = -1f;
+        Unsubscribe();
+        PassSoldiers(false);
+        playerTrigger?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Caught and thrown, the container's solid goes onto the soldiers' layer, which does not meet
+    /// itself: it neither fights the arms that hold it nor bowls its thrower over, while its
+    /// trigger volumes still reach every soldier. Lying still again, it is solid to them once more.
+    /// </summary>
+    private void PassSoldiers(bool pass)
+    {
+        var go = Body.GameObject;
+        if (pass && solidLayer < 0)
+        {
+            solidLayer = go.Layer;
+            TentacleLayers.EnsureDefined();
+            go.Layer = Tendril.Engine.Core.Layers.NameToLayer(TentacleLayers.Ragdoll);
+        }
+        else if (!pass && solidLayer >= 0)
+        {
+            go.Layer = solidLayer;
+            solidLayer = -1;
+        }
     }
 
     protected override void Awake()
@@ -118,26 +184,28 @@ public class ContainerTrap : Behaviour
     {
         Unsubscribe();
         Utils.Tween.TweenUtils.TryKill(fallTween);
+        // Gone in mid-fall, it will never land: its room must not wait for it.
+        TrapRoom.Release(room, this);
     }
 
     private void Crush(IContainerFallEnemyHandler handler) => handler.Handle(this);
 
-    private void Subscribe()
+    private void Subscribe(ContainerDeadlyPropTrigger? volume)
     {
-        if (subscribed || !trigger)
+        if (subscribed is not null || !volume)
         {
             return;
         }
-        trigger!.OnTriggered += Crush;
-        subscribed = true;
+        volume!.OnTriggered += Crush;
+        subscribed = volume;
     }
 
     private void Unsubscribe()
     {
-        if (subscribed && trigger)
+        if (subscribed is { } volume && volume)
         {
-            trigger!.OnTriggered -= Crush;
+            volume.OnTriggered -= Crush;
         }
-        subscribed = false;
+        subscribed = null;
     }
 }

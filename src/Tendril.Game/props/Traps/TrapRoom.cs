@@ -1,4 +1,5 @@
 using Tendril.Engine.Core;
+using Tendril.Engine.Logging;
 
 /// <summary>The room a trap holds while it runs: the one set on the trap, else the <see cref="GameRoom"/> among its parents.</summary>
 public static class TrapRoom
@@ -12,17 +13,31 @@ public static class TrapRoom
     /// <summary>Holds <paramref name="room"/> for <paramref name="holder"/> (no room: nothing to hold).</summary>
     public static void Hold(GameRoom? room, object holder)
     {
-        if (room)
+        if (!room)
         {
-            room!.Locks.Add(holder);
+            return;
+        }
+        var before = room!.Locks.Count;
+        room.Locks.Add(holder);
+        if (room.Locks.Count > before)
+        {
+            Log.Info($"[Trap] \"{NameOf(holder)}\" holds the room \"{room.Name}\".");
         }
     }
 
     public static void Release(GameRoom? room, object holder)
     {
-        if (room)
+        if (!room)
         {
-            room!.Locks.Remove(holder);
+            return;
+        }
+        var before = room!.Locks.Count;
+        room.Locks.Remove(holder);
+        if (room.Locks.Count < before)
+        {
+            Log.Info($"[Trap] \"{NameOf(holder)}\" lets the room \"{room.Name}\" go.");
         }
     }
+
+    private static string NameOf(object holder) => holder is Component c ? c.GameObject.Name : holder.ToString() ?? holder.GetType().Name;
 }
