@@ -59,7 +59,8 @@ public sealed class TargetsTracker : Behaviour
     public void RetargetWhenStateChanged()
     {
         pendingRetarget.Kill();
-        pendingRetarget = Tween.DelayedCall(RetargetDelay, Retarget, ignoreTimeScale: true);
+        // The kept delegate: a method group here would be a new one at every walk's end.
+        pendingRetarget = Tween.DelayedCall(RetargetDelay, retarget ??= Retarget, ignoreTimeScale: true);
     }
 
     /// <summary>The nearest active target to <paramref name="origin"/>; the first of equally near ones; null when none qualifies.</summary>
