@@ -11,6 +11,9 @@ public class EnemiesHolder : Behaviour
     // Squared units: an enemy farther than about 316 units is never the nearest.
     private const float NearestSearchStart = 99999f;
 
+    // One delegate for every enemy: a method group at each death's unsubscribe would be a new one.
+    private Action<BaseEnemy>? died;
+
     public List<BaseEnemy> enemies = new();
     public int leftAlive;
 
@@ -91,9 +94,10 @@ public class EnemiesHolder : Behaviour
     protected override void Awake()
     {
         leftAlive = enemies.Count;
+        died ??= EnemyCharacterDied;
         foreach (var enemy in enemies)
         {
-            enemy.OnDied += EnemyCharacterDied;
+            enemy.OnDied += died;
         }
     }
 
@@ -103,14 +107,14 @@ public class EnemiesHolder : Behaviour
         {
             if (IsAlive(enemy))
             {
-                enemy.OnDied -= EnemyCharacterDied;
+                enemy.OnDied -= died;
             }
         }
     }
 
     private void EnemyCharacterDied(BaseEnemy enemy)
     {
-        enemy.OnDied -= EnemyCharacterDied;
+        enemy.OnDied -= died;
         leftAlive--;
         if (leftAlive <= 0)
         {
