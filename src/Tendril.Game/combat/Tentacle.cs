@@ -32,9 +32,24 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
     public TweenAnimation? idleAnim;
     public ObjectTemplate? groundCrackFx;
 
+    private readonly Action strikeArrived;
+    private readonly Action strikeReturned;
     private RopeBoneAttachment[] attaches = [];
     private Anchors? anchors;
     private Vector3 ropeOriginalRot;
+    private DefaultAttack? strike;
+    private Action? strikeCallback;
+
+    public Tentacle()
+    {
+        strikeArrived = () =>
+        {
+            var callback = strikeCallback;
+            strikeCallback = null;
+            Arrived(callback);
+        };
+        strikeReturned = () => Complete(null);
+    }
 
     public bool IsBusy { get; set; }
 
@@ -77,6 +92,11 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
             idleAnim.Play();
         }
         attaches = GameObject.GetComponentsInChildren<RopeBoneAttachment>(true).ToArray();
+        // Made now rather than at the first tap, which is a play frame.
+        if (tipTarget is not null && rope is not null)
+        {
+            strike ??= new DefaultAttack(tipTarget, tipTarget.Position, Tentacles.StrikeSpeed, 0f, null, rope, strikeReturned, strikeArrived, addImp: false);
+        }
     }
 
     protected override void OnDestroy() => idleAnim?.Tween.Kill();
@@ -125,11 +145,40 @@ public sealed class Tentacle : Behaviour, IManipulatorRopeController
     public void Attack(Vector3 worldPosition, float speed, float distance, bool hiLerp, BodyPart? bodyPart, bool addImp, bool groundAttack, Action? callback)
     {
         SingleEffectorAnimation move = groundAttack && bodyPart?.Owner is not null
-            ? new GroundAttack(FollowTarget, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp, groundCrackFx)
-            : new DefaultAttack(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp);
+            ? GroundStrike(speed, distance, bodyPart, addImp, callback)
+            : Strike(worldPosition, speed, distance, bodyPart, addImp, callback);
         Begin(hiLerp ? StrikeLerp : null, move);
         move.Play();
     }
+
+    // Every tap is a strike: the tentacle keeps one and aims it again. Only a strike asked for while
+    // the kept one still plays (a move started over a busy tentacle) gets its own.
+    private DefaultAttack Strike(Vector3 worldPosition, float speed, float distance, BodyPart? bodyPart, bool addImp, Action? callback)
+    {
+        if (strike is { IsPlaying: true })
+        {
+            return OwnStrike(worldPosition, speed, distance, bodyPart, addImp, callback);
+        }
+        if (strike is null)
+        {
+            strike = new DefaultAttack(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, strikeReturned, strikeArrived, addImp);
+        }
+        else
+        {
+            strike.SetEffector(FollowTarget);
+            strike.SetRope(Rope);
+            strike.Aim(worldPosition, speed, distance, bodyPart, addImp);
+        }
+        strikeCallback = callback;
+        return strike;
+    }
+
+    // Apart from the kept strike's path: a lambda there would make its closure on every strike.
+    private DefaultAttack OwnStrike(Vector3 worldPosition, float speed, float distance, BodyPart? bodyPart, bool addImp, Action? callback) =>
+        new(FollowTarget, worldPosition, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp);
+
+    private GroundAttack GroundStrike(float speed, float distance, BodyPart bodyPart, bool addImp, Action? callback) =>
+        new(FollowTarget, speed, distance, bodyPart, Rope, () => Complete(null), () => Arrived(callback), addImp, groundCrackFx);
 
     /// <summary>Grabs the body part and lifts the enemy to the hang anchor; <paramref name="hung"/> when it hangs, <paramref name="callback"/> once the tentacle is free.</summary>
     public void PlayHang(float distance, BodyPart bodyPart, Action? callback, Action? hung, bool addForce, float delay) =>

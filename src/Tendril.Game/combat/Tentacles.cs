@@ -1,4 +1,5 @@
 using System.Numerics;
+using Enemies;
 using FightingCore;
 using Holders;
 using Tendril.Engine.Core;
@@ -23,11 +24,16 @@ public sealed class Tentacles : Behaviour
     public Vector3 DEBUG_lastHit;
 
     private readonly SkillHolder currentSkill = new();
+    private readonly Action damageStruck;
     private List<IRampageAnimation> rampageAnimations = new();
     private bool interactingNow;
     private InventoryHolder? itemsHolder;
     private Action<Db.SkillEntry?>? skillChanged;
     private Action<HitResult>? tapped;
+    private BaseEnemy? struckEnemy;
+    private AttackElement struckElement;
+
+    public Tentacles() => damageStruck = DamageStruck;
 
     /// <summary>Draws the rampage picks; tests may fix it.</summary>
     public Random Random { get; set; } = Replays.RunRandom.Current;
@@ -133,8 +139,19 @@ public sealed class Tentacles : Behaviour
             return;
         }
         var owner = part?.Owner;
+        // One strike at a time: no tap strikes while either tentacle is busy, so the kept damage
+        // step has only this strike's enemy to hit.
+        struckEnemy = owner;
+        struckElement = element;
         striker.Attack(hitResult.worldPosition, StrikeSpeed, hitResult.distance, hitResult.hitProps, part, element == AttackElement.None, false,
-            owner is null ? null : () => owner.ApplyDamage(1, element, false, true));
+            owner is null ? null : damageStruck);
+    }
+
+    private void DamageStruck()
+    {
+        var enemy = struckEnemy;
+        struckEnemy = null;
+        enemy?.ApplyDamage(1, struckElement, false, true);
     }
 
     private bool TryInteract(HitResult hitResult)

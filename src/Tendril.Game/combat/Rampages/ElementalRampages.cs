@@ -56,8 +56,10 @@ public sealed class HangAndUndergroundAttack : ElementalRampage
         var (part, owner) = RampageTarget.Of(hitResult);
         var element = Element;
         var hanger = Pick(left, right, out var striker);
-        hanger.PlayHang(hitResult.distance, part, null, () =>
-            striker.Attack(hitResult.worldPosition, Tentacles.StrikeSpeed, hitResult.distance, hitResult.hitProps, part, false, true, () => owner.ApplyDamage(1, element, true, true)),
+        // Read now: the tap's result is filled again by the next tap, which may come during the hang.
+        var (point, distance, hitProps) = (hitResult.worldPosition, hitResult.distance, hitResult.hitProps);
+        hanger.PlayHang(distance, part, null, () =>
+            striker.Attack(point, Tentacles.StrikeSpeed, distance, hitProps, part, false, true, () => owner.ApplyDamage(1, element, true, true)),
             true, HangDelay);
     }
 }

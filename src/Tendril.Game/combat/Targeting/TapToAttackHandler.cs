@@ -23,6 +23,8 @@ public sealed class TapToAttackHandler : Behaviour
     public bool Active = true;
     public float maxDistance = DefaultMaxDistance;
 
+    // Filled again by every tap; handlers read it during the tap.
+    private readonly HitResult result = new();
     private LayerMask mask;
     private int propsLayer;
     private TentacleTargeter? tentacleTargeter;
@@ -74,7 +76,8 @@ public sealed class TapToAttackHandler : Behaviour
             return;
         }
         var ray = cam.ScreenPointToRay(position);
-        var result = new HitResult();
+        var result = this.result;
+        result.Clear();
         if (Physics.SphereCast(ray, CastRadius, maxDistance, mask, QueryTriggerInteraction.UseGlobal, out var hit))
         {
             var struck = hit.Collider.GameObject;
