@@ -97,6 +97,9 @@ public partial class BaseEnemy
     /// <summary>Metres per second the hips of a body that dies are tipped back by, so it falls at once.</summary>
     private const float DeathTipSpeed = 0.6f;
 
+    private string? deathLine;
+    private string? deathLineName;
+
     /// <summary>Once: frozen, dead, limp, reported (<see cref="OnDied"/>, <see cref="StateChanged"/>) and greyed out.</summary>
     public virtual void Die()
     {
@@ -112,7 +115,7 @@ public partial class BaseEnemy
             Services.Sounds.Play(Services.SoundId.EnemyDie);
         }
         // One line a death: a room's count can be followed in the log, and window tests see the kill.
-        Log.Info($"[Enemy] \"{Name}\" died.");
+        Log.Info(DeathLine());
         if (ragdoll)
         {
             ragdoll!.Enable();
@@ -120,8 +123,21 @@ public partial class BaseEnemy
             ragdoll.Tip(-Transform.Forward, DeathTipSpeed);
         }
         OnDied?.Invoke(this);
+        AfterDied?.Invoke(this);
         RaiseStateChanged();
         Dim(false);
+    }
+
+    // Written when the enemy wakes, so the death itself makes no string; again only if it was renamed.
+    private string DeathLine()
+    {
+        var name = Name;
+        if (!ReferenceEquals(name, deathLineName))
+        {
+            deathLine = $"[Enemy] \"{name}\" died.";
+            deathLineName = name;
+        }
+        return deathLine!;
     }
 
     /// <summary>A shove back from the player, and the slow walk for <see cref="PushBackRecovery"/>, then full speed again.</summary>

@@ -94,6 +94,13 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
 
     public event Action<BaseEnemy>? OnDied;
 
+    /// <summary>
+    /// Raised right after <see cref="OnDied"/>, for a listener that follows one enemy after another
+    /// (a room's nearest): it hears the death after everyone else, and joining an enemy that no one
+    /// else follows this way makes no new delegate, as joining <see cref="OnDied"/> would.
+    /// </summary>
+    public event Action<BaseEnemy>? AfterDied;
+
     public bool IsDead { get; private set; }
 
     /// <summary>Frozen by elemental damage: stopped and without colliders, not (yet) dead.</summary>
@@ -174,7 +181,11 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
         look.HardSet(lookTarget);
     }
 
-    protected override void Awake() => EnsureLookAt();
+    protected override void Awake()
+    {
+        EnsureLookAt();
+        _ = DeathLine();
+    }
 
     protected override void Start()
     {

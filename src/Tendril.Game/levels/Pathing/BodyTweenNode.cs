@@ -24,7 +24,7 @@ public abstract class BodyTweenNode : NodeBehaviour
             .SetSpeedBased()
             .SetUpdate(UpdateType.Fixed)
             .SetEase(Ease.Linear)
-            .OnComplete(Complete);
+            .OnComplete(CompleteAction);
     }
 
     public override void ForceStop() => t.Kill();

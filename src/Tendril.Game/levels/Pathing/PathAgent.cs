@@ -19,11 +19,21 @@ public abstract class PathAgent : Behaviour
     /// <summary>The node being walked, or the one walked last.</summary>
     public NodeBehaviour? lastNode;
 
+    private readonly Action nodeCompleted;
     private NodeBehaviour? subscribed;
+
+    protected PathAgent() => nodeCompleted = OnNodeCompleted;
 
     public event Action? MoveStarted;
 
     public event Action? MoveEnded;
+
+    /// <summary>
+    /// Raised right after <see cref="MoveEnded"/>, for the one who sent the agent on its walk and
+    /// acts on its arrival after everyone else has seen it. Joined alone, it makes no new delegate,
+    /// as joining <see cref="MoveEnded"/> beside its lasting listeners would at every walk.
+    /// </summary>
+    public event Action? WalkEnded;
 
     /// <summary>Starts <paramref name="newPath"/> from its first node; a null path only raises <see cref="MoveStarted"/>.</summary>
     public void RunPath(Path? newPath)
@@ -78,7 +88,11 @@ public abstract class PathAgent : Behaviour
 
     protected virtual void OnMoveStarted() => MoveStarted?.Invoke();
 
-    protected virtual void OnMoveEnded() => MoveEnded?.Invoke();
+    protected virtual void OnMoveEnded()
+    {
+        MoveEnded?.Invoke();
+        WalkEnded?.Invoke();
+    }
 
     private void RunNextNode()
     {
@@ -103,7 +117,7 @@ public abstract class PathAgent : Behaviour
             lastNode = node;
             // Subscribed before the node starts, so a node that completes at once is not missed.
             subscribed = node;
-            node.NodeCompleted += OnNodeCompleted;
+            node.NodeCompleted += nodeCompleted;
             node.Interact(this);
             return;
         }
@@ -119,7 +133,7 @@ public abstract class PathAgent : Behaviour
     {
         if (subscribed is not null)
         {
-            subscribed.NodeCompleted -= OnNodeCompleted;
+            subscribed.NodeCompleted -= nodeCompleted;
             subscribed = null;
         }
     }

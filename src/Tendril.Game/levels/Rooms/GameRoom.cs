@@ -29,8 +29,24 @@ public class GameRoom : BaseStageBehaviour
     public bool AutoUnload = true;
     protected PlayerCharacter? player;
 
-    private Action? pendingMoveEnd;
+    // The walks' steps, made once: a room walks in and out without new delegates.
+    private readonly Action walked;
+    private readonly Action reached;
+    private readonly Action exited;
+    private Action? afterWalk;
+    private bool walking;
     private bool waitingForLocks;
+
+    // The walks in and out, kept while their nodes stay the same.
+    private Pathing.Path? enterPath;
+    private Pathing.Path? exitPath;
+
+    public GameRoom()
+    {
+        walked = Walked;
+        reached = ProcessRoomReach;
+        exited = Exited;
+    }
 
     public Lock Locks { get; } = new();
 
@@ -47,6 +63,8 @@ public class GameRoom : BaseStageBehaviour
     {
         ArgumentNullException.ThrowIfNull(nodes);
         intermediateNodes.AddRange(nodes);
+        // Room for the exit node, added when the room completes.
+        intermediateNodes.EnsureCapacity(intermediateNodes.Count + 1);
     }
 
     /// <summary>The player or a hostage was killed: taps stop, the player is no longer alive and stops walking.</summary>
@@ -82,12 +100,27 @@ public class GameRoom : BaseStageBehaviour
                 spot.Free();
             }
         }
-        // Flagged before the routine starts: with no lock it completes the room inside StartCoroutine.
+        // Flagged before the room completes, which may begin the next room and come back here.
         if (!waitingForLocks)
         {
             waitingForLocks = true;
-            locksWaiter = StartCoroutine(WaitForLocks());
+            if (Locks.Count == 0 && !IsDestroyed && GameObject.ActiveInHierarchy)
+            {
+                CompleteAtOnce();
+            }
+            else
+            {
+                locksWaiter = StartCoroutine(WaitForLocks());
+            }
         }
+    }
+
+    protected override void Start()
+    {
+        // Made before play: the walks are taken in play frames.
+        enterPath = EnterPath();
+        intermediateNodes.EnsureCapacity(intermediateNodes.Count + 1);
+        exitPath = ExitPath(intermediateNodes.Count + 1);
     }
 
     protected override void BeginInternal()
@@ -99,7 +132,7 @@ public class GameRoom : BaseStageBehaviour
             ProcessRoomReach();
             return;
         }
-        WalkThen(new Pathing.Path(enter), ProcessRoomReach);
+        WalkThen(EnterPath(), reached);
     }
 
     protected override void OnSelfDispose()
@@ -122,6 +155,20 @@ public class GameRoom : BaseStageBehaviour
         CompleteRoom();
     }
 
+    // Without a lock there is nothing to wait for: the walk out starts now, with no routine made for
+    // it, and a failure is reported as the routine's would be.
+    private void CompleteAtOnce()
+    {
+        try
+        {
+            CompleteRoom();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Exception(e, $"Routine of {GetType().Name} on \"{Name}\"");
+        }
+    }
+
     private void CompleteRoom()
     {
         if (exit is null)
@@ -136,11 +183,43 @@ public class GameRoom : BaseStageBehaviour
             PlayerCharacter.SpeedUp(FinishApproachSpeedUp);
         }
         intermediateNodes.Add(exit);
-        WalkThen(new Pathing.Path([.. intermediateNodes]), () =>
+        WalkThen(ExitPath(intermediateNodes.Count), exited);
+    }
+
+    private void Exited()
+    {
+        EnableProps();
+        OnStageComplete();
+    }
+
+    private Pathing.Path EnterPath()
+    {
+        if (enterPath is not { nodes: [var first] } || first != enter)
         {
-            EnableProps();
-            OnStageComplete();
-        });
+            enterPath = new Pathing.Path(enter);
+        }
+        return enterPath;
+    }
+
+    // The intermediate nodes' first count, the exit last: made again only when they changed.
+    private Pathing.Path ExitPath(int count)
+    {
+        var nodes = exitPath?.nodes;
+        var same = nodes is not null && nodes.Length == count;
+        for (var i = 0; same && i < count; i++)
+        {
+            same = nodes![i] == (i < intermediateNodes.Count ? intermediateNodes[i] : exit);
+        }
+        if (same)
+        {
+            return exitPath!;
+        }
+        var fresh = new NodeBehaviour?[count];
+        for (var i = 0; i < count; i++)
+        {
+            fresh[i] = i < intermediateNodes.Count ? intermediateNodes[i] : exit;
+        }
+        return exitPath = new Pathing.Path(fresh);
     }
 
     private void EnableProps()
@@ -159,21 +238,26 @@ public class GameRoom : BaseStageBehaviour
     {
         var mover = PlayerCharacter.Mover;
         StopWalkingHere();
-        pendingMoveEnd = () =>
-        {
-            StopWalkingHere();
-            arrived();
-        };
-        mover.MoveEnded += pendingMoveEnd;
+        afterWalk = arrived;
+        walking = true;
+        mover.WalkEnded += walked;
         mover.RunPath(path);
+    }
+
+    private void Walked()
+    {
+        var arrived = afterWalk;
+        StopWalkingHere();
+        arrived?.Invoke();
     }
 
     private void StopWalkingHere()
     {
-        if (pendingMoveEnd is not null && player?.mover is { } mover)
+        if (walking && player?.mover is { } mover)
         {
-            mover.MoveEnded -= pendingMoveEnd;
+            mover.WalkEnded -= walked;
         }
-        pendingMoveEnd = null;
+        walking = false;
+        afterWalk = null;
     }
 }

@@ -10,8 +10,16 @@ using Tendril.Engine.Routines;
 public class RoomWithEnemies : GameRoom
 {
     public EnemiesHolder? enemiesHolder;
+    private readonly Action<BaseEnemy> refresh;
+    private readonly Action allKilled;
     private BaseEnemy? currentEnemy;
     private bool waitingForKills;
+
+    public RoomWithEnemies()
+    {
+        refresh = RefreshCurrentEnemy;
+        allKilled = WaitForLocksAndComplete;
+    }
 
     public EnemiesHolder EnemiesHolder => enemiesHolder ?? throw new InvalidOperationException($"Room \"{Name}\" has no enemies holder; set its enemiesHolder.");
 
@@ -29,7 +37,7 @@ public class RoomWithEnemies : GameRoom
         var holder = EnemiesHolder;
         currentEnemy = holder.GetNearestEnemy(PlayerCharacter.Transform);
         waitingForKills = true;
-        holder.OnAllEnemiesKilled += WaitForLocksAndComplete;
+        holder.OnAllEnemiesKilled += allKilled;
         holder.PlayAll(true);
         // The last enemy may have died before the room was reached: then the room is done already.
         if (!IsFinished)
@@ -44,12 +52,12 @@ public class RoomWithEnemies : GameRoom
     {
         if (currentEnemy is not null)
         {
-            currentEnemy.OnDied -= RefreshCurrentEnemy;
+            currentEnemy.AfterDied -= refresh;
         }
         currentEnemy = EnemiesHolder.GetNearestEnemy(PlayerCharacter.Transform);
         if (currentEnemy is not null)
         {
-            currentEnemy.OnDied += RefreshCurrentEnemy;
+            currentEnemy.AfterDied += refresh;
             currentEnemy.Slow(false);
         }
     }
@@ -59,13 +67,14 @@ public class RoomWithEnemies : GameRoom
         if (waitingForKills)
         {
             waitingForKills = false;
-            EnemiesHolder.OnAllEnemiesKilled -= WaitForLocksAndComplete;
+            EnemiesHolder.OnAllEnemiesKilled -= allKilled;
         }
         base.WaitForLocksAndComplete();
     }
 
     protected override void Start()
     {
+        base.Start();
         if (enter is not null)
         {
             StartCoroutine(FaceEntry());
@@ -83,7 +92,7 @@ public class RoomWithEnemies : GameRoom
         base.OnSelfDispose();
         if (currentEnemy is not null)
         {
-            currentEnemy.OnDied -= RefreshCurrentEnemy;
+            currentEnemy.AfterDied -= refresh;
         }
     }
 
