@@ -5,13 +5,15 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info)
+        var to = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        Span<char> line = stackalloc char[LogEntry.StackLineLength];
+        if (entry.TryFormat(line, out var written, withTime: false))
         {
-            Console.Out.WriteLine(entry.Format());
+            to.WriteLine(line[..written]);
         }
         else
         {
-            Console.Error.WriteLine(entry.Format());
+            to.WriteLine(entry.Format());
         }
     }
 }

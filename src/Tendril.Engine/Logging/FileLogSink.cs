@@ -45,7 +45,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        if (!closed)
+        if (closed)
+        {
+            return;
+        }
+        // Most lines fit the stack buffer and make no string; the rest are formatted as usual.
+        Span<char> line = stackalloc char[LogEntry.StackLineLength];
+        if (entry.TryFormat(line, out var written, withTime: true))
+        {
+            writer.WriteLine(line[..written]);
+        }
+        else
         {
             writer.WriteLine(entry.Format(withTime: true));
         }

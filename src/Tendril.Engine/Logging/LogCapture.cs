@@ -3,7 +3,8 @@ namespace Tendril.Engine.Logging;
 /// <summary>Keeps every line in memory, for tests that check messages word for word.</summary>
 public sealed class LogCapture : ILogSink
 {
-    private readonly List<LogEntry> entries = new();
+    // Room for a level's lines, so that keeping one rarely grows the list in a frame.
+    private readonly List<LogEntry> entries = new(512);
 
     public IReadOnlyList<LogEntry> Entries
     {

@@ -18,7 +18,7 @@ public partial class BaseEnemy
     /// <summary>Hit points an explosion takes: enough for any ordinary enemy.</summary>
     public const int ExplosionDamage = 100;
 
-    private Action? recoverSpeedAction;
+    private readonly Action recoverSpeedAction;
 
     /// <summary>
     /// Plain damage: hit points down, then death or a push back; the hit effect plays either way.
@@ -154,7 +154,7 @@ public partial class BaseEnemy
             animator.SetTrigger(HitTrigger);
         }
         // Full speed afterwards even for an enemy that was walking slowly before: kept as designed.
-        slowdownWait = Tween.DelayedCall(PushBackRecovery, recoverSpeedAction ??= RecoverSpeed).SetTarget(this);
+        slowdownWait = Tween.DelayedCall(PushBackRecovery, recoverSpeedAction).SetTarget(this);
     }
 
     /// <summary>

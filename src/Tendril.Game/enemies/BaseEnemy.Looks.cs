@@ -26,14 +26,20 @@ public partial class BaseEnemy
         {
             return;
         }
-        // Enemies die in play frames: the renderers go into a list kept between deaths, and each
-        // slot's own copy is asked for one by one instead of as a fresh array.
+        // Enemies die in play frames: the renderers go into a list kept between deaths, a shared
+        // material is swapped for the grey variant prepared as the enemy woke, and any other is
+        // greyed in the slot's own copy.
         var renderers = dimmedRenderers ??= new List<Renderer>(64);
         GameObject.GetComponentsInChildren(false, renderers);
         foreach (var renderer in renderers)
         {
             for (var slot = 0; slot < renderer.DrawMaterials.Length; slot++)
             {
+                if (renderer.DrawMaterials[slot] is { } worn && DimmedMaterials.TryGet(worn, out var dimmed))
+                {
+                    renderer.SetSharedMaterial(slot, dimmed);
+                    continue;
+                }
                 var material = renderer.GetMaterial(slot);
                 if (material is not null && material.HasProperty(MonoId))
                 {
@@ -46,6 +52,24 @@ public partial class BaseEnemy
 
     [ThreadStatic]
     private static List<Renderer>? dimmedRenderers;
+
+    // The grey variants of the enemy's materials, made now so that the death makes none.
+    private void PrepareDim()
+    {
+        var renderers = dimmedRenderers ??= new List<Renderer>(64);
+        GameObject.GetComponentsInChildren(true, renderers);
+        foreach (var renderer in renderers)
+        {
+            foreach (var material in renderer.DrawMaterials)
+            {
+                if (material is not null && material.HasProperty(MonoId))
+                {
+                    DimmedMaterials.Prepare(material, MonoId);
+                }
+            }
+        }
+        renderers.Clear();
+    }
 
     public void DisableColliders()
     {

@@ -88,6 +88,7 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
         strikeAction = Strike;
         attackEndedAction = EndAttack;
         controlOvertakenAction = ProcessRagdollControlOvertake;
+        recoverSpeedAction = RecoverSpeed;
     }
 
     public event Action? StateChanged;
@@ -185,6 +186,7 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
     {
         EnsureLookAt();
         _ = DeathLine();
+        PrepareDim();
     }
 
     protected override void Start()

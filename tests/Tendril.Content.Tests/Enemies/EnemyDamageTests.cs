@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
+using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
 
 namespace Tendril.Content.Tests.Enemies;
@@ -162,6 +163,53 @@ public sealed class EnemyDamageTests : IDisposable
         Assert.True(enemy.IsDead);
         Assert.Equal(1, died);
         Assert.Equal(2, changed);
+    }
+
+    [Fact]
+    public void Dead_enemies_wear_one_grey_variant_of_a_shared_material_and_greying_makes_nothing_new()
+    {
+        var first = stage.Spawn(EnemyKind.Grunt, x: -1f);
+        var second = stage.Spawn(EnemyKind.Grunt, x: 1f);
+        var tinted = stage.Spawn(EnemyKind.Grunt, x: 3f);
+        var tint = tinted.GetComponentInChildren<SkinnedMeshRenderer>()!.GetMaterial(0)!;
+        tint.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        stage.Host.Step();
+        first.Dim(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Dim(true);
+        tinted.Dim(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var grey = first.GetComponentInChildren<SkinnedMeshRenderer>()!.DrawMaterials[0]!;
+        Assert.Same(grey, second.GetComponentInChildren<SkinnedMeshRenderer>()!.DrawMaterials[0]);
+        Assert.Equal(1f, grey.GetFloat(Shaders.MonoId));
+        Assert.Equal(0f, EnemyKind.Grunt.BodyMaterial.GetFloat(Shaders.MonoId));
+        // A slot with its own copy keeps it, greyed in place with its colour.
+        Assert.Same(tint, tinted.GetComponentInChildren<SkinnedMeshRenderer>()!.DrawMaterials[0]);
+        Assert.Equal((1f, new Color(0.2f, 0.4f, 0.6f, 1f)), (tint.GetFloat(Shaders.MonoId), tint.Color));
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void A_shared_material_changed_after_the_enemy_woke_is_greyed_as_it_is_now()
+    {
+        var enemy = stage.Spawn(EnemyKind.Grunt);
+        var skin = enemy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var shared = skin.DrawMaterials[0]!;
+        var colour = shared.Color;
+        try
+        {
+            shared.Color = new Color(0.9f, 0.1f, 0.1f, 1f);
+
+            enemy.Dim(true);
+
+            Assert.Equal((1f, new Color(0.9f, 0.1f, 0.1f, 1f)), (skin.DrawMaterials[0]!.GetFloat(Shaders.MonoId), skin.DrawMaterials[0]!.Color));
+        }
+        finally
+        {
+            shared.Color = colour;
+        }
     }
 
     [Fact]

@@ -84,11 +84,86 @@ public class LoggingTests
     [InlineData("plain C:\\path é ✓", "plain C:\\path é ✓")]
     public void Control_characters_in_a_message_are_escaped_so_no_value_can_start_a_line(string message, string shown)
     {
-        var line = new LogEntry(LogLevel.Info, message, null, 0).Format(withTime: true);
+        var entry = new LogEntry(LogLevel.Info, message, null, 0);
+        var line = entry.Format(withTime: true);
 
         Assert.EndsWith("INFO  " + shown, line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
         Assert.DoesNotContain('\r', line);
+        Assert.Equal(line, InPlace(entry, withTime: true, room: 200));
+    }
+
+    private static string? InPlace(LogEntry entry, bool withTime, int room)
+    {
+        var buffer = new char[room];
+        return entry.TryFormat(buffer, out var written, withTime) ? new string(buffer, 0, written) : null;
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, -1, false)]
+    [InlineData(LogLevel.Warning, 0, true)]
+    [InlineData(LogLevel.Error, 12, false)]
+    [InlineData(LogLevel.Exception, 123456, true)]
+    [InlineData(LogLevel.Info, 12345678, true)]
+    public void A_line_written_in_place_is_the_line_format_makes(LogLevel level, long frame, bool withTime)
+    {
+        var entry = new LogEntry(level, "[Enemy] \"Grunt\" died.", null, frame, new DateTime(2026, 3, 4, 5, 6, 7, 89));
+        var line = entry.Format(withTime);
+
+        Assert.Equal(line, InPlace(entry, withTime, room: 200));
+        Assert.Equal(line, InPlace(entry, withTime, room: line.Length));
+        Assert.Null(InPlace(entry, withTime, room: line.Length - 1));
+    }
+
+    [Fact]
+    public void A_line_with_an_exception_is_not_written_in_place_and_the_file_still_gets_its_stack()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(folder, "tendril.log");
+            var failure = new InvalidOperationException("broken");
+            Assert.Null(InPlace(new LogEntry(LogLevel.Exception, "boom", failure, 3), withTime: false, room: 500));
+            using (var sink = new FileLogSink(path))
+            {
+                new Logger().AddSink(sink).Exception(failure, "Routine");
+                new Logger().AddSink(sink).Info(new string('x', LogEntry.StackLineLength));
+            }
+            var lines = File.ReadAllLines(path);
+            Assert.EndsWith("EXCEP Routine: System.InvalidOperationException: broken", lines[0], StringComparison.Ordinal);
+            Assert.Equal("System.InvalidOperationException: broken", lines[1]);
+            Assert.EndsWith("INFO  " + new string('x', LogEntry.StackLineLength), lines[^1], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_file_sink_writes_a_line_without_allocating_after_the_first()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tendril-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var sink = new FileLogSink(Path.Combine(folder, "tendril.log"));
+            var logger = new Logger().AddSink(sink);
+            const string line = "[Enemy] \"Grunt\" died.";
+            logger.Info(line);
+            logger.Info(line);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                logger.Info(line);
+            }
+
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Storage.MountFact]
