@@ -10,8 +10,12 @@ namespace Tendril.Tweening;
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
-    internal readonly List<TweenCore> children = new();
-    private float[] marks = new float[16];
+    private const int RoomForSteps = 16;
+
+    // Room for the longest timelines the game builds (a strike has seven steps), so that a pooled
+    // sequence does not grow its lists in a play frame: a start and an end mark per step.
+    internal readonly List<TweenCore> children = new(RoomForSteps);
+    private float[] marks = new float[2 * RoomForSteps];
     private int markCount;
     private float lastStart;
     private bool locked;

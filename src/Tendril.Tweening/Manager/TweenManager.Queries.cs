@@ -3,7 +3,8 @@ namespace Tendril.Tweening;
 /// <summary>Kills and questions by target, by id or for everything, over the outermost tweens.</summary>
 public sealed partial class TweenManager
 {
-    private readonly List<TweenCore> scratch = new();
+    // Room for the tweens one query finds in play (a room's enemies killed at once), so it does not grow then.
+    private readonly List<TweenCore> scratch = new(64);
     private bool scratchInUse;
 
     /// <summary>Kills (or completes, then kills) every outermost tween whose target is <paramref name="target"/>. Returns how many.</summary>

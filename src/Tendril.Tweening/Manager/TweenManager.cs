@@ -16,7 +16,7 @@ public sealed partial class TweenManager : IEngineSystem
     private readonly TweenList late;
     private readonly TweenList physics;
     private readonly List<PendingEntry> pending;
-    private readonly List<TweenCore> toRecycle = new();
+    private readonly List<TweenCore> toRecycle;
     private object?[] pools = new object?[16];
     private Random random;
     private float timeScale = 1f;
@@ -33,9 +33,12 @@ public sealed partial class TweenManager : IEngineSystem
         Runtime = runtime;
         Settings = settings;
         normal = new TweenList(settings.Capacity);
+        // The physics step carries every strike and walk: room for a busy level's.
         late = new TweenList(16);
-        physics = new TweenList(16);
+        physics = new TweenList(64);
         pending = new List<PendingEntry>(settings.Capacity);
+        // Kills in a pass queue here: a room of enemies dying at once must not grow it mid-level.
+        toRecycle = new List<TweenCore>(settings.Capacity);
         random = new Random(settings.Seed);
         // Every kind of tween gets room before the first frame: a pool that runs dry mid-level
         // allocates in a play frame (a room of enemies fading out at once, a burst of delayed calls).

@@ -18,11 +18,14 @@ internal sealed class TweenPool<T>
         items[count++] = core;
     }
 
+    /// <summary>Fills the pool to <paramref name="size"/> tweens, each with its callbacks' settings made, as a callback set in play would make them.</summary>
     public void Warm(int size)
     {
         while (count < size)
         {
-            Return(new T());
+            var core = new T();
+            _ = core.Extras;
+            Return(core);
         }
     }
 }
