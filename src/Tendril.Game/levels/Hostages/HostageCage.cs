@@ -48,9 +48,11 @@ public class HostageCage : Behaviour, IForceReactable
 
     protected override void Awake()
     {
+        // Kept: the unsubscribe comes in play, when the cage breaks.
+        triggerFired = TriggerFired;
         if (trigger)
         {
-            trigger!.OnTriggered += TriggerFired;
+            trigger!.OnTriggered += triggerFired;
             subscribed = true;
         }
         PieceDirections.Record(Transform.Position, rbs, centers, forceVectors);
@@ -58,6 +60,8 @@ public class HostageCage : Behaviour, IForceReactable
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    private Action? triggerFired;
 
     private void TriggerFired()
     {
@@ -69,7 +73,7 @@ public class HostageCage : Behaviour, IForceReactable
     {
         if (subscribed && trigger)
         {
-            trigger!.OnTriggered -= TriggerFired;
+            trigger!.OnTriggered -= triggerFired;
         }
         subscribed = false;
     }

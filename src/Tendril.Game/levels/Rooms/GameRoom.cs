@@ -58,11 +58,16 @@ public class GameRoom : BaseStageBehaviour
 
     public void Inject(PlayerCharacter playerCharacter) => player = playerCharacter;
 
-    /// <summary>Nodes walked before the exit node; traps add theirs.</summary>
-    public void AddPathNodes(IEnumerable<NodeBehaviour> nodes)
+    /// <summary>Nodes walked before the exit node; traps add theirs (a missing one is skipped).</summary>
+    public void AddPathNodes(ReadOnlySpan<NodeBehaviour?> nodes)
     {
-        ArgumentNullException.ThrowIfNull(nodes);
-        intermediateNodes.AddRange(nodes);
+        foreach (var node in nodes)
+        {
+            if (node is not null)
+            {
+                intermediateNodes.Add(node);
+            }
+        }
         // Room for the exit node, added when the room completes.
         intermediateNodes.EnsureCapacity(intermediateNodes.Count + 1);
     }

@@ -1,7 +1,8 @@
 /// <summary>The holders that keep a room from letting the player leave; each counts once, by identity.</summary>
 public sealed class Lock
 {
-    private readonly HashSet<object> locks = new(ReferenceEqualityComparer.Instance);
+    // Room for a trap room's holders, so that the first hold in play does not make the set's tables.
+    private readonly HashSet<object> locks = new(8, ReferenceEqualityComparer.Instance);
 
     public int Count => locks.Count;
 

@@ -53,9 +53,11 @@ public class ExplosiveBarrel : Behaviour, IForceSource
 
     protected override void Awake()
     {
+        // Kept: the unsubscribe comes in play, when the barrel goes off.
+        explodeAction = Explode;
         if (trigger)
         {
-            trigger!.OnTriggered += Explode;
+            trigger!.OnTriggered += explodeAction;
             subscribed = true;
         }
         explode?.SetActive(true);
@@ -71,11 +73,13 @@ public class ExplosiveBarrel : Behaviour, IForceSource
         push.Push(Transform.Position, explosionRadius, force, this);
     }
 
+    private Action? explodeAction;
+
     private void Unsubscribe()
     {
         if (subscribed && trigger)
         {
-            trigger!.OnTriggered -= Explode;
+            trigger!.OnTriggered -= explodeAction;
         }
         subscribed = false;
     }

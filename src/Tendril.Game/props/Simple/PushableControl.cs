@@ -12,6 +12,8 @@ public abstract class PushableControl : Behaviour
     public Trigger? trigger;
     public ParticleSystem? fx;
     public List<Action> OnPushed = new();
+    private readonly List<Action> running = new();
+    private Action? push;
     private Tween move;
     private bool subscribed;
 
@@ -19,9 +21,12 @@ public abstract class PushableControl : Behaviour
 
     protected override void Awake()
     {
+        // The push and the copy of its actions are made now: a push happens in play.
+        push = Push;
+        running.EnsureCapacity(OnPushed.Count);
         if (trigger)
         {
-            trigger!.OnTriggered += Push;
+            trigger!.OnTriggered += push;
             subscribed = true;
         }
     }
@@ -41,17 +46,21 @@ public abstract class PushableControl : Behaviour
         IsPushed = true;
         fx?.Play();
         move = MoveIntoPushedPose().SetTarget(this);
-        foreach (var action in OnPushed.ToArray())
+        // A copy: an action may change the list.
+        running.Clear();
+        running.AddRange(OnPushed);
+        foreach (var action in running)
         {
             action();
         }
+        running.Clear();
     }
 
     private void Unsubscribe()
     {
         if (subscribed && trigger)
         {
-            trigger!.OnTriggered -= Push;
+            trigger!.OnTriggered -= push;
         }
         subscribed = false;
     }

@@ -18,8 +18,20 @@ public class ChainedContainerLauncher : Behaviour
     public Transform? rope;
     public GameObject? chains;
     public ContainerTrap? container;
+    private readonly Action fire;
+    private readonly Action launch;
+    private readonly Action hideRope;
     private Sequence sequence;
+    private Transform? risenRope;
     private bool subscribed;
+
+    // The fall's steps, made with the launcher: it is set off in play.
+    public ChainedContainerLauncher()
+    {
+        fire = Fire;
+        launch = Launch;
+        hideRope = HideRope;
+    }
 
     /// <summary>Set off: it works once.</summary>
     public bool IsSpent { get; private set; }
@@ -28,7 +40,7 @@ public class ChainedContainerLauncher : Behaviour
     {
         if (trigger)
         {
-            trigger!.OnTriggered += Fire;
+            trigger!.OnTriggered += fire;
             subscribed = true;
         }
     }
@@ -50,25 +62,30 @@ public class ChainedContainerLauncher : Behaviour
         }
         sequence = Tween.Sequence()
             .Append(Transform.TweenShakePosition(ShakeSeconds, new Vector3(1f, 0f, 1f) * 0.2f, 16, 45f, fadeOut: false))
-            .AppendCallback(() =>
-            {
-                container.Launch(false);
-                chains?.SetActive(false);
-                particles?.Play();
-            })
+            .AppendCallback(launch)
             .SetTarget(this);
         if (rope is { } r && r)
         {
+            risenRope = r;
             sequence.Append(r.TweenLocalPositionY(r.LocalPosition.Y + RopeRise, RopeRiseSeconds))
-                .AppendCallback(() => r.GameObject.SetActive(false));
+                .AppendCallback(hideRope);
         }
     }
+
+    private void Launch()
+    {
+        container!.Launch(false);
+        chains?.SetActive(false);
+        particles?.Play();
+    }
+
+    private void HideRope() => risenRope?.GameObject.SetActive(false);
 
     private void Unsubscribe()
     {
         if (subscribed && trigger)
         {
-            trigger!.OnTriggered -= Fire;
+            trigger!.OnTriggered -= fire;
         }
         subscribed = false;
     }

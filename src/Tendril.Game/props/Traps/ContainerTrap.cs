@@ -78,7 +78,7 @@ public class ContainerTrap : Behaviour
         falling = true;
         fallTween = Tween.Sequence()
             .Append(Transform.TweenPositionY(finalYPos, FallSeconds).SetEase(Ease.InCubic))
-            .AppendCallback(Land)
+            .AppendCallback(land ??= Land)
             .SetUpdate(UpdateType.Fixed)
             .SetTarget(this);
         if (trigger)
@@ -91,6 +91,8 @@ public class ContainerTrap : Behaviour
     }
 
     /// <summary>Down: the room is free, the path runs over the container, and it harms nobody any more.</summary>
+    private Action? land;
+
     public void Land()
     {
         falling = false;
@@ -100,7 +102,7 @@ public class ContainerTrap : Behaviour
         TrapRoom.Release(room, this);
         if (!doesntAffectPath && path && room)
         {
-            room!.AddPathNodes(path!.path.nodes.OfType<Pathing.NodeBehaviour>());
+            room!.AddPathNodes(path!.path.nodes);
         }
         Body.IsKinematic = true;
     }
@@ -190,13 +192,16 @@ public class ContainerTrap : Behaviour
 
     private void Crush(IContainerFallEnemyHandler handler) => handler.Handle(this);
 
+    // Made once: the container subscribes and unsubscribes in play, as it falls, is caught and thrown.
+    private Action<IContainerFallEnemyHandler>? crush;
+
     private void Subscribe(ContainerDeadlyPropTrigger? volume)
     {
         if (subscribed is not null || !volume)
         {
             return;
         }
-        volume!.OnTriggered += Crush;
+        volume!.OnTriggered += crush ??= Crush;
         subscribed = volume;
     }
 
@@ -204,7 +209,7 @@ public class ContainerTrap : Behaviour
     {
         if (subscribed is { } volume && volume)
         {
-            volume.OnTriggered -= Crush;
+            volume.OnTriggered -= crush;
         }
         subscribed = null;
     }

@@ -34,12 +34,12 @@ public class PunchContainerTrap : PunchTrapBase
         Arm();
         Hold();
         Utils.Tween.TweenUtils.TryKill(unlockTimer);
-        unlockTimer = Tween.DelayedCall(unlockAfter, Release, ignoreTimeScale: true).SetTarget(this);
+        unlockTimer = Tween.DelayedCall(unlockAfter, ReleaseAction, ignoreTimeScale: true).SetTarget(this);
         Utils.Tween.TweenUtils.TryKill(flyTween);
         flyTween = container!.Transform.TweenLocalPosition(flyAmount, FlySeconds)
             .SetRelative()
             .SetEase(Ease.InQuad)
-            .OnComplete(Release)
+            .OnComplete(ReleaseAction)
             .SetTarget(this);
     }
 

@@ -13,7 +13,16 @@ public abstract class PunchTrapBase : Behaviour
     /// <summary>Punching what enters.</summary>
     public bool IsArmed => armed;
 
-    protected override void Awake() => room = TrapRoom.Find(this, room);
+    protected PunchTrapBase() => ReleaseAction = Release;
+
+    /// <summary><see cref="Release"/> as one delegate, for timers and tweens that end the hold.</summary>
+    protected Action ReleaseAction { get; }
+
+    protected override void Awake()
+    {
+        room = TrapRoom.Find(this, room);
+        punch = Punch;
+    }
 
     protected override void OnDestroy()
     {
@@ -27,7 +36,6 @@ public abstract class PunchTrapBase : Behaviour
         {
             return;
         }
-        punch ??= Punch;
         trigger!.OnTriggered += punch;
         armed = true;
     }

@@ -10,13 +10,15 @@ public abstract class GenericTrigger<T> : Behaviour
     where T : class
 {
     private static readonly Predicate<T> Gone = IsGone;
-    private readonly List<T> snapshot = new();
+    // Room for a crowd in the volume: the first to enter in play does not make the set's tables.
+    private const int Room = 16;
+    private readonly List<T> snapshot = new(Room);
 
     /// <summary>Only colliders with this tag count; empty: every collider. (Not the tag of the volume's own object.)</summary>
     public new abstract string Tag { get; }
 
     /// <summary>What stands inside the volume now (each once, however often it entered).</summary>
-    public HashSet<T> CurrentIntersections { get; } = new(ReferenceEqualityComparer.Instance);
+    public HashSet<T> CurrentIntersections { get; } = new(Room, ReferenceEqualityComparer.Instance);
 
     public event Action<T>? OnTriggered;
 
