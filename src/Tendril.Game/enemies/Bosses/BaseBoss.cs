@@ -139,8 +139,16 @@ public class BaseBoss : Behaviour, IPlayerTrackTarget, IInteractionTarget
         {
             return heartRoot is null ? null : new BossFatality(heartRoot, heart, this, data.PreferRightAttacker);
         }
-        return new RangeHit(this, data.HitDistance, data.HitWorldPosition, data.PreferRightAttacker);
+        if (rangeHit is null || rangeHit.IsPlaying)
+        {
+            return rangeHit = new RangeHit(this, data.HitDistance, data.HitWorldPosition, data.PreferRightAttacker);
+        }
+        rangeHit.Aim(data.HitDistance, data.HitWorldPosition, data.PreferRightAttacker);
+        return rangeHit;
     }
+
+    // The strike a tap offers, kept from tap to tap: a fight is many taps.
+    private RangeHit? rangeHit;
 
     /// <summary>Health down by <paramref name="value"/>, never below <see cref="FatalHealth"/>; a shove back and a moment of slow running.</summary>
     public void ApplyDamage(int value)
