@@ -35,7 +35,12 @@ public partial class BaseEnemy
         {
             for (var slot = 0; slot < renderer.DrawMaterials.Length; slot++)
             {
-                if (renderer.DrawMaterials[slot] is { } worn && DimmedMaterials.TryGet(worn, out var dimmed))
+                if (renderer.DrawMaterials[slot] is not { } worn || !worn.HasProperty(MonoId))
+                {
+                    // Nothing to grey (an unlit light): no copy for it.
+                    continue;
+                }
+                if (DimmedMaterials.TryGet(worn, out var dimmed))
                 {
                     renderer.SetSharedMaterial(slot, dimmed);
                     continue;

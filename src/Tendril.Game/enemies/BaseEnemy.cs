@@ -191,6 +191,8 @@ public partial class BaseEnemy : Behaviour, IForceReactable, IPlayerTrackTarget
 
     protected override void Start()
     {
+        // Again: a look given after the enemy woke (a skin, a tint) has its grey variant made too.
+        PrepareDim();
         EnsureHandlers();
         mover.Setup(Transform, target ? target!.Transform : null);
         mover.TargetReached += attackAction;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Content.Enemies;
+using Tendril.Engine.Core;
 using Tendril.Engine.Math;
 using Tendril.Engine.Rendering;
 
@@ -188,6 +189,26 @@ public sealed class EnemyDamageTests : IDisposable
         // A slot with its own copy keeps it, greyed in place with its colour.
         Assert.Same(tint, tinted.GetComponentInChildren<SkinnedMeshRenderer>()!.DrawMaterials[0]);
         Assert.Equal((1f, new Color(0.2f, 0.4f, 0.6f, 1f)), (tint.GetFloat(Shaders.MonoId), tint.Color));
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void A_material_with_nothing_to_grey_keeps_being_shared_and_the_death_copies_nothing()
+    {
+        var enemy = stage.Spawn(EnemyKind.Grunt);
+        var light = new GameObject("Light");
+        light.Transform.SetParent(enemy.Transform, false);
+        var lamp = light.AddComponent<MeshRenderer>();
+        var unlit = new Material(Shaders.Unlit, "Lamp");
+        lamp.SharedMaterial = unlit;
+        stage.Spawn(EnemyKind.Grunt, x: 2f).Dim(true);
+        stage.Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        enemy.Dim(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(unlit, lamp.DrawMaterials[0]);
         Assert.Equal(0L, allocated);
     }
 
