@@ -12,7 +12,8 @@ internal sealed class Destroyer
 {
     private readonly Runtime runtime;
     private readonly List<EngineObject> pending = new(32);
-    private readonly List<(EngineObject Target, double Due)> delayed = new();
+    // Room for the effects and bodies a busy level removes after a while: a timed destroy in play does not grow it.
+    private readonly List<(EngineObject Target, double Due)> delayed = new(64);
 
     public Destroyer(Runtime runtime)
     {
