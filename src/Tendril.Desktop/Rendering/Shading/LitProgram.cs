@@ -27,7 +27,6 @@ internal sealed unsafe class LitProgram
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
         LightMatrix = Location("lightMatrix");
-        ShadowSize = Location("shadowSize");
         ShadowTexel = Location("shadowTexel");
         Receive = Location("receive");
         GlowMask = Location("glowMask");
@@ -57,7 +56,6 @@ internal sealed unsafe class LitProgram
     public int FogColor { get; }
     public int FogRange { get; }
     public int LightMatrix { get; }
-    public int ShadowSize { get; }
     public int ShadowTexel { get; }
     public int Receive { get; }
     public int GlowMask { get; }

@@ -182,7 +182,6 @@ internal sealed unsafe class LitShader : IDisposable
         if (shadowMap is { } map)
         {
             Raylib.SetShaderValueMatrix(shader, p.LightMatrix, RaylibConvert.Matrix(map.LightViewProjection));
-            Raylib.SetShaderValue(shader, p.ShadowSize, (float)map.Size, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, p.ShadowTexel, map.TexelSize, ShaderUniformDataType.Float);
         }
     }
