@@ -22,14 +22,15 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     private Queued[] queued = new Queued[64];
     private int queuedCount;
 
-    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame, ShadowMap? shadows, bool glow)
+    /// <summary>Draws what <paramref name="camera"/> sees into its pixel rectangle times <paramref name="scale"/> (the target may be smaller than the window).</summary>
+    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame, ShadowMap? shadows, bool glow, float scale)
     {
         var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
         var r = camera.PixelRect;
-        var x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
-        var y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
-        var w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
-        var h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        var x = Math.Clamp((int)MathF.Round(r.X * scale), 0, targetWidth);
+        var y = Math.Clamp((int)MathF.Round(r.Y * scale), 0, targetHeight);
+        var w = Math.Clamp((int)MathF.Round(r.XMax * scale), 0, targetWidth) - x;
+        var h = Math.Clamp((int)MathF.Round(r.YMax * scale), 0, targetHeight) - y;
         if (w <= 0 || h <= 0)
         {
             return;
