@@ -17,9 +17,12 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     private const int CullOpenGlBack = 1;
 
     private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<OpaqueDraw> ByKeyThenOrder = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
 
     private readonly Engine.Math.Color[] skyEdges = new Engine.Math.Color[SkyGradient.Bands + 1];
     private Queued[] queued = new Queued[64];
+    private OpaqueDraw[] sorted = new OpaqueDraw[256];
+    private int sortedCount;
     private int queuedCount;
 
     /// <summary>Draws what <paramref name="camera"/> sees into its pixel rectangle times <paramref name="scale"/> (the target may be smaller than the window).</summary>
@@ -50,9 +53,11 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
         queuedCount = 0;
         // Solids replace what is behind them, alpha and all.
         Rlgl.DisableColorBlend();
+        lit.BeginRun();
         DrawOpaque(world.Renderers, camera, frame);
         var systems = Engine.Particles.ParticleSimulationRegistration.Particles(runtime).Systems;
         particles.DrawMeshes(systems, camera, frame);
+        lit.EndRun();
         Rlgl.EnableColorBlend();
 
         // From here on nothing writes depth.
@@ -102,7 +107,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
             var materials = renderer.DrawMaterials;
             if (materials.Length == 0)
             {
-                DrawMesh(null, gpu, model);
+                Sort(null, gpu, model, lit.SortKey(null));
                 continue;
             }
             for (var slot = 0; slot < materials.Length; slot++)
@@ -110,7 +115,8 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
                 var material = materials[slot];
                 if ((material?.Blend ?? Engine.Rendering.BlendMode.Opaque) == Engine.Rendering.BlendMode.Opaque)
                 {
-                    DrawMesh(material, gpu, model);
+                    // A renderer's slots draw in their order, the later on top: only single-slot draws are regrouped.
+                    Sort(material, gpu, model, materials.Length == 1 ? lit.SortKey(material) : long.MaxValue);
                 }
                 else
                 {
@@ -118,6 +124,24 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
                 }
             }
         }
+        var draws = sorted.AsSpan(0, sortedCount);
+        draws.Sort(ByKeyThenOrder);
+        foreach (ref readonly var d in draws)
+        {
+            DrawMesh(d.Material, d.Gpu, d.Model);
+        }
+        Array.Clear(sorted, 0, sortedCount);
+        sortedCount = 0;
+    }
+
+    private void Sort(Engine.Rendering.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model, long key)
+    {
+        if (sortedCount == sorted.Length)
+        {
+            Array.Resize(ref sorted, sortedCount * 2);
+        }
+        sorted[sortedCount] = new OpaqueDraw(key, sortedCount, material, gpu, model);
+        sortedCount++;
     }
 
     private void DrawQueued(int frame, bool glow)
@@ -143,8 +167,11 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
             {
                 GlowBlend.Transparent(glow);
             }
+            // A change of blend may draw raylib's batch, which binds its own program and texture.
+            lit.BeginRun();
             DrawMesh(material, gpu, item.Renderer.Transform.LocalToWorldMatrix);
         }
+        lit.EndRun();
         Raylib.EndBlendMode();
         Array.Clear(queued, 0, queuedCount);
     }
@@ -245,4 +272,6 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     }
 
     private readonly record struct Queued(Engine.Rendering.Renderer Renderer, int Slot, float Distance);
+
+    private readonly record struct OpaqueDraw(long Key, int Order, Engine.Rendering.Material? Material, Raylib_cs.Mesh Gpu, Matrix4x4 Model);
 }
