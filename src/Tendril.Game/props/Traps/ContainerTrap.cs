@@ -83,8 +83,11 @@ public class ContainerTrap : Behaviour
             .SetTarget(this);
         if (trigger)
         {
-            foreach (var standing in trigger!.LiveIntersections())
+            // By index: a foreach over the list as an interface would box its enumerator.
+            var inside = trigger!.LiveIntersections();
+            for (var i = 0; i < inside.Count; i++)
             {
+                var standing = inside[i];
                 standing.Handle(this);
             }
         }

@@ -56,8 +56,11 @@ public abstract class PunchTrapBase : Behaviour
         {
             return;
         }
-        foreach (var standing in trigger!.LiveIntersections())
+        // By index: a foreach over the list as an interface would box its enumerator.
+        var inside = trigger!.LiveIntersections();
+        for (var i = 0; i < inside.Count; i++)
         {
+            var standing = inside[i];
             Punch(standing);
         }
     }
