@@ -47,8 +47,11 @@ public static class WindowHost
         {
             windowLog.AddSink(sink);
         }
-        // A replay plays on a save of its own, but draws as the player's display settings say.
-        var display = DisplaySettingsFile.Load(plan.Playback is null ? files.DataFolder : dataFolder, windowLog);
+        // A replay plays on a save of its own, but draws as the player's display settings say (read
+        // only: a replay writes nothing into the player's folder).
+        var display = plan.Playback is null ? DisplaySettingsFile.Load(files.DataFolder, windowLog)
+            : File.Exists(DisplaySettingsFile.PathIn(dataFolder)) ? DisplaySettingsFile.Load(dataFolder, windowLog)
+            : DisplaySettings.Default;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // A replay opens at the size it was recorded at; otherwise the window opens as it was left.
