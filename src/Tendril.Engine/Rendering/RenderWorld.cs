@@ -12,7 +12,8 @@ using Tendril.Engine.Runtime;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    private readonly LiveList<Renderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i);
+    // Room for the busiest level's renderers (a crowd of enemies, their props and the effects of their deaths).
+    private readonly LiveList<Renderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i, capacity: 2048);
     private readonly LiveList<Camera> cameras = new(static c => c.worldSlot, static (c, i) => c.worldSlot = i);
     private readonly LiveList<Light> lights = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
     private readonly LiveList<LookVolume> volumes = new(static v => v.worldSlot, static (v, i) => v.worldSlot = i);

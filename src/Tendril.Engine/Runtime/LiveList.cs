@@ -12,13 +12,16 @@ internal sealed class LiveList<T>
 {
     private readonly Func<T, int> getSlot;
     private readonly Action<T, int> setSlot;
-    private T?[] items = new T?[16];
+    private T?[] items;
     private int holes;
 
-    public LiveList(Func<T, int> getSlot, Action<T, int> setSlot)
+    /// <param name="capacity">Slots made at once; a list that fills up mid-level doubles, and the frame that does it allocates.</param>
+    public LiveList(Func<T, int> getSlot, Action<T, int> setSlot, int capacity = 16)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         this.getSlot = getSlot;
         this.setSlot = setSlot;
+        items = new T?[capacity];
     }
 
     /// <summary>Slots in use, holes included: iterate up to it and skip nulls while members may leave.</summary>
