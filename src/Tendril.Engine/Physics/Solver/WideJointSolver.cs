@@ -1,5 +1,6 @@
 namespace Tendril.Engine.Physics.Solver;
 
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Joints;
 
@@ -81,6 +82,7 @@ internal static class WideJointSolver
     }
 
     /// <summary>The lanes' angular velocities.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Wide3 Angular(ReadOnlySpan<BodyState> states, in BundleSlots slots)
     {
         var w = default(Wide3);
@@ -220,6 +222,7 @@ internal static class WideJointSolver
     /// and, once the body lies, stops the slow turns nothing else would (a capsule spinning on its
     /// end against the ground), without holding any pose the way friction would.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Damp(in JointBundle c, ref Wide3 wA, ref Wide3 wB, Vector256<float> h)
     {
         var ch = c.Damping * h;
@@ -229,6 +232,7 @@ internal static class WideJointSolver
     }
 
     /// <summary>An impulse at a lever arm, as one body takes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Apply(ref Wide3 v, ref Wide3 w, in Wide3 invMass, in WideSym3 invI, in Wide3 impulse, in Wide3 r)
     {
         v += invMass * impulse;
@@ -236,6 +240,7 @@ internal static class WideJointSolver
     }
 
     /// <summary>One angular limit row in the lanes of <paramref name="active"/>: <paramref name="room"/> is the angle left (negative when past it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Limit(ref Wide3 wA, ref Wide3 wB, in Wide3 axis, in Wide3 ia, in Wide3 ib, Vector256<float> room, ref Vector256<float> accumulated, Vector256<float> active, Vector256<float> invH, Vector256<float> rate, Vector256<float> massScale, Vector256<float> impulseScale, bool useBias)
     {
         var zero = Vector256<float>.Zero;
@@ -265,6 +270,7 @@ internal static class WideJointSolver
         return new WideSym3 { M11 = c1.X, M12 = c2.X, M13 = c3.X, M22 = c2.Y, M23 = c3.Y, M33 = c3.Z };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static WideSym3 Add(in WideSym3 a, in WideSym3 b) => new()
     {
         M11 = a.M11 + b.M11, M12 = a.M12 + b.M12, M13 = a.M13 + b.M13,
