@@ -240,6 +240,11 @@ internal sealed class RigidBodySolver
 
     private void IntegrateVelocities(float h)
     {
+        if (WideIntegration.IsSupported)
+        {
+            WideIntegration.Velocities(states, inputs, Active, h);
+            return;
+        }
         for (var i = 0; i < activeCount; i++)
         {
             var slot = active[i];
@@ -276,6 +281,11 @@ internal sealed class RigidBodySolver
     /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
     private void IntegratePositions(float h, bool turnAnchors)
     {
+        if (WideIntegration.IsSupported)
+        {
+            WideIntegration.Positions(states, inputs, Active, h);
+            return;
+        }
         for (var i = 0; i < activeCount; i++)
         {
             var slot = active[i];

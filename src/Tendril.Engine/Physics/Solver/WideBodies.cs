@@ -138,10 +138,10 @@ internal static class WideBodies
 
     /// <summary>Eight numbers from <paramref name="first"/> on, all inside one <see cref="BodyState"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Row(ref Vector3 first) => Vector256.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref first));
+    public static Vector256<float> Row(ref Vector3 first) => Vector256.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref first));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Row(ref float first) => Vector256.LoadUnsafe(ref first);
+    public static Vector256<float> Row(ref float first) => Vector256.LoadUnsafe(ref first);
 
     /// <summary>Lanes from rows: the first six columns of the eight rows as two wide vectors, and the next two columns.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -156,7 +156,7 @@ internal static class WideBodies
 
     /// <summary>The eight by eight transpose: column <c>j</c> of the rows becomes output <c>j</c>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Transpose(
+    public static void Transpose(
         Vector256<float> r0, Vector256<float> r1, Vector256<float> r2, Vector256<float> r3, Vector256<float> r4, Vector256<float> r5, Vector256<float> r6, Vector256<float> r7,
         out Vector256<float> c0, out Vector256<float> c1, out Vector256<float> c2, out Vector256<float> c3, out Vector256<float> c4, out Vector256<float> c5, out Vector256<float> c6, out Vector256<float> c7)
     {

@@ -1,0 +1,268 @@
+namespace Tendril.Engine.Physics.Solver;
+
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+/// <summary>
+/// The substep's integration, eight active bodies at a time: rows of eight numbers come in from
+/// each body's state with one load, an eight by eight transpose puts them into lanes, and the
+/// results leave the same way. Every lane does the arithmetic of the one-body-at-a-time loop of
+/// <see cref="RigidBodySolver"/> in the same order (the quaternion product and normalisation
+/// as <see cref="Quaternion"/> does them), so both give the same bits.
+/// </summary>
+internal static class WideIntegration
+{
+    /// <summary>Whether the wide loops can run on this machine (they need 256-bit shuffles).</summary>
+    public static bool IsSupported => Avx.IsSupported;
+
+    /// <summary>Gravity and forces, damping and the speed limits for the active dynamic bodies in <paramref name="active"/>.</summary>
+    public static void Velocities(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
+    {
+        var wideH = Vector256.Create(h);
+        var one = Vector256<float>.One;
+        var maxLinear = Vector256.Create(PhysicsTuning.MaxLinearSpeed);
+        Span<int> slots = stackalloc int[Wide3.Lanes];
+        for (var start = 0; start < active.Length; start += Wide3.Lanes)
+        {
+            var count = Fill(slots, active, start);
+            ref var s0 = ref states[slots[0]];
+            ref var s1 = ref states[slots[1]];
+            ref var s2 = ref states[slots[2]];
+            ref var s3 = ref states[slots[3]];
+            ref var s4 = ref states[slots[4]];
+            ref var s5 = ref states[slots[5]];
+            ref var s6 = ref states[slots[6]];
+            ref var s7 = ref states[slots[7]];
+            WideBodies.Transpose(
+                WideBodies.Row(ref s0.V), WideBodies.Row(ref s1.V), WideBodies.Row(ref s2.V), WideBodies.Row(ref s3.V),
+                WideBodies.Row(ref s4.V), WideBodies.Row(ref s5.V), WideBodies.Row(ref s6.V), WideBodies.Row(ref s7.V),
+                out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
+            ref readonly var i0 = ref inputs[slots[0]];
+            ref readonly var i1 = ref inputs[slots[1]];
+            ref readonly var i2 = ref inputs[slots[2]];
+            ref readonly var i3 = ref inputs[slots[3]];
+            ref readonly var i4 = ref inputs[slots[4]];
+            ref readonly var i5 = ref inputs[slots[5]];
+            ref readonly var i6 = ref inputs[slots[6]];
+            ref readonly var i7 = ref inputs[slots[7]];
+            // Acceleration, spin acceleration and the two damping rates lie side by side.
+            WideBodies.Transpose(
+                InputRow(in i0), InputRow(in i1), InputRow(in i2), InputRow(in i3),
+                InputRow(in i4), InputRow(in i5), InputRow(in i6), InputRow(in i7),
+                out var ax, out var ay, out var az, out var bx, out var by, out var bz, out var linearDamping, out var angularDamping);
+            var maxAngular = Vector256.Create(i0.MaxAngularSpeed, i1.MaxAngularSpeed, i2.MaxAngularSpeed, i3.MaxAngularSpeed, i4.MaxAngularSpeed, i5.MaxAngularSpeed, i6.MaxAngularSpeed, i7.MaxAngularSpeed);
+            var dynamic = Dynamic(s0, s1, s2, s3, s4, s5, s6, s7);
+            var linearScale = one / (one + (wideH * linearDamping));
+            var angularScale = one / (one + (wideH * angularDamping));
+            var v = new Wide3(vx + (ax * wideH), vy + (ay * wideH), vz + (az * wideH)) * linearScale;
+            var w = new Wide3(wx + (bx * wideH), wy + (by * wideH), wz + (bz * wideH)) * angularScale;
+            v = Limited(v, maxLinear);
+            w = Limited(w, maxAngular);
+            v = Select(dynamic, v, new Wide3(vx, vy, vz));
+            w = Select(dynamic, w, new Wide3(wx, wy, wz));
+            StoreVelocities(states, slots, count, v, w, c6, c7);
+        }
+    }
+
+    /// <summary>
+    /// The move of one substep for the bodies in <paramref name="active"/>: the last speed guard
+    /// for dynamic bodies, position and orientation, and how far each has moved and turned since
+    /// the step began (as a rotation vector, and as a matrix for turning anchors).
+    /// </summary>
+    public static void Positions(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
+    {
+        var wideH = Vector256.Create(h);
+        var halfH = Vector256.Create(0.5f * h);
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var two = Vector256.Create(2f);
+        var maxLinear = Vector256.Create(PhysicsTuning.MaxLinearSpeed);
+        Span<int> slots = stackalloc int[Wide3.Lanes];
+        for (var start = 0; start < active.Length; start += Wide3.Lanes)
+        {
+            var count = Fill(slots, active, start);
+            ref var s0 = ref states[slots[0]];
+            ref var s1 = ref states[slots[1]];
+            ref var s2 = ref states[slots[2]];
+            ref var s3 = ref states[slots[3]];
+            ref var s4 = ref states[slots[4]];
+            ref var s5 = ref states[slots[5]];
+            ref var s6 = ref states[slots[6]];
+            ref var s7 = ref states[slots[7]];
+            WideBodies.Transpose(
+                WideBodies.Row(ref s0.V), WideBodies.Row(ref s1.V), WideBodies.Row(ref s2.V), WideBodies.Row(ref s3.V),
+                WideBodies.Row(ref s4.V), WideBodies.Row(ref s5.V), WideBodies.Row(ref s6.V), WideBodies.Row(ref s7.V),
+                out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
+            WideBodies.Transpose(
+                WideBodies.Row(ref s0.P), WideBodies.Row(ref s1.P), WideBodies.Row(ref s2.P), WideBodies.Row(ref s3.P),
+                WideBodies.Row(ref s4.P), WideBodies.Row(ref s5.P), WideBodies.Row(ref s6.P), WideBodies.Row(ref s7.P),
+                out var px, out var py, out var pz, out var qx, out var qy, out var qz, out var qw, out _);
+            ref readonly var i0 = ref inputs[slots[0]];
+            ref readonly var i1 = ref inputs[slots[1]];
+            ref readonly var i2 = ref inputs[slots[2]];
+            ref readonly var i3 = ref inputs[slots[3]];
+            ref readonly var i4 = ref inputs[slots[4]];
+            ref readonly var i5 = ref inputs[slots[5]];
+            ref readonly var i6 = ref inputs[slots[6]];
+            ref readonly var i7 = ref inputs[slots[7]];
+            // The starting centre of mass, then (from the next row) the inverse of the starting orientation.
+            WideBodies.Transpose(
+                StartRow(in i0), StartRow(in i1), StartRow(in i2), StartRow(in i3),
+                StartRow(in i4), StartRow(in i5), StartRow(in i6), StartRow(in i7),
+                out var p0x, out var p0y, out var p0z, out _, out _, out _, out _, out _);
+            WideBodies.Transpose(
+                InverseRow(in i0), InverseRow(in i1), InverseRow(in i2), InverseRow(in i3),
+                InverseRow(in i4), InverseRow(in i5), InverseRow(in i6), InverseRow(in i7),
+                out var ix, out var iy, out var iz, out var iw, out _, out _, out _, out _);
+            var maxAngular = Vector256.Create(i0.MaxAngularSpeed, i1.MaxAngularSpeed, i2.MaxAngularSpeed, i3.MaxAngularSpeed, i4.MaxAngularSpeed, i5.MaxAngularSpeed, i6.MaxAngularSpeed, i7.MaxAngularSpeed);
+            var dynamic = Dynamic(s0, s1, s2, s3, s4, s5, s6, s7);
+            // A last guard: no contact or joint may fling a body faster than the limits.
+            var v = Select(dynamic, Limited(new Wide3(vx, vy, vz), maxLinear), new Wide3(vx, vy, vz));
+            var w = Select(dynamic, Limited(new Wide3(wx, wy, wz), maxAngular), new Wide3(wx, wy, wz));
+            px += v.X * wideH;
+            py += v.Y * wideH;
+            pz += v.Z * wideH;
+            // q += (w, 0) q h/2, with the product's terms in the order Quaternion's own takes them.
+            var tx = ((((qx * zero) + (qw * w.X)) + (qz * w.Y)) - (qy * w.Z)) * halfH;
+            var ty = ((((qy * zero) - (qz * w.X)) + (qw * w.Y)) + (qx * w.Z)) * halfH;
+            var tz = ((((qz * zero) + (qy * w.X)) - (qx * w.Y)) + (qw * w.Z)) * halfH;
+            var tw = ((((qw * zero) - (qx * w.X)) - (qy * w.Y)) - (qz * w.Z)) * halfH;
+            qx += tx;
+            qy += ty;
+            qz += tz;
+            qw += tw;
+            var length = Vector256.Sqrt(((qx * qx) + (qy * qy)) + ((qz * qz) + (qw * qw)));
+            qx /= length;
+            qy /= length;
+            qz /= length;
+            qw /= length;
+            var dpx = px - p0x;
+            var dpy = py - p0y;
+            var dpz = pz - p0z;
+            // The turn since the step began: q times the inverse of the starting orientation, the short way round.
+            var dx = (((ix * qw) + (iw * qx)) + (iz * qy)) - (iy * qz);
+            var dy = (((iy * qw) - (iz * qx)) + (iw * qy)) + (ix * qz);
+            var dz = (((iz * qw) + (iy * qx)) - (ix * qy)) + (iw * qz);
+            var dw = (((iw * qw) - (ix * qx)) - (iy * qy)) - (iz * qz);
+            var flip = Vector256.LessThan(dw, zero);
+            dx = Vector256.ConditionalSelect(flip, -dx, dx);
+            dy = Vector256.ConditionalSelect(flip, -dy, dy);
+            dz = Vector256.ConditionalSelect(flip, -dz, dz);
+            dw = Vector256.ConditionalSelect(flip, -dw, dw);
+            // The turn as a matrix, as Mat3.Rotation makes it.
+            var x2 = dx + dx;
+            var y2 = dy + dy;
+            var z2 = dz + dz;
+            var xx = dx * x2;
+            var yy = dy * y2;
+            var zz = dz * z2;
+            var xy = dx * y2;
+            var xz = dx * z2;
+            var yz = dy * z2;
+            var wxx = dw * x2;
+            var wyy = dw * y2;
+            var wzz = dw * z2;
+            StoreVelocities(states, slots, count, v, w, c6, c7);
+            WideBodies.Transpose(px, py, pz, qx, qy, qz, qw, dpx, out var r0, out var r1, out var r2, out var r3, out var r4, out var r5, out var r6, out var r7);
+            Store(states, slots, count, 0, r0, r1, r2, r3, r4, r5, r6, r7);
+            WideBodies.Transpose(dpy, dpz, dx * two, dy * two, dz * two, one - (yy + zz), xy - wzz, xz + wyy, out r0, out r1, out r2, out r3, out r4, out r5, out r6, out r7);
+            Store(states, slots, count, 1, r0, r1, r2, r3, r4, r5, r6, r7);
+            WideBodies.Transpose(xy + wzz, one - (xx + zz), yz - wxx, xz - wyy, yz + wxx, one - (xx + yy), zero, zero, out r0, out r1, out r2, out r3, out r4, out r5, out r6, out r7);
+            Store(states, slots, count, 2, r0, r1, r2, r3, r4, r5, r6, r7);
+        }
+    }
+
+    /// <summary>The slots of lanes <paramref name="start"/> on; lanes past the end read the world's slot (0) and are never written.</summary>
+    private static int Fill(Span<int> slots, ReadOnlySpan<int> active, int start)
+    {
+        var count = System.Math.Min(Wide3.Lanes, active.Length - start);
+        for (var lane = 0; lane < Wide3.Lanes; lane++)
+        {
+            slots[lane] = lane < count ? active[start + lane] : 0;
+        }
+        return count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> InputRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.AsRef(in input.Acceleration));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> StartRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.AsRef(in input.P0));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> InverseRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.As<Quaternion, float>(ref Unsafe.AsRef(in input.InverseQ0)));
+
+    /// <summary>All bits set in the lanes of dynamic bodies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Dynamic(in BodyState s0, in BodyState s1, in BodyState s2, in BodyState s3, in BodyState s4, in BodyState s5, in BodyState s6, in BodyState s7) =>
+        Vector256.Create(Mask(s0), Mask(s1), Mask(s2), Mask(s3), Mask(s4), Mask(s5), Mask(s6), Mask(s7)).AsSingle();
+
+    private static int Mask(in BodyState s) => s.Kind == BodyKind.Dynamic ? -1 : 0;
+
+    /// <summary>Each lane's vector scaled down to its limit when longer (as the one-body loop does it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Wide3 Limited(in Wide3 v, Vector256<float> limit)
+    {
+        var lengthSq = ((v.X * v.X) + (v.Y * v.Y)) + (v.Z * v.Z);
+        var over = Vector256.GreaterThan(lengthSq, limit * limit);
+        if (over == Vector256<float>.Zero)
+        {
+            return v;
+        }
+        var length = Vector256.Sqrt(lengthSq);
+        var scale = Vector256.ConditionalSelect(over & Vector256.GreaterThan(length, limit), limit / length, Vector256<float>.One);
+        return new Wide3(
+            Vector256.ConditionalSelect(over, v.X * scale, v.X),
+            Vector256.ConditionalSelect(over, v.Y * scale, v.Y),
+            Vector256.ConditionalSelect(over, v.Z * scale, v.Z));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Wide3 Select(Vector256<float> mask, in Wide3 a, in Wide3 b) => new(
+        Vector256.ConditionalSelect(mask, a.X, b.X),
+        Vector256.ConditionalSelect(mask, a.Y, b.Y),
+        Vector256.ConditionalSelect(mask, a.Z, b.Z));
+
+    /// <summary>Writes velocity and spin back, with the two numbers that follow them in the row as they were read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreVelocities(Span<BodyState> states, ReadOnlySpan<int> slots, int count, in Wide3 v, in Wide3 w, Vector256<float> c6, Vector256<float> c7)
+    {
+        WideBodies.Transpose(v.X, v.Y, v.Z, w.X, w.Y, w.Z, c6, c7, out var r0, out var r1, out var r2, out var r3, out var r4, out var r5, out var r6, out var r7);
+        Store(states, slots, count, -1, r0, r1, r2, r3, r4, r5, r6, r7);
+    }
+
+    /// <summary>
+    /// Writes row <paramref name="part"/> of each used lane: -1 the velocities (eight numbers from
+    /// <see cref="BodyState.V"/>), 0 eight from <see cref="BodyState.P"/>, 1 eight from the second
+    /// number of <see cref="BodyState.Dp"/>, 2 the last six numbers of <see cref="BodyState.DqMatrix"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(Span<BodyState> states, ReadOnlySpan<int> slots, int count, int part, Vector256<float> r0, Vector256<float> r1, Vector256<float> r2, Vector256<float> r3, Vector256<float> r4, Vector256<float> r5, Vector256<float> r6, Vector256<float> r7)
+    {
+        Span<Vector256<float>> rows = [r0, r1, r2, r3, r4, r5, r6, r7];
+        for (var lane = 0; lane < count; lane++)
+        {
+            ref var s = ref states[slots[lane]];
+            var row = rows[lane];
+            switch (part)
+            {
+                case -1:
+                    row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
+                    break;
+                case 0:
+                    row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.P));
+                    break;
+                case 1:
+                    row.StoreUnsafe(ref s.Dp.Y);
+                    break;
+                default:
+                    // Six numbers: the row would run past the matrix into the flags.
+                    row.GetLower().StoreUnsafe(ref s.DqMatrix.M21);
+                    Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.DqMatrix.M32), row.GetUpper().AsInt64().ToScalar());
+                    break;
+            }
+        }
+    }
+}
