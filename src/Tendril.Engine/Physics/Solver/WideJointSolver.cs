@@ -146,8 +146,8 @@ internal static class WideJointSolver
     {
         foreach (ref var c in bundles)
         {
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out _, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out _, out var turnB);
+            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out _, out _, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out _, out _, out var turnB);
             var rA = turnA.Transform(c.AnchorA);
             var rB = turnB.Transform(c.AnchorB);
             Apply(ref vA, ref wA, c.InvMassA, c.InvIA, -c.LinearImpulse, rA);
@@ -178,13 +178,13 @@ internal static class WideJointSolver
         var impulseScale = useBias ? Vector256.Create(soft.ImpulseScale) : zero;
         foreach (ref var c in bundles)
         {
+            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var qA, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var qB, out var turnB);
             if (c.HasLimits && useBias)
             {
                 // The angles and axes from the orientations as they are now.
-                Rows(ref c, WideQuaternion.Load(states, c.BodyA), WideQuaternion.Load(states, c.BodyB));
+                Rows(ref c, qA, qB);
             }
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var turnB);
             if (c.HasLimits)
             {
                 if (!useBias)
