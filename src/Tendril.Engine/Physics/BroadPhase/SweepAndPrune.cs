@@ -149,6 +149,9 @@ internal sealed class SweepAndPrune
         candidatesStale = true;
     }
 
+    /// <summary>Colliders moved: the query arrays are sorted again by the first query that needs them.</summary>
+    public void Moved() => sortedTight = false;
+
     /// <summary>Sorts by the fat bounds (for pairs) or by the tight ones (for queries).</summary>
     public void Sort(bool fat)
     {
