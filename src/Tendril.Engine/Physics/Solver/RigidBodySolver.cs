@@ -132,7 +132,8 @@ internal sealed class RigidBodySolver
         Buffers.Grow(ref joints, all.Count);
         foreach (var joint in all)
         {
-            var own = joint.GetComponent<Rigidbody>();
+            // The body found last step, while it is still in a world (a removed one is looked for again).
+            var own = joint.body is { world: not null } kept ? kept : joint.GetComponent<Rigidbody>();
             joint.body = own;
             if (own is null)
             {
@@ -196,7 +197,7 @@ internal sealed class RigidBodySolver
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true, step == 0);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h, jointCount > 0);
             for (var j = 0; j < scalarJointCount; j++)

@@ -168,7 +168,8 @@ internal static class WideJointSolver
         }
     }
 
-    public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias)
+    /// <param name="rowsCurrent">Whether the limits' rows were made from the orientations as they are (the step's first pass: nothing has turned since they were prepared).</param>
+    public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias, bool rowsCurrent = false)
     {
         var zero = Vector256<float>.Zero;
         var invH = Vector256.Create(inverseH);
@@ -180,7 +181,7 @@ internal static class WideJointSolver
         {
             WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var qA, out var turnA);
             WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var qB, out var turnB);
-            if (c.HasLimits && useBias)
+            if (c.HasLimits && useBias && !rowsCurrent)
             {
                 // The angles and axes from the orientations as they are now.
                 Rows(ref c, qA, qB);
