@@ -239,84 +239,10 @@ internal sealed class RigidBodySolver
         jointBatches.Build(swingTwists.AsSpan(0, swingTwistCount), bodies);
     }
 
-    private void IntegrateVelocities(float h)
-    {
-        if (WideIntegration.IsSupported)
-        {
-            WideIntegration.Velocities(states, inputs, Active, h);
-            return;
-        }
-        for (var i = 0; i < activeCount; i++)
-        {
-            var slot = active[i];
-            ref var s = ref states[slot];
-            if (s.Kind != BodyKind.Dynamic)
-            {
-                continue;
-            }
-            ref readonly var input = ref inputs[slot];
-            var v = s.V + (input.Acceleration * h);
-            var w = s.W + (input.AngularAcceleration * h);
-            v *= 1f / (1f + (h * input.LinearDamping));
-            w *= 1f / (1f + (h * input.AngularDamping));
-            s.V = Limited(v, PhysicsTuning.MaxLinearSpeed);
-            s.W = Limited(w, input.MaxAngularSpeed);
-        }
-    }
+    private void IntegrateVelocities(float h) => BodyIntegration.Velocities(states, inputs, Active, h);
 
-    /// <summary><paramref name="v"/> scaled down to <paramref name="limit"/> when longer; the square root is taken only then.</summary>
-    private static Vector3 Limited(Vector3 v, float limit)
-    {
-        var lengthSq = v.LengthSquared();
-        if (lengthSq > limit * limit)
-        {
-            var length = MathF.Sqrt(lengthSq);
-            if (length > limit)
-            {
-                v *= limit / length;
-            }
-        }
-        return v;
-    }
-
-    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
-    private void IntegratePositions(float h, bool turnAnchors)
-    {
-        if (WideIntegration.IsSupported)
-        {
-            WideIntegration.Positions(states, inputs, Active, h);
-            return;
-        }
-        for (var i = 0; i < activeCount; i++)
-        {
-            var slot = active[i];
-            ref var s = ref states[slot];
-            ref readonly var input = ref inputs[slot];
-            if (s.Kind == BodyKind.Dynamic)
-            {
-                // A last guard: no contact or joint may fling a body faster than the limits.
-                s.V = Limited(s.V, PhysicsTuning.MaxLinearSpeed);
-                s.W = Limited(s.W, input.MaxAngularSpeed);
-            }
-            s.P += s.V * h;
-            var w = s.W;
-            var q = s.Q;
-            q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
-            s.Q = Quaternion.Normalize(q);
-            s.Dp = s.P - input.P0;
-            var dq = s.Q * input.InverseQ0;
-            if (dq.W < 0f)
-            {
-                dq = -dq;
-            }
-            if (turnAnchors)
-            {
-                s.DqMatrix = Mat3.Rotation(dq);
-            }
-            // The world inertia stays as the step began: turns within one step are small.
-            s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
-        }
-    }
+    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned.</param>
+    private void IntegratePositions(float h, bool turnAnchors) => BodyIntegration.Positions(states, inputs, Active, h, turnAnchors);
 
     /// <summary>Copies the results into the bodies (not yet their transforms); a body the step broke is stopped where it was.</summary>
     public void WriteBack(List<Rigidbody> bodies)

@@ -4,21 +4,119 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Tendril.Engine.Physics.Geometry;
 
 /// <summary>
-/// The substep's integration, eight active bodies at a time: rows of eight numbers come in from
-/// each body's state with one load, an eight by eight transpose puts them into lanes, and the
-/// results leave the same way. Every lane does the arithmetic of the one-body-at-a-time loop of
-/// <see cref="RigidBodySolver"/> in the same order (the quaternion product and normalisation
-/// as <see cref="Quaternion"/> does them), so both give the same bits.
+/// The substep's integration: velocities from gravity, forces and damping before the solve, then
+/// the move. Eight active bodies go at a time where the machine has 256-bit shuffles: rows of eight
+/// numbers come in from each body's state with one load, an eight by eight transpose puts them
+/// into lanes, and the results leave the same way. Every lane does the arithmetic of the
+/// one-body-at-a-time loop in the same order (the quaternion product and normalisation as
+/// <see cref="Quaternion"/> does them), so both give the same bits.
 /// </summary>
-internal static class WideIntegration
+internal static class BodyIntegration
 {
-    /// <summary>Whether the wide loops can run on this machine (they need 256-bit shuffles).</summary>
-    public static bool IsSupported => Avx.IsSupported;
-
-    /// <summary>Gravity and forces, damping and the speed limits for the active dynamic bodies in <paramref name="active"/>.</summary>
+    /// <summary>Gravity and forces, damping and the speed limits, for the dynamic bodies among <paramref name="active"/>.</summary>
     public static void Velocities(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
+    {
+        if (Avx.IsSupported)
+        {
+            VelocitiesWide(states, inputs, active, h);
+        }
+        else
+        {
+            VelocitiesEach(states, inputs, active, h);
+        }
+    }
+
+    /// <summary>
+    /// The move of one substep for the bodies in <paramref name="active"/>: the last speed guard
+    /// for dynamic bodies, position and orientation, and how far each has moved and turned since
+    /// the step began (as a rotation vector, and as a matrix for turning anchors).
+    /// </summary>
+    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the one-body loop makes the matrix only then).</param>
+    public static void Positions(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h, bool turnAnchors)
+    {
+        if (Avx.IsSupported)
+        {
+            PositionsWide(states, inputs, active, h);
+        }
+        else
+        {
+            PositionsEach(states, inputs, active, h, turnAnchors);
+        }
+    }
+
+    /// <summary><see cref="Velocities"/> one body at a time.</summary>
+    internal static void VelocitiesEach(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
+    {
+        foreach (var slot in active)
+        {
+            ref var s = ref states[slot];
+            if (s.Kind != BodyKind.Dynamic)
+            {
+                continue;
+            }
+            ref readonly var input = ref inputs[slot];
+            var v = s.V + (input.Acceleration * h);
+            var w = s.W + (input.AngularAcceleration * h);
+            v *= 1f / (1f + (h * input.LinearDamping));
+            w *= 1f / (1f + (h * input.AngularDamping));
+            s.V = Limited(v, PhysicsTuning.MaxLinearSpeed);
+            s.W = Limited(w, input.MaxAngularSpeed);
+        }
+    }
+
+    /// <summary><paramref name="v"/> scaled down to <paramref name="limit"/> when longer; the square root is taken only then.</summary>
+    private static Vector3 Limited(Vector3 v, float limit)
+    {
+        var lengthSq = v.LengthSquared();
+        if (lengthSq > limit * limit)
+        {
+            var length = MathF.Sqrt(lengthSq);
+            if (length > limit)
+            {
+                v *= limit / length;
+            }
+        }
+        return v;
+    }
+
+    /// <summary><see cref="Positions"/> one body at a time.</summary>
+    internal static void PositionsEach(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h, bool turnAnchors)
+    {
+        foreach (var slot in active)
+        {
+            ref var s = ref states[slot];
+            ref readonly var input = ref inputs[slot];
+            if (s.Kind == BodyKind.Dynamic)
+            {
+                // A last guard: no contact or joint may fling a body faster than the limits.
+                s.V = Limited(s.V, PhysicsTuning.MaxLinearSpeed);
+                s.W = Limited(s.W, input.MaxAngularSpeed);
+            }
+            s.P += s.V * h;
+            var w = s.W;
+            var q = s.Q;
+            q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
+            s.Q = Quaternion.Normalize(q);
+            s.Dp = s.P - input.P0;
+            var dq = s.Q * input.InverseQ0;
+            if (dq.W < 0f)
+            {
+                dq = -dq;
+            }
+            if (turnAnchors)
+            {
+                s.DqMatrix = Mat3.Rotation(dq);
+            }
+            // The world inertia stays as the step began: turns within one step are small.
+            s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
+        }
+    }
+
+    /// <summary><see cref="Velocities"/> eight bodies at a time.</summary>
+    internal static void VelocitiesWide(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
     {
         var wideH = Vector256.Create(h);
         var one = Vector256<float>.One;
@@ -58,20 +156,16 @@ internal static class WideIntegration
             var angularScale = one / (one + (wideH * angularDamping));
             var v = new Wide3(vx + (ax * wideH), vy + (ay * wideH), vz + (az * wideH)) * linearScale;
             var w = new Wide3(wx + (bx * wideH), wy + (by * wideH), wz + (bz * wideH)) * angularScale;
-            v = Limited(v, maxLinear);
-            w = Limited(w, maxAngular);
+            v = LimitedWide(v, maxLinear);
+            w = LimitedWide(w, maxAngular);
             v = Select(dynamic, v, new Wide3(vx, vy, vz));
             w = Select(dynamic, w, new Wide3(wx, wy, wz));
             StoreVelocities(states, slots, count, v, w, c6, c7);
         }
     }
 
-    /// <summary>
-    /// The move of one substep for the bodies in <paramref name="active"/>: the last speed guard
-    /// for dynamic bodies, position and orientation, and how far each has moved and turned since
-    /// the step began (as a rotation vector, and as a matrix for turning anchors).
-    /// </summary>
-    public static void Positions(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
+    /// <summary><see cref="Positions"/> eight bodies at a time; the turn's matrix is always made.</summary>
+    internal static void PositionsWide(Span<BodyState> states, ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> active, float h)
     {
         var wideH = Vector256.Create(h);
         var halfH = Vector256.Create(0.5f * h);
@@ -119,8 +213,8 @@ internal static class WideIntegration
             var maxAngular = Vector256.Create(i0.MaxAngularSpeed, i1.MaxAngularSpeed, i2.MaxAngularSpeed, i3.MaxAngularSpeed, i4.MaxAngularSpeed, i5.MaxAngularSpeed, i6.MaxAngularSpeed, i7.MaxAngularSpeed);
             var dynamic = Dynamic(s0, s1, s2, s3, s4, s5, s6, s7);
             // A last guard: no contact or joint may fling a body faster than the limits.
-            var v = Select(dynamic, Limited(new Wide3(vx, vy, vz), maxLinear), new Wide3(vx, vy, vz));
-            var w = Select(dynamic, Limited(new Wide3(wx, wy, wz), maxAngular), new Wide3(wx, wy, wz));
+            var v = Select(dynamic, LimitedWide(new Wide3(vx, vy, vz), maxLinear), new Wide3(vx, vy, vz));
+            var w = Select(dynamic, LimitedWide(new Wide3(wx, wy, wz), maxAngular), new Wide3(wx, wy, wz));
             px += v.X * wideH;
             py += v.Y * wideH;
             pz += v.Z * wideH;
@@ -203,7 +297,7 @@ internal static class WideIntegration
 
     /// <summary>Each lane's vector scaled down to its limit when longer (as the one-body loop does it).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Wide3 Limited(in Wide3 v, Vector256<float> limit)
+    private static Wide3 LimitedWide(in Wide3 v, Vector256<float> limit)
     {
         var lengthSq = ((v.X * v.X) + (v.Y * v.Y)) + (v.Z * v.Z);
         var over = Vector256.GreaterThan(lengthSq, limit * limit);
