@@ -335,28 +335,44 @@ internal static class BodyIntegration
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Store(Span<BodyState> states, ReadOnlySpan<int> slots, int count, int part, Vector256<float> r0, Vector256<float> r1, Vector256<float> r2, Vector256<float> r3, Vector256<float> r4, Vector256<float> r5, Vector256<float> r6, Vector256<float> r7)
     {
+        if (count == Wide3.Lanes)
+        {
+            StoreRow(ref states[slots[0]], part, r0);
+            StoreRow(ref states[slots[1]], part, r1);
+            StoreRow(ref states[slots[2]], part, r2);
+            StoreRow(ref states[slots[3]], part, r3);
+            StoreRow(ref states[slots[4]], part, r4);
+            StoreRow(ref states[slots[5]], part, r5);
+            StoreRow(ref states[slots[6]], part, r6);
+            StoreRow(ref states[slots[7]], part, r7);
+            return;
+        }
         Span<Vector256<float>> rows = [r0, r1, r2, r3, r4, r5, r6, r7];
         for (var lane = 0; lane < count; lane++)
         {
-            ref var s = ref states[slots[lane]];
-            var row = rows[lane];
-            switch (part)
-            {
-                case -1:
-                    row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
-                    break;
-                case 0:
-                    row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.P));
-                    break;
-                case 1:
-                    row.StoreUnsafe(ref s.Dp.Y);
-                    break;
-                default:
-                    // Six numbers: the row would run past the matrix into the flags.
-                    row.GetLower().StoreUnsafe(ref s.DqMatrix.M21);
-                    Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.DqMatrix.M32), row.GetUpper().AsInt64().ToScalar());
-                    break;
-            }
+            StoreRow(ref states[slots[lane]], part, rows[lane]);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreRow(ref BodyState s, int part, Vector256<float> row)
+    {
+        switch (part)
+        {
+            case -1:
+                row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
+                break;
+            case 0:
+                row.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.P));
+                break;
+            case 1:
+                row.StoreUnsafe(ref s.Dp.Y);
+                break;
+            default:
+                // Six numbers: the row would run past the matrix into the flags.
+                row.GetLower().StoreUnsafe(ref s.DqMatrix.M21);
+                Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.DqMatrix.M32), row.GetUpper().AsInt64().ToScalar());
+                break;
         }
     }
 }
