@@ -366,7 +366,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
                 broadPhase.RefreshJointPairs(joints);
             }
             broadPhase.FindPairs();
-            SleepIslands.WakeTouched(broadPhase.Pairs, colliders, joints);
+            SleepIslands.WakeTouched(bodies, broadPhase.Pairs, colliders, joints);
             solver.BuildStates(bodies, gravity);
             solver.PrepareJoints(joints);
             contacts.Build(broadPhase.Pairs, colliders, solver.States, solver.Inputs, dt);
