@@ -20,7 +20,7 @@ internal sealed class ContactBatches
 
     // Per manifold: its group within a colour (which sides move, then how many points), and where each group starts.
     private int[] groupOf = new int[128];
-    private readonly int[] groupStart = new int[(3 * (Manifold.MaxPoints + 1)) + 1];
+    private readonly int[] groupStart = new int[(5 * (Manifold.MaxPoints + 1)) + 1];
 
     /// <summary>This step's bundles, colour by colour.</summary>
     public Span<ContactBundle> Bundles => bundles.AsSpan(0, bundleCount);
@@ -39,7 +39,7 @@ internal sealed class ContactBatches
             slotsB[i] = manifolds[i].BodyB;
             var sides = SidesOf(manifolds[i], states);
             sidesOf[i] = sides;
-            groupOf[i] = (GroupRank(sides) * (Manifold.MaxPoints + 1)) + manifolds[i].PointCount;
+            groupOf[i] = (GroupRank(sides, manifolds[i]) * (Manifold.MaxPoints + 1)) + manifolds[i].PointCount;
         }
         colouring.Build(slotsA.AsSpan(0, n), slotsB.AsSpan(0, n), states);
         Buffers.Grow(ref bundles, colouring.BundlesNeeded(Wide3.Lanes));
@@ -74,12 +74,12 @@ internal sealed class ContactBatches
         Pack(order[colouring.Start(BodyColouring.MaxColours)..colouring.End(BodyColouring.MaxColours)], 1, manifolds, states, inputs);
     }
 
-    /// <summary>Bundles against something fixed first (B moving, then A), then those where both sides move.</summary>
-    private static int GroupRank(BundleSides sides) => sides switch
+    /// <summary>Bundles against something fixed first (B moving, then A; against the world itself before the rest), then those where both sides move.</summary>
+    private static int GroupRank(BundleSides sides, in Manifold m) => sides switch
     {
-        BundleSides.OnlyB => 0,
-        BundleSides.OnlyA => 1,
-        _ => 2,
+        BundleSides.OnlyB => m.BodyA == 0 ? 0 : 1,
+        BundleSides.OnlyA => m.BodyB == 0 ? 2 : 3,
+        _ => 4,
     };
 
     private static BundleSides SidesOf(in Manifold m, ReadOnlySpan<BodyState> states) =>
@@ -94,6 +94,7 @@ internal sealed class ContactBatches
             bundle.Reset();
             var count = System.Math.Min(lanes, indices.Length - start);
             var sides = sidesOf[indices[start]];
+            var onWorld = true;
             for (var lane = 0; lane < count; lane++)
             {
                 var index = indices[start + lane];
@@ -102,9 +103,11 @@ internal sealed class ContactBatches
                 {
                     sides = BundleSides.Both;
                 }
+                onWorld &= (sides == BundleSides.OnlyB ? manifolds[index].BodyA : manifolds[index].BodyB) == 0;
             }
             bundle.LaneCount = count;
             bundle.Sides = sides;
+            bundle.OnWorld = sides != BundleSides.Both && onWorld;
             WideContactSolver.PrepareRows(ref bundle, states, manifolds);
         }
     }

@@ -64,6 +64,9 @@ internal struct ContactBundle
 
     /// <summary>Which sides can move in every lane; the other side's bodies only lend their velocities.</summary>
     public BundleSides Sides;
+
+    /// <summary>With one side fixed: whether that side is the world (slot 0) in every lane, so it has no velocities to lend.</summary>
+    public bool OnWorld;
     public WideContactPoints Points;
 
     /// <summary>
@@ -94,6 +97,7 @@ internal struct ContactBundle
         HasRolling = false;
         HasRestitution = false;
         Sides = BundleSides.Both;
+        OnWorld = false;
         for (var k = 0; k < Manifold.MaxPoints; k++)
         {
             ref var p = ref Points[k];
