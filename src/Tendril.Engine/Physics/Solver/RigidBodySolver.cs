@@ -77,48 +77,68 @@ internal sealed class RigidBodySolver
             var body = bodies[i];
             ref var s = ref states[i + 1];
             ref var input = ref inputs[i + 1];
-            var com = body.position + Vector3.Transform(body.localCenterOfMass, body.rotation);
-            s = BodyState.World;
-            input = BodyStepInputs.World;
+            var rotation = body.rotation;
+            var com = body.position + Vector3.Transform(body.localCenterOfMass, rotation);
+            // Every field is written on every path (a fixed or sleeping body keeps zeros where the world has them).
             s.P = input.P0 = com;
-            s.Q = input.Q0 = body.rotation;
-            input.InverseQ0 = Quaternion.Inverse(body.rotation);
+            s.Q = input.Q0 = rotation;
+            input.InverseQ0 = Quaternion.Inverse(rotation);
+            s.Dp = s.Dtheta = Vector3.Zero;
+            s.DqMatrix = Mat3.Identity;
             body.simulatedThisStep = false;
-            if (body.IsKinematic)
+            if (body.IsKinematic || body.sleeping)
             {
-                s.Kind = BodyKind.Kinematic;
-                s.V = body.velocity;
-                s.W = body.angularVelocity;
-                active[activeCount++] = i + 1;
-                body.simulatedThisStep = true;
+                var kinematic = body.IsKinematic;
+                s.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+                s.V = kinematic ? body.velocity : Vector3.Zero;
+                s.W = kinematic ? body.angularVelocity : Vector3.Zero;
+                s.InvMass = Vector3.Zero;
+                s.InvI = default;
+                s.IsMovable = false;
+                input.InvInertiaLocal = input.AngularMask = input.Acceleration = input.AngularAcceleration = Vector3.Zero;
+                input.LinearDamping = input.AngularDamping = input.MaxAngularSpeed = 0f;
+                if (kinematic)
+                {
+                    active[activeCount++] = i + 1;
+                    body.simulatedThisStep = true;
+                }
                 continue;
             }
             s.Kind = BodyKind.Dynamic;
-            if (body.sleeping)
-            {
-                continue;
-            }
-            var c = body.Constraints;
-            var linearMask = LinearMask(c);
-            s.InvMass = linearMask / body.Mass;
             s.IsMovable = true;
-            input.AngularMask = AngularMask(c);
+            var c = body.Constraints;
             input.InvInertiaLocal = Vector3.One / body.localInertia;
-            s.InvI = Mat3.RotateDiagonal(s.Q, input.InvInertiaLocal);
-            if (input.AngularMask != Vector3.One)
+            s.InvI = Mat3.RotateDiagonal(rotation, input.InvInertiaLocal);
+            var gravityNow = body.UseGravity ? gravity : Vector3.Zero;
+            if (c == RigidbodyConstraints.None)
             {
-                s.InvI = s.InvI.Masked(input.AngularMask);
+                // Masks of ones change no bits: leave their products out.
+                s.InvMass = Vector3.One / body.Mass;
+                input.AngularMask = Vector3.One;
+                s.V = body.velocity + (s.InvMass * body.impulse);
+                s.W = body.angularVelocity + s.InvI.Transform(body.angularImpulse);
+                input.Acceleration = gravityNow + (s.InvMass * body.force);
             }
-            s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
-            s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
-            input.Acceleration = ((body.UseGravity ? gravity : Vector3.Zero) * linearMask) + (s.InvMass * body.force);
+            else
+            {
+                var linearMask = LinearMask(c);
+                s.InvMass = linearMask / body.Mass;
+                input.AngularMask = AngularMask(c);
+                if (input.AngularMask != Vector3.One)
+                {
+                    s.InvI = s.InvI.Masked(input.AngularMask);
+                }
+                s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
+                s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
+                input.Acceleration = (gravityNow * linearMask) + (s.InvMass * body.force);
+            }
             input.AngularAcceleration = s.InvI.Transform(body.torque);
             input.LinearDamping = body.Drag;
             input.AngularDamping = body.AngularDrag;
             input.MaxAngularSpeed = body.MaxAngularVelocity;
             body.force = body.torque = body.impulse = body.angularImpulse = Vector3.Zero;
             body.previousPosition = body.position;
-            body.previousRotation = body.rotation;
+            body.previousRotation = rotation;
             body.simulatedThisStep = true;
             active[activeCount++] = i + 1;
         }

@@ -109,6 +109,7 @@ internal struct WideQuaternion
     /// The angle of (x, y) in radians, lane by lane, with the polynomial of
     /// <see cref="Geometry.Segments.Atan2"/> (0 where both are zero).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector256<float> Atan2(Vector256<float> y, Vector256<float> x)
     {
         var zero = Vector256<float>.Zero;
