@@ -125,16 +125,33 @@ internal static class WideBodies
         // The transpose of the transpose: row i holds lane i's velocity and spin in its first six numbers.
         var zero = Vector256<float>.Zero;
         Transpose(v.X, v.Y, v.Z, w.X, w.Y, w.Z, zero, zero, out var r0, out var r1, out var r2, out var r3, out var r4, out var r5, out var r6, out var r7);
+        if (laneCount == Wide3.Lanes)
+        {
+            SaveRow(ref states[slots[0]], r0);
+            SaveRow(ref states[slots[1]], r1);
+            SaveRow(ref states[slots[2]], r2);
+            SaveRow(ref states[slots[3]], r3);
+            SaveRow(ref states[slots[4]], r4);
+            SaveRow(ref states[slots[5]], r5);
+            SaveRow(ref states[slots[6]], r6);
+            SaveRow(ref states[slots[7]], r7);
+            return;
+        }
         Span<Vector256<float>> rows = [r0, r1, r2, r3, r4, r5, r6, r7];
         for (var lane = 0; lane < laneCount; lane++)
         {
-            ref var s = ref states[slots[lane]];
-            if (s.IsMovable)
-            {
-                var row = rows[lane];
-                row.GetLower().StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
-                Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.W.Y), row.GetUpper().AsInt64().ToScalar());
-            }
+            SaveRow(ref states[slots[lane]], rows[lane]);
+        }
+    }
+
+    /// <summary>A lane's velocity and spin (the first six numbers of <paramref name="row"/>) into its body, if that body can move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SaveRow(ref BodyState s, Vector256<float> row)
+    {
+        if (s.IsMovable)
+        {
+            row.GetLower().StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
+            Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.W.Y), row.GetUpper().AsInt64().ToScalar());
         }
     }
 
