@@ -52,9 +52,12 @@ internal static class WideBodies
         dtheta = Gather(s0.Dtheta, s1.Dtheta, s2.Dtheta, s3.Dtheta, s4.Dtheta, s5.Dtheta, s6.Dtheta, s7.Dtheta);
     }
 
-    /// <summary>The lanes' velocities, centres of mass and orientations now, and the turns since the step began as matrices.</summary>
+    /// <summary>
+    /// The lanes' velocities, centres of mass and orientations now, and the turns since the step
+    /// began as matrices; without <paramref name="withPose"/> the centres and orientations are not read (zero).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void LoadTurned(Span<BodyState> states, in BundleSlots slots, out Wide3 v, out Wide3 w, out Wide3 p, out WideQuaternion q, out WideMat3 turn)
+    public static void LoadTurned(Span<BodyState> states, in BundleSlots slots, bool withPose, out Wide3 v, out Wide3 w, out Wide3 p, out WideQuaternion q, out WideMat3 turn)
     {
         ref var s0 = ref states[slots[0]];
         ref var s1 = ref states[slots[1]];
@@ -67,8 +70,16 @@ internal static class WideBodies
         if (Avx.IsSupported)
         {
             Transpose(Row(ref s0.V), Row(ref s1.V), Row(ref s2.V), Row(ref s3.V), Row(ref s4.V), Row(ref s5.V), Row(ref s6.V), Row(ref s7.V), out v, out w, out _, out _);
-            Transpose(Row(ref s0.P), Row(ref s1.P), Row(ref s2.P), Row(ref s3.P), Row(ref s4.P), Row(ref s5.P), Row(ref s6.P), Row(ref s7.P), out p, out var vector, out var qw, out _);
-            q = new WideQuaternion(vector.X, vector.Y, vector.Z, qw);
+            if (withPose)
+            {
+                Transpose(Row(ref s0.P), Row(ref s1.P), Row(ref s2.P), Row(ref s3.P), Row(ref s4.P), Row(ref s5.P), Row(ref s6.P), Row(ref s7.P), out p, out var vector, out var qw, out _);
+                q = new WideQuaternion(vector.X, vector.Y, vector.Z, qw);
+            }
+            else
+            {
+                p = Wide3.Zero;
+                q = default;
+            }
             Transpose(Row(ref s0.DqMatrix.M11), Row(ref s1.DqMatrix.M11), Row(ref s2.DqMatrix.M11), Row(ref s3.DqMatrix.M11), Row(ref s4.DqMatrix.M11), Row(ref s5.DqMatrix.M11), Row(ref s6.DqMatrix.M11), Row(ref s7.DqMatrix.M11), out var first, out var second, out var m31, out var m32);
             turn.M11 = first.X;
             turn.M12 = first.Y;
@@ -83,8 +94,8 @@ internal static class WideBodies
         {
             v = Gather(s0.V, s1.V, s2.V, s3.V, s4.V, s5.V, s6.V, s7.V);
             w = Gather(s0.W, s1.W, s2.W, s3.W, s4.W, s5.W, s6.W, s7.W);
-            p = Gather(s0.P, s1.P, s2.P, s3.P, s4.P, s5.P, s6.P, s7.P);
-            q = WideQuaternion.Load(states, slots);
+            p = withPose ? Gather(s0.P, s1.P, s2.P, s3.P, s4.P, s5.P, s6.P, s7.P) : Wide3.Zero;
+            q = withPose ? WideQuaternion.Load(states, slots) : default;
             turn.M11 = Vector256.Create(s0.DqMatrix.M11, s1.DqMatrix.M11, s2.DqMatrix.M11, s3.DqMatrix.M11, s4.DqMatrix.M11, s5.DqMatrix.M11, s6.DqMatrix.M11, s7.DqMatrix.M11);
             turn.M12 = Vector256.Create(s0.DqMatrix.M12, s1.DqMatrix.M12, s2.DqMatrix.M12, s3.DqMatrix.M12, s4.DqMatrix.M12, s5.DqMatrix.M12, s6.DqMatrix.M12, s7.DqMatrix.M12);
             turn.M13 = Vector256.Create(s0.DqMatrix.M13, s1.DqMatrix.M13, s2.DqMatrix.M13, s3.DqMatrix.M13, s4.DqMatrix.M13, s5.DqMatrix.M13, s6.DqMatrix.M13, s7.DqMatrix.M13);

@@ -146,8 +146,8 @@ internal static class WideJointSolver
     {
         foreach (ref var c in bundles)
         {
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out _, out _, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out _, out _, out var turnB);
+            WideBodies.LoadTurned(states, c.BodyA, false, out var vA, out var wA, out _, out _, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, false, out var vB, out var wB, out _, out _, out var turnB);
             var rA = turnA.Transform(c.AnchorA);
             var rB = turnB.Transform(c.AnchorB);
             Apply(ref vA, ref wA, c.InvMassA, c.InvIA, -c.LinearImpulse, rA);
@@ -171,6 +171,36 @@ internal static class WideJointSolver
     /// <param name="rowsCurrent">Whether the limits' rows were made from the orientations as they are (the step's first pass: nothing has turned since they were prepared).</param>
     public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias, bool rowsCurrent = false)
     {
+        if (useBias)
+        {
+            Solve<Biased>(bundles, states, inverseH, soft, rowsCurrent);
+        }
+        else
+        {
+            Solve<Relaxed>(bundles, states, inverseH, soft, rowsCurrent);
+        }
+    }
+
+    /// <summary>Which pass a solve is, as a type, so that the relax pass is compiled without what only the biased one reads.</summary>
+    private interface IPass
+    {
+        static abstract bool UseBias { get; }
+    }
+
+    private readonly struct Biased : IPass
+    {
+        public static bool UseBias => true;
+    }
+
+    private readonly struct Relaxed : IPass
+    {
+        public static bool UseBias => false;
+    }
+
+    private static void Solve<TPass>(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool rowsCurrent)
+        where TPass : struct, IPass
+    {
+        var useBias = TPass.UseBias;
         var zero = Vector256<float>.Zero;
         var invH = Vector256.Create(inverseH);
         var h = Vector256.Create(1f / inverseH);
@@ -179,8 +209,8 @@ internal static class WideJointSolver
         var impulseScale = useBias ? Vector256.Create(soft.ImpulseScale) : zero;
         foreach (ref var c in bundles)
         {
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var qA, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var qB, out var turnB);
+            WideBodies.LoadTurned(states, c.BodyA, useBias, out var vA, out var wA, out var pA, out var qA, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, useBias, out var vB, out var wB, out var pB, out var qB, out var turnB);
             if (c.HasLimits && useBias && !rowsCurrent)
             {
                 // The angles and axes from the orientations as they are now.

@@ -53,7 +53,7 @@ public class WideBodiesTests
         var states = States(12);
         var slots = Slots(lanes);
         WideBodies.Load(states, slots, out var v, out var w, out var dp, out var dtheta);
-        WideBodies.LoadTurned(states, slots, out var v2, out var w2, out var p, out var q, out var turn);
+        WideBodies.LoadTurned(states, slots, true, out var v2, out var w2, out var p, out var q, out var turn);
         for (var lane = 0; lane < Wide3.Lanes; lane++)
         {
             var s = states[lanes[lane]];
