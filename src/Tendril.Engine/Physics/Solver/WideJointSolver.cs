@@ -140,6 +140,14 @@ internal static class WideJointSolver
         c.TwistB = c.InvIB.Transform(c.TwistAxis);
         c.SwingA = c.InvIA.Transform(c.SwingAxis);
         c.SwingB = c.InvIB.Transform(c.SwingAxis);
+        // The rows' masses for every pass until the axes are made again.
+        var tiny = Vector256.Create(1e-12f);
+        var twistK = Wide3.Dot(c.TwistAxis, c.TwistA + c.TwistB);
+        var swingK = Wide3.Dot(c.SwingAxis, c.SwingA + c.SwingB);
+        c.TwistInverseMass = one / twistK;
+        c.SwingInverseMass = one / swingK;
+        c.TwistSolvable = Vector256.GreaterThanOrEqual(twistK, tiny);
+        c.SwingSolvable = Vector256.GreaterThanOrEqual(swingK, tiny);
     }
 
     public static void WarmStart(Span<JointBundle> bundles, Span<BodyState> states)
@@ -225,9 +233,9 @@ internal static class WideJointSolver
                     c.TwistAngle += Wide3.Dot(relative, c.TwistAxis) * h;
                     c.SwingMargin = Vector256.ConditionalSelect(c.SwingActive, c.SwingMargin + (Wide3.Dot(relative, c.SwingAxis) * h), c.SwingMargin);
                 }
-                Limit(ref wA, ref wB, c.TwistAxis, c.TwistA, c.TwistB, c.TwistAngle - c.Low, ref c.LowImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
-                Limit(ref wA, ref wB, -c.TwistAxis, -c.TwistA, -c.TwistB, c.High - c.TwistAngle, ref c.HighImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
-                Limit(ref wA, ref wB, c.SwingAxis, c.SwingA, c.SwingB, c.SwingMargin, ref c.SwingImpulse, c.InReach & c.SwingActive, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, c.TwistAxis, c.TwistA, c.TwistB, c.TwistInverseMass, c.TwistAngle - c.Low, ref c.LowImpulse, c.InReach & c.TwistSolvable, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, -c.TwistAxis, -c.TwistA, -c.TwistB, c.TwistInverseMass, c.High - c.TwistAngle, ref c.HighImpulse, c.InReach & c.TwistSolvable, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, c.SwingAxis, c.SwingA, c.SwingB, c.SwingInverseMass, c.SwingMargin, ref c.SwingImpulse, c.InReach & c.SwingActive & c.SwingSolvable, invH, rate, massScale, impulseScale, useBias);
                 c.SwingImpulse = Vector256.ConditionalSelect(c.InReach & ~c.SwingActive, zero, c.SwingImpulse);
             }
             if (c.HasDamping && useBias)
@@ -271,21 +279,21 @@ internal static class WideJointSolver
     }
 
     /// <summary>One angular limit row in the lanes of <paramref name="active"/>: <paramref name="room"/> is the angle left (negative when past it).</summary>
+    /// <param name="inverseMass">1 over the row's mass, axis · (ia + ib), as <see cref="Rows"/> made it (the same for both twist rows).</param>
+    /// <param name="active">The lanes solved: within reach, and with a mass the row can push against.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Limit(ref Wide3 wA, ref Wide3 wB, in Wide3 axis, in Wide3 ia, in Wide3 ib, Vector256<float> room, ref Vector256<float> accumulated, Vector256<float> active, Vector256<float> invH, Vector256<float> rate, Vector256<float> massScale, Vector256<float> impulseScale, bool useBias)
+    private static void Limit(ref Wide3 wA, ref Wide3 wB, in Wide3 axis, in Wide3 ia, in Wide3 ib, Vector256<float> inverseMass, Vector256<float> room, ref Vector256<float> accumulated, Vector256<float> active, Vector256<float> invH, Vector256<float> rate, Vector256<float> massScale, Vector256<float> impulseScale, bool useBias)
     {
         var zero = Vector256<float>.Zero;
         var gap = Vector256.GreaterThan(room, zero);
         var bias = Vector256.ConditionalSelect(gap, room * invH, useBias ? Vector256.Max(rate * room, Vector256.Create(-8f)) : zero);
         var ms = Vector256.ConditionalSelect(gap, Vector256<float>.One, massScale);
         var ims = Vector256.ConditionalSelect(gap, zero, impulseScale);
-        var k = Wide3.Dot(axis, ia + ib);
-        var solved = active & Vector256.GreaterThanOrEqual(k, Vector256.Create(1e-12f));
         var cdot = Wide3.Dot(wB - wA, axis);
-        var impulse = (-(Vector256<float>.One / k) * ms * (cdot + bias)) - (ims * accumulated);
+        var impulse = (-inverseMass * ms * (cdot + bias)) - (ims * accumulated);
         var total = Vector256.Max(accumulated + impulse, zero);
-        impulse = Vector256.ConditionalSelect(solved, total - accumulated, zero);
-        accumulated = Vector256.ConditionalSelect(solved, total, accumulated);
+        impulse = Vector256.ConditionalSelect(active, total - accumulated, zero);
+        accumulated = Vector256.ConditionalSelect(active, total, accumulated);
         wA -= ia * impulse;
         wB += ib * impulse;
     }
