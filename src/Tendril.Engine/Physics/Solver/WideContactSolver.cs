@@ -253,32 +253,47 @@ internal static class WideContactSolver
     public static void Solve(Span<ContactBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
     {
         var rates = new SolveRates(inverseH, soft, staticSoft, maxPushSpeed, slop);
+        if (useBias)
+        {
+            Solve<BiasedPass>(bundles, states, rates);
+        }
+        else
+        {
+            Solve<RelaxPass>(bundles, states, rates);
+        }
+    }
+
+    private static void Solve<TPass>(Span<ContactBundle> bundles, Span<BodyState> states, in SolveRates rates)
+        where TPass : struct, ISolvePass
+    {
         foreach (ref var c in bundles)
         {
             switch (c.Sides)
             {
                 case BundleSides.OnlyA when c.OnWorld:
-                    Solve<OnlyAMovesOnWorld>(ref c, states, rates, useBias);
+                    Solve<OnlyAMovesOnWorld, TPass>(ref c, states, rates);
                     break;
                 case BundleSides.OnlyA:
-                    Solve<OnlyAMoves>(ref c, states, rates, useBias);
+                    Solve<OnlyAMoves, TPass>(ref c, states, rates);
                     break;
                 case BundleSides.OnlyB when c.OnWorld:
-                    Solve<OnlyBMovesOnWorld>(ref c, states, rates, useBias);
+                    Solve<OnlyBMovesOnWorld, TPass>(ref c, states, rates);
                     break;
                 case BundleSides.OnlyB:
-                    Solve<OnlyBMoves>(ref c, states, rates, useBias);
+                    Solve<OnlyBMoves, TPass>(ref c, states, rates);
                     break;
                 default:
-                    Solve<BothSidesMove>(ref c, states, rates, useBias);
+                    Solve<BothSidesMove, TPass>(ref c, states, rates);
                     break;
             }
         }
     }
 
-    private static void Solve<TSides>(ref ContactBundle c, Span<BodyState> states, in SolveRates rates, bool useBias)
+    private static void Solve<TSides, TPass>(ref ContactBundle c, Span<BodyState> states, in SolveRates rates)
         where TSides : struct, IBundleSides
+        where TPass : struct, ISolvePass
     {
+        var useBias = TPass.UseBias;
         var zero = Vector256<float>.Zero;
         var one = Vector256<float>.One;
         Load<TSides>(ref c, states, out var vA, out var wA, out var dpA, out var thA, out var vB, out var wB, out var dpB, out var thB);

@@ -181,32 +181,16 @@ internal static class WideJointSolver
     {
         if (useBias)
         {
-            Solve<Biased>(bundles, states, inverseH, soft, rowsCurrent);
+            Solve<BiasedPass>(bundles, states, inverseH, soft, rowsCurrent);
         }
         else
         {
-            Solve<Relaxed>(bundles, states, inverseH, soft, rowsCurrent);
+            Solve<RelaxPass>(bundles, states, inverseH, soft, rowsCurrent);
         }
     }
 
-    /// <summary>Which pass a solve is, as a type, so that the relax pass is compiled without what only the biased one reads.</summary>
-    private interface IPass
-    {
-        static abstract bool UseBias { get; }
-    }
-
-    private readonly struct Biased : IPass
-    {
-        public static bool UseBias => true;
-    }
-
-    private readonly struct Relaxed : IPass
-    {
-        public static bool UseBias => false;
-    }
-
     private static void Solve<TPass>(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool rowsCurrent)
-        where TPass : struct, IPass
+        where TPass : struct, ISolvePass
     {
         var useBias = TPass.UseBias;
         var zero = Vector256<float>.Zero;
