@@ -125,33 +125,11 @@ internal static class BodyIntegration
         for (var start = 0; start < active.Length; start += Wide3.Lanes)
         {
             var count = Fill(slots, active, start);
-            ref var s0 = ref states[slots[0]];
-            ref var s1 = ref states[slots[1]];
-            ref var s2 = ref states[slots[2]];
-            ref var s3 = ref states[slots[3]];
-            ref var s4 = ref states[slots[4]];
-            ref var s5 = ref states[slots[5]];
-            ref var s6 = ref states[slots[6]];
-            ref var s7 = ref states[slots[7]];
-            WideBodies.Transpose(
-                WideBodies.Row(ref s0.V), WideBodies.Row(ref s1.V), WideBodies.Row(ref s2.V), WideBodies.Row(ref s3.V),
-                WideBodies.Row(ref s4.V), WideBodies.Row(ref s5.V), WideBodies.Row(ref s6.V), WideBodies.Row(ref s7.V),
-                out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
-            ref readonly var i0 = ref inputs[slots[0]];
-            ref readonly var i1 = ref inputs[slots[1]];
-            ref readonly var i2 = ref inputs[slots[2]];
-            ref readonly var i3 = ref inputs[slots[3]];
-            ref readonly var i4 = ref inputs[slots[4]];
-            ref readonly var i5 = ref inputs[slots[5]];
-            ref readonly var i6 = ref inputs[slots[6]];
-            ref readonly var i7 = ref inputs[slots[7]];
+            Columns(states, slots, MotionRow, out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
             // Acceleration, spin acceleration and the two damping rates lie side by side.
-            WideBodies.Transpose(
-                InputRow(in i0), InputRow(in i1), InputRow(in i2), InputRow(in i3),
-                InputRow(in i4), InputRow(in i5), InputRow(in i6), InputRow(in i7),
-                out var ax, out var ay, out var az, out var bx, out var by, out var bz, out var linearDamping, out var angularDamping);
-            var maxAngular = Vector256.Create(i0.MaxAngularSpeed, i1.MaxAngularSpeed, i2.MaxAngularSpeed, i3.MaxAngularSpeed, i4.MaxAngularSpeed, i5.MaxAngularSpeed, i6.MaxAngularSpeed, i7.MaxAngularSpeed);
-            var dynamic = Dynamic(s0, s1, s2, s3, s4, s5, s6, s7);
+            Columns(inputs, slots, DriveRow, out var ax, out var ay, out var az, out var bx, out var by, out var bz, out var linearDamping, out var angularDamping);
+            var maxAngular = MaxAngularSpeeds(inputs, slots);
+            var dynamic = Dynamic(states, slots);
             var linearScale = one / (one + (wideH * linearDamping));
             var angularScale = one / (one + (wideH * angularDamping));
             var v = new Wide3(vx + (ax * wideH), vy + (ay * wideH), vz + (az * wideH)) * linearScale;
@@ -177,41 +155,13 @@ internal static class BodyIntegration
         for (var start = 0; start < active.Length; start += Wide3.Lanes)
         {
             var count = Fill(slots, active, start);
-            ref var s0 = ref states[slots[0]];
-            ref var s1 = ref states[slots[1]];
-            ref var s2 = ref states[slots[2]];
-            ref var s3 = ref states[slots[3]];
-            ref var s4 = ref states[slots[4]];
-            ref var s5 = ref states[slots[5]];
-            ref var s6 = ref states[slots[6]];
-            ref var s7 = ref states[slots[7]];
-            WideBodies.Transpose(
-                WideBodies.Row(ref s0.V), WideBodies.Row(ref s1.V), WideBodies.Row(ref s2.V), WideBodies.Row(ref s3.V),
-                WideBodies.Row(ref s4.V), WideBodies.Row(ref s5.V), WideBodies.Row(ref s6.V), WideBodies.Row(ref s7.V),
-                out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
-            WideBodies.Transpose(
-                WideBodies.Row(ref s0.P), WideBodies.Row(ref s1.P), WideBodies.Row(ref s2.P), WideBodies.Row(ref s3.P),
-                WideBodies.Row(ref s4.P), WideBodies.Row(ref s5.P), WideBodies.Row(ref s6.P), WideBodies.Row(ref s7.P),
-                out var px, out var py, out var pz, out var qx, out var qy, out var qz, out var qw, out _);
-            ref readonly var i0 = ref inputs[slots[0]];
-            ref readonly var i1 = ref inputs[slots[1]];
-            ref readonly var i2 = ref inputs[slots[2]];
-            ref readonly var i3 = ref inputs[slots[3]];
-            ref readonly var i4 = ref inputs[slots[4]];
-            ref readonly var i5 = ref inputs[slots[5]];
-            ref readonly var i6 = ref inputs[slots[6]];
-            ref readonly var i7 = ref inputs[slots[7]];
-            // The starting centre of mass, then (from the next row) the inverse of the starting orientation.
-            WideBodies.Transpose(
-                StartRow(in i0), StartRow(in i1), StartRow(in i2), StartRow(in i3),
-                StartRow(in i4), StartRow(in i5), StartRow(in i6), StartRow(in i7),
-                out var p0x, out var p0y, out var p0z, out _, out _, out _, out _, out _);
-            WideBodies.Transpose(
-                InverseRow(in i0), InverseRow(in i1), InverseRow(in i2), InverseRow(in i3),
-                InverseRow(in i4), InverseRow(in i5), InverseRow(in i6), InverseRow(in i7),
-                out var ix, out var iy, out var iz, out var iw, out _, out _, out _, out _);
-            var maxAngular = Vector256.Create(i0.MaxAngularSpeed, i1.MaxAngularSpeed, i2.MaxAngularSpeed, i3.MaxAngularSpeed, i4.MaxAngularSpeed, i5.MaxAngularSpeed, i6.MaxAngularSpeed, i7.MaxAngularSpeed);
-            var dynamic = Dynamic(s0, s1, s2, s3, s4, s5, s6, s7);
+            Columns(states, slots, MotionRow, out var vx, out var vy, out var vz, out var wx, out var wy, out var wz, out var c6, out var c7);
+            Columns(states, slots, PoseRow, out var px, out var py, out var pz, out var qx, out var qy, out var qz, out var qw, out _);
+            // The starting centre of mass, then the inverse of the starting orientation.
+            Columns(inputs, slots, StartRow, out var p0x, out var p0y, out var p0z, out _, out _, out _, out _, out _);
+            Columns(inputs, slots, InverseStartRow, out var ix, out var iy, out var iz, out var iw, out _, out _, out _, out _);
+            var maxAngular = MaxAngularSpeeds(inputs, slots);
+            var dynamic = Dynamic(states, slots);
             // A last guard: no contact or joint may fling a body faster than the limits.
             var v = Select(dynamic, LimitedWide(new Wide3(vx, vy, vz), maxLinear), new Wide3(vx, vy, vz));
             var w = Select(dynamic, LimitedWide(new Wide3(wx, wy, wz), maxAngular), new Wide3(wx, wy, wz));
@@ -279,19 +229,45 @@ internal static class BodyIntegration
         return count;
     }
 
+    // Where the rows the loops read start, counted in numbers from the start of a body's state or
+    // inputs; each row is eight numbers that lie within the struct (their layout is kept by a test).
+    private static readonly int MotionRow = Offset<BodyState, Vector3>(static (ref BodyState s) => ref s.V);
+    private static readonly int PoseRow = Offset<BodyState, Vector3>(static (ref BodyState s) => ref s.P);
+    private static readonly int StartRow = Offset<BodyStepInputs, Vector3>(static (ref BodyStepInputs s) => ref s.P0);
+    private static readonly int InverseStartRow = Offset<BodyStepInputs, Quaternion>(static (ref BodyStepInputs s) => ref s.InverseQ0);
+    private static readonly int DriveRow = Offset<BodyStepInputs, Vector3>(static (ref BodyStepInputs s) => ref s.Acceleration);
+
+    private delegate ref TField FieldOf<T, TField>(ref T item);
+
+    private static int Offset<T, TField>(FieldOf<T, TField> field)
+        where T : struct
+    {
+        var item = default(T);
+        return (int)Unsafe.ByteOffset(ref Unsafe.As<T, byte>(ref item), ref Unsafe.As<TField, byte>(ref field(ref item))) / sizeof(float);
+    }
+
+    /// <summary>Eight numbers from <paramref name="offset"/> on in each lane's item, as eight wide columns.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> InputRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.AsRef(in input.Acceleration));
+    private static void Columns<T>(ReadOnlySpan<T> items, ReadOnlySpan<int> slots, int offset, out Vector256<float> c0, out Vector256<float> c1, out Vector256<float> c2, out Vector256<float> c3, out Vector256<float> c4, out Vector256<float> c5, out Vector256<float> c6, out Vector256<float> c7)
+        where T : struct => WideBodies.Transpose(
+            RowOf(items, slots[0], offset), RowOf(items, slots[1], offset), RowOf(items, slots[2], offset), RowOf(items, slots[3], offset),
+            RowOf(items, slots[4], offset), RowOf(items, slots[5], offset), RowOf(items, slots[6], offset), RowOf(items, slots[7], offset),
+            out c0, out c1, out c2, out c3, out c4, out c5, out c6, out c7);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> StartRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.AsRef(in input.P0));
+    private static Vector256<float> RowOf<T>(ReadOnlySpan<T> items, int slot, int offset)
+        where T : struct => Vector256.LoadUnsafe(ref Unsafe.As<T, float>(ref Unsafe.AsRef(in items[slot])), (nuint)offset);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> InverseRow(in BodyStepInputs input) => WideBodies.Row(ref Unsafe.As<Quaternion, float>(ref Unsafe.AsRef(in input.InverseQ0)));
+    private static Vector256<float> MaxAngularSpeeds(ReadOnlySpan<BodyStepInputs> inputs, ReadOnlySpan<int> slots) => Vector256.Create(
+        inputs[slots[0]].MaxAngularSpeed, inputs[slots[1]].MaxAngularSpeed, inputs[slots[2]].MaxAngularSpeed, inputs[slots[3]].MaxAngularSpeed,
+        inputs[slots[4]].MaxAngularSpeed, inputs[slots[5]].MaxAngularSpeed, inputs[slots[6]].MaxAngularSpeed, inputs[slots[7]].MaxAngularSpeed);
 
     /// <summary>All bits set in the lanes of dynamic bodies.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Dynamic(in BodyState s0, in BodyState s1, in BodyState s2, in BodyState s3, in BodyState s4, in BodyState s5, in BodyState s6, in BodyState s7) =>
-        Vector256.Create(Mask(s0), Mask(s1), Mask(s2), Mask(s3), Mask(s4), Mask(s5), Mask(s6), Mask(s7)).AsSingle();
+    private static Vector256<float> Dynamic(ReadOnlySpan<BodyState> states, ReadOnlySpan<int> slots) => Vector256.Create(
+        Mask(states[slots[0]]), Mask(states[slots[1]]), Mask(states[slots[2]]), Mask(states[slots[3]]),
+        Mask(states[slots[4]]), Mask(states[slots[5]]), Mask(states[slots[6]]), Mask(states[slots[7]])).AsSingle();
 
     private static int Mask(in BodyState s) => s.Kind == BodyKind.Dynamic ? -1 : 0;
 
