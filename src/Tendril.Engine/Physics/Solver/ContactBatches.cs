@@ -91,8 +91,13 @@ internal sealed class ContactBatches
         for (var start = 0; start < indices.Length; start += lanes)
         {
             ref var bundle = ref bundles[bundleCount++];
-            bundle.Reset();
             var count = System.Math.Min(lanes, indices.Length - start);
+            var points = 0;
+            for (var lane = 0; lane < count; lane++)
+            {
+                points = System.Math.Max(points, manifolds[indices[start + lane]].PointCount);
+            }
+            bundle.Reset(points);
             var sides = sidesOf[indices[start]];
             var onWorld = true;
             for (var lane = 0; lane < count; lane++)
