@@ -37,7 +37,8 @@ public sealed partial class LookWindowTests(LookWindowTests.Runs runs) : IClassF
     public void The_tipped_box_has_blended_pixels_along_its_edge_only_while_smoothing_is_on()
     {
         var smooth = EdgeBlends(runs.Get("display.samples = 4").Picture);
-        var hard = EdgeBlends(runs.Get("display.antialiasing = false").Picture);
+        // A scene drawn smaller than the window is blended by its scaling up: hard edges need it full size.
+        var hard = EdgeBlends(runs.Get("display.antialiasing = false\ndisplay.scene_size = 100").Picture);
         var filtered = EdgeBlends(runs.Get("display.samples = 0").Picture);
         var chosen = EdgeBlends(runs.Get("").Picture);
 
@@ -69,6 +70,7 @@ public sealed partial class LookWindowTests(LookWindowTests.Runs runs) : IClassF
     [InlineData("", "display.bloom = false", true, true)]
     [InlineData("", "display.fog = false", false, false)]
     [InlineData("", "display.soft_light = false", false, false)]
+    [InlineData("display.scene_size = 100", "display.scene_size = 50", false, true)]
     public void Switching_an_effect_off_changes_the_picture_and_saves_work(string baseline, string line, bool fewerDrawCalls, bool fewerSamples)
     {
         var on = runs.Get(baseline);

@@ -76,6 +76,9 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
     // The samples a pixel to draw with: as the options say, or by the driver's kind.
     private int Samples => Options.Samples ?? (Software ? 0 : 4);
 
+    /// <summary>The 3D scene's size in percent of the window each way this frame: as the options say, or by the driver's kind.</summary>
+    public int ScenePercent => Math.Clamp(Options.ScenePercent ?? (Software ? RenderOptions.SoftwareScenePercent : 100), 50, 100);
+
     /// <summary>Measures text with the font the UI is drawn in; give it to the runtime's UI system.</summary>
     public Engine.UI.ITextMeasurer TextMeasurer => fonts;
 
@@ -90,6 +93,7 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
 
     /// <summary>What the GPU caches did over the run, for the profile.</summary>
     public string Describe() =>
+        $"  scene drawn at {ScenePercent}% of the window each way{(Options.ScenePercent is null ? (Software ? " (auto: software OpenGL)" : " (auto)") : "")}\n" +
         $"  meshes: {meshes.Uploads} uploaded, {meshes.Updates} updated in place; skinned poses baked {skins.Bakes} times; {meshes.Count} meshes held at the end";
 
     public void Render(Engine.Runtime.Runtime runtime)
@@ -122,36 +126,44 @@ internal sealed class RaylibRenderer : Engine.Runtime.IRenderer, IDisposable
             {
                 var target = targets.Get(texture, frame);
                 Raylib.BeginTextureMode(target);
-                scene.Draw(runtime, camera, texture.Width, texture.Height, frame, map, glow: false);
+                scene.Draw(runtime, camera, texture.Width, texture.Height, frame, map, glow: false, scale: 1f);
                 Raylib.EndTextureMode();
             }
         }
 
         Raylib.ClearBackground(RaylibConvert.Color(Background));
-        var offScreen = PostPass.Active(effects, Options);
+        // A smaller scene is drawn off-screen and scaled up by the full-screen pass.
+        var scale = ScenePercent / 100f;
+        var sceneWidth = scale < 1f ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+        var sceneHeight = scale < 1f ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+        var offScreen = PostPass.Active(effects, Options) || sceneWidth != width || sceneHeight != height;
         var glow = offScreen && PostPass.Glows(effects, Options);
         var sampled = false;
         if (offScreen)
         {
-            var picture = post.Target(width, height);
-            sampled = Options.Antialiasing && Samples >= 2 && multisample is not null && multisample.TryTarget(width, height, Samples, out picture);
+            var picture = post.Target(sceneWidth, sceneHeight);
+            sampled = Options.Antialiasing && Samples >= 2 && multisample is not null && multisample.TryTarget(sceneWidth, sceneHeight, Samples, out picture);
             Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(RaylibConvert.Color(Background));
+        }
+        else
+        {
+            scale = 1f;
         }
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null)
             {
-                scene.Draw(runtime, camera, width, height, frame, map, glow);
+                scene.Draw(runtime, camera, sceneWidth, sceneHeight, frame, map, glow, scale);
             }
         }
-        Stats.Filled += (long)width * height * (sampled ? Math.Min(Samples, multisample!.MaxSamples) : 1);
+        Stats.Filled += (long)sceneWidth * sceneHeight * (sampled ? Math.Min(Samples, multisample!.MaxSamples) : 1);
         if (offScreen)
         {
             Raylib.EndTextureMode();
             if (sampled)
             {
-                multisample!.ResolveInto(post.Target(width, height));
+                multisample!.ResolveInto(post.Target(sceneWidth, sceneHeight));
                 Stats.Batches++;
             }
             post.Present(effects, Options, filter: Options.Antialiasing && !sampled, width, height, Stats);

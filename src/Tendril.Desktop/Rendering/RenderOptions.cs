@@ -27,5 +27,15 @@ internal sealed class RenderOptions
     /// <summary>Sky-and-ground ambient and the rim light; off: one flat ambient colour.</summary>
     public bool SoftLight { get; set; } = true;
 
+    /// <summary>
+    /// How large the 3D scene is drawn, in percent of the window each way (50 to 100), before the
+    /// full-screen pass scales it to the window; the UI always draws at the window's size. Null:
+    /// 100 on a graphics card, <see cref="SoftwareScenePercent"/> on software OpenGL.
+    /// </summary>
+    public int? ScenePercent { get; set; }
+
+    /// <summary>The scene's size when software OpenGL draws it and the settings leave it to the renderer.</summary>
+    public const int SoftwareScenePercent = 75;
+
     public RenderOptions Copy() => (RenderOptions)MemberwiseClone();
 }

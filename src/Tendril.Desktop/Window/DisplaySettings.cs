@@ -30,6 +30,9 @@ public sealed record DisplaySettings
 
     public bool SoftLight { get; init; } = true;
 
+    /// <summary>The 3D scene's size in percent of the window each way, 50 to 100 (the UI stays sharp); null (auto): 100 on a graphics card, 75 on software OpenGL.</summary>
+    public int? ScenePercent { get; init; }
+
     /// <summary>The window's last place and size on the desktop; null until a window has closed once.</summary>
     public WindowPlacement? Window { get; init; }
 
@@ -42,6 +45,7 @@ public sealed record DisplaySettings
         Bloom = Bloom,
         Fog = Fog,
         SoftLight = SoftLight,
+        ScenePercent = ScenePercent,
     };
 }
 

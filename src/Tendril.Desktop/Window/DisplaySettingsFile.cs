@@ -35,6 +35,8 @@ public static class DisplaySettingsFile
             s => Flag(s.Fog), (s, v) => s with { Fog = Bool(v) }),
         new("display.soft_light", "true or false: light from the sky and the ground and a rim light (false: one flat ambient light).",
             s => Flag(s.SoftLight), (s, v) => s with { SoftLight = Bool(v) }),
+        new("display.scene_size", "How large the 3D scene is drawn, in percent of the window each way: 50 to 100 (smaller is faster and softer; menus stay sharp); auto: 100 on a graphics card, 75 on software OpenGL.",
+            s => s.ScenePercent is { } n ? Whole(n) : "auto", (s, v) => s with { ScenePercent = ScenePercent(v) }),
         new("window.x", "The window's left edge on the desktop, in pixels (kept when the window closes).",
             s => s.Window is { } w ? Whole(w.X) : "", (s, v) => s with { Window = Place(s.Window) with { X = Number(v, -100_000, 100_000) } }),
         new("window.y", "The window's top edge on the desktop, in pixels.",
@@ -208,6 +210,11 @@ public static class DisplaySettingsFile
         "8" => 8,
         _ => throw new FormatException($"expected auto, 0, 2, 4 or 8, found \"{value}\""),
     };
+
+    private static int? ScenePercent(string value) =>
+        value.Equals("auto", StringComparison.OrdinalIgnoreCase) ? null
+        : int.TryParse(value, NumberStyles.None, Invariant, out var n) && n is >= 50 and <= 100 ? n
+        : throw new FormatException($"expected auto or a whole number from 50 to 100, found \"{value}\"");
 
     private static int MapSize(string value) => value switch
     {

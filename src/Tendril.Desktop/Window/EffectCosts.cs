@@ -22,6 +22,8 @@ internal sealed class EffectCosts(RenderOptions chosen)
         new("bloom", static o => o.Bloom = false),
         new("fog", static o => o.Fog = false),
         new("soft light", static o => o.SoftLight = false),
+        // Drawing the scene smaller is priced like an effect: its row is what the full size costs more.
+        new("smaller scene", static o => o.ScenePercent = 100),
         new("no effects", static o =>
         {
             o.Shadows = false;
@@ -47,6 +49,7 @@ internal sealed class EffectCosts(RenderOptions chosen)
         options.Bloom = chosen.Bloom;
         options.Fog = chosen.Fog;
         options.SoftLight = chosen.SoftLight;
+        options.ScenePercent = chosen.ScenePercent;
         Variants[current].SwitchOff(options);
     }
 

@@ -47,7 +47,8 @@ public static class WindowHost
         {
             windowLog.AddSink(sink);
         }
-        var display = DisplaySettingsFile.Load(files.DataFolder, windowLog);
+        // A replay plays on a save of its own, but draws as the player's display settings say.
+        var display = DisplaySettingsFile.Load(plan.Playback is null ? files.DataFolder : dataFolder, windowLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // A replay opens at the size it was recorded at; otherwise the window opens as it was left.

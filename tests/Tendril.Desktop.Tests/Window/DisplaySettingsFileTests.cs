@@ -23,6 +23,8 @@ public sealed class DisplaySettingsFileTests : IDisposable
         { "display.antialiasing = FALSE", s => s.Antialiasing, false },
         { "display.samples = 0", s => s.Samples, 0 },
         { "display.samples = Auto", s => s.Samples, null },
+        { "display.scene_size = 60", s => s.ScenePercent, 60 },
+        { "display.scene_size = AUTO", s => s.ScenePercent, null },
         { "display.bloom = false", s => s.Bloom, false },
         { "  display.fog=false  ", s => s.Fog, false },
         { "display.soft_light = false", s => s.SoftLight, false },
@@ -46,6 +48,8 @@ public sealed class DisplaySettingsFileTests : IDisposable
     [InlineData("display.frame_rate = sixty", "line 1: display.frame_rate: expected a whole number from 30 to 240, found \"sixty\"")]
     [InlineData("display.shadow_map_size = 1000", "line 1: display.shadow_map_size: expected 512, 1024 or 2048, found \"1000\"")]
     [InlineData("display.samples = 3", "line 1: display.samples: expected auto, 0, 2, 4 or 8, found \"3\"")]
+    [InlineData("display.scene_size = 40", "line 1: display.scene_size: expected auto or a whole number from 50 to 100, found \"40\"")]
+    [InlineData("display.scene_size = 75%", "line 1: display.scene_size: expected auto or a whole number from 50 to 100, found \"75%\"")]
     [InlineData("# comment\ndisplay.bloom = yes", "line 2: display.bloom: expected true or false, found \"yes\"")]
     [InlineData("display.glitter = true", "line 1: unknown setting \"display.glitter\"")]
     [InlineData("shadows off", "line 1: \"shadows off\" is not \"key = value\"")]
@@ -62,7 +66,7 @@ public sealed class DisplaySettingsFileTests : IDisposable
     {
         Assert.Equal(DisplaySettings.Default, DisplaySettingsFile.Parse(DisplaySettingsFile.Format(DisplaySettings.Default), out var none));
         Assert.Empty(none);
-        var chosen = DisplaySettings.Default with { FrameRate = 60, Bloom = false, Samples = 2, Window = new WindowPlacement(5, 6, 700, 1000) };
+        var chosen = DisplaySettings.Default with { FrameRate = 60, Bloom = false, Samples = 2, ScenePercent = 80, Window = new WindowPlacement(5, 6, 700, 1000) };
         Assert.Equal(chosen, DisplaySettingsFile.Parse(DisplaySettingsFile.Format(chosen), out _));
     }
 

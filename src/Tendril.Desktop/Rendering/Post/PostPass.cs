@@ -40,7 +40,7 @@ internal sealed class PostPass : IDisposable
         return s;
     }
 
-    /// <summary>The off-screen picture the cameras draw into, remade when the window's size changes.</summary>
+    /// <summary>The off-screen picture the cameras draw into, remade when its size (the window's, or the scene's when smaller) changes.</summary>
     public RenderTexture2D Target(int width, int height) => scene.Sized(width, height);
 
     /// <summary>Copies the off-screen picture to the screen through the effects of <paramref name="post"/> the options allow; <paramref name="filter"/>: smooth its edges here.</summary>
@@ -85,7 +85,8 @@ internal sealed class PostPass : IDisposable
         }
         Rlgl.DisableColorBlend();
         // Off-screen pictures hold their rows bottom-up: a negative source height turns them over.
-        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // The picture may be smaller than the window: the sampler's blend scales it up.
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0f, 0f, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         stats.Batches++;

@@ -17,19 +17,23 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     private const int CullOpenGlBack = 1;
 
     private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<OpaqueDraw> ByKeyThenOrder = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
 
     private readonly Engine.Math.Color[] skyEdges = new Engine.Math.Color[SkyGradient.Bands + 1];
     private Queued[] queued = new Queued[64];
+    private OpaqueDraw[] sorted = new OpaqueDraw[256];
+    private int sortedCount;
     private int queuedCount;
 
-    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame, ShadowMap? shadows, bool glow)
+    /// <summary>Draws what <paramref name="camera"/> sees into its pixel rectangle times <paramref name="scale"/> (the target may be smaller than the window).</summary>
+    public void Draw(Engine.Runtime.Runtime runtime, Engine.Rendering.Camera camera, int targetWidth, int targetHeight, int frame, ShadowMap? shadows, bool glow, float scale)
     {
         var world = Engine.Rendering.RenderWorldRegistration.RenderWorld(runtime);
         var r = camera.PixelRect;
-        var x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
-        var y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
-        var w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
-        var h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        var x = Math.Clamp((int)MathF.Round(r.X * scale), 0, targetWidth);
+        var y = Math.Clamp((int)MathF.Round(r.Y * scale), 0, targetHeight);
+        var w = Math.Clamp((int)MathF.Round(r.XMax * scale), 0, targetWidth) - x;
+        var h = Math.Clamp((int)MathF.Round(r.YMax * scale), 0, targetHeight) - y;
         if (w <= 0 || h <= 0)
         {
             return;
@@ -49,9 +53,11 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
         queuedCount = 0;
         // Solids replace what is behind them, alpha and all.
         Rlgl.DisableColorBlend();
+        lit.BeginRun();
         DrawOpaque(world.Renderers, camera, frame);
         var systems = Engine.Particles.ParticleSimulationRegistration.Particles(runtime).Systems;
         particles.DrawMeshes(systems, camera, frame);
+        lit.EndRun();
         Rlgl.EnableColorBlend();
 
         // From here on nothing writes depth.
@@ -101,7 +107,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
             var materials = renderer.DrawMaterials;
             if (materials.Length == 0)
             {
-                DrawMesh(null, gpu, model);
+                Sort(null, gpu, model, lit.SortKey(null));
                 continue;
             }
             for (var slot = 0; slot < materials.Length; slot++)
@@ -109,7 +115,8 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
                 var material = materials[slot];
                 if ((material?.Blend ?? Engine.Rendering.BlendMode.Opaque) == Engine.Rendering.BlendMode.Opaque)
                 {
-                    DrawMesh(material, gpu, model);
+                    // A renderer's slots draw in their order, the later on top: only single-slot draws are regrouped.
+                    Sort(material, gpu, model, materials.Length == 1 ? lit.SortKey(material) : long.MaxValue);
                 }
                 else
                 {
@@ -117,6 +124,24 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
                 }
             }
         }
+        var draws = sorted.AsSpan(0, sortedCount);
+        draws.Sort(ByKeyThenOrder);
+        foreach (ref readonly var d in draws)
+        {
+            DrawMesh(d.Material, d.Gpu, d.Model);
+        }
+        Array.Clear(sorted, 0, sortedCount);
+        sortedCount = 0;
+    }
+
+    private void Sort(Engine.Rendering.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model, long key)
+    {
+        if (sortedCount == sorted.Length)
+        {
+            Array.Resize(ref sorted, sortedCount * 2);
+        }
+        sorted[sortedCount] = new OpaqueDraw(key, sortedCount, material, gpu, model);
+        sortedCount++;
     }
 
     private void DrawQueued(int frame, bool glow)
@@ -142,8 +167,11 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
             {
                 GlowBlend.Transparent(glow);
             }
+            // A change of blend may draw raylib's batch, which binds its own program and texture.
+            lit.BeginRun();
             DrawMesh(material, gpu, item.Renderer.Transform.LocalToWorldMatrix);
         }
+        lit.EndRun();
         Raylib.EndBlendMode();
         Array.Clear(queued, 0, queuedCount);
     }
@@ -244,4 +272,6 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
     }
 
     private readonly record struct Queued(Engine.Rendering.Renderer Renderer, int Slot, float Distance);
+
+    private readonly record struct OpaqueDraw(long Key, int Order, Engine.Rendering.Material? Material, Raylib_cs.Mesh Gpu, Matrix4x4 Model);
 }

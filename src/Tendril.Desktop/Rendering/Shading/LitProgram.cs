@@ -27,7 +27,6 @@ internal sealed unsafe class LitProgram
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
         LightMatrix = Location("lightMatrix");
-        ShadowSize = Location("shadowSize");
         ShadowTexel = Location("shadowTexel");
         Receive = Location("receive");
         GlowMask = Location("glowMask");
@@ -35,8 +34,11 @@ internal sealed unsafe class LitProgram
         Mono = Location("mono");
         Dissolve = Location("dissolve");
         EdgeColor = Location("edgeColor");
-        // The shadow map rides in the material's second map, so raylib binds it to unit 1 on every draw.
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+        // The material's first map (texture0) reads texture unit 0 and the shadow map unit 1: set once, they stay the program's.
+        var shadowMap = Location("shadowMap");
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowMap;
+        Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, shadowMap, 1, ShaderUniformDataType.Int);
     }
 
     public LitFeatures Features { get; }
@@ -57,7 +59,6 @@ internal sealed unsafe class LitProgram
     public int FogColor { get; }
     public int FogRange { get; }
     public int LightMatrix { get; }
-    public int ShadowSize { get; }
     public int ShadowTexel { get; }
     public int Receive { get; }
     public int GlowMask { get; }

@@ -19,6 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Dictionary<Engine.Rendering.Shader, PropertySlots> slots = new(8);
     private readonly LitProgram?[] programs = new LitProgram?[LitFeatureNames.Count];
     private readonly TextureRegistry textures;
+    private readonly MeshRun run = new();
     private Material material;
     private LitProgram? current;
     private Engine.Rendering.Material? lastMaterial;
@@ -94,14 +95,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         lastMaterial = m;
         lastVersion = m?.Version ?? 0;
-        var s = m is null ? default : Slots(m.Shader);
-        var texture = m is not null && s.MainTex >= 0 ? m.TextureAt(s.MainTex) : null;
-        var dissolveAmount = m is not null && s.Dissolve >= 0 ? m.FloatAt(s.Dissolve) : 0f;
-        var features = frameFeatures
-            | (s.Unlit ? LitFeatures.Unlit : LitFeatures.None)
-            | (dissolveAmount > 0f ? LitFeatures.Dissolve : LitFeatures.None)
-            | (texture is not null ? LitFeatures.Textured : LitFeatures.None);
-        var p = Use(LitFeatureNames.Normalised(features));
+        var features = Choose(m, out var s, out var texture, out var dissolveAmount);
+        var p = Use(features);
         var shader = p.Shader;
         material.Maps[0].Color = RaylibConvert.Color(m is not null && s.Color >= 0 ? m.ColorAt(s.Color) : Engine.Math.Color.White);
         material.Maps[0].Texture = texture is null ? textures.White : textures.Get(texture).Texture;
@@ -114,10 +109,52 @@ internal sealed unsafe class LitShader : IDisposable
         var edge = m is not null && s.Edge >= 0 ? m.ColorAt(s.Edge) : Engine.Math.Color.White;
         Raylib.SetShaderValue(shader, p.EdgeColor, Rgb(edge), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, p.Receive, m?.ReceivesShadows ?? true ? 1f : 0f, ShaderUniformDataType.Float);
+        var tint = material.Maps[0].Color;
+        Raylib.SetShaderValue(shader, p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f, ShaderUniformDataType.Vec4);
+        // Setting a value makes its program the current one.
+        run.Bound(shader.Id);
     }
 
-    /// <summary>Draws an uploaded mesh with the last applied material at an engine (row-vector) model matrix.</summary>
-    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model) => Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(model));
+    /// <summary>
+    /// Orders draws so that those through the same program, then the same texture, then the same
+    /// material follow one another (each change costs the driver more than a draw); equal keys
+    /// keep their order, so a frame draws the same way every time.
+    /// </summary>
+    public long SortKey(Engine.Rendering.Material? m)
+    {
+        var features = Choose(m, out _, out var texture, out _);
+        var textureId = texture is null ? 0u : textures.Get(texture).Texture.Id;
+        return ((long)features << 48) | ((long)(textureId & 0xFFFF) << 32) | (uint)(m?.InstanceId ?? 0);
+    }
+
+    // The program a material draws through this frame, and what it reads for it.
+    private LitFeatures Choose(Engine.Rendering.Material? m, out PropertySlots s, out string? texture, out float dissolveAmount)
+    {
+        s = m is null ? default : Slots(m.Shader);
+        texture = m is not null && s.MainTex >= 0 ? m.TextureAt(s.MainTex) : null;
+        dissolveAmount = m is not null && s.Dissolve >= 0 ? m.FloatAt(s.Dissolve) : 0f;
+        return LitFeatureNames.Normalised(frameFeatures
+            | (s.Unlit ? LitFeatures.Unlit : LitFeatures.None)
+            | (dissolveAmount > 0f ? LitFeatures.Dissolve : LitFeatures.None)
+            | (texture is not null ? LitFeatures.Textured : LitFeatures.None));
+    }
+
+    /// <summary>Starts a run of mesh draws (under the view and projection raylib holds now); end it before anything else draws.</summary>
+    public void BeginRun()
+    {
+        run.Begin();
+        lastMaterial = null;
+    }
+
+    /// <summary>Ends the run of mesh draws, leaving nothing bound.</summary>
+    public void EndRun() => run.End();
+
+    /// <summary>Draws an uploaded mesh with the last applied material at an engine (row-vector) model matrix, inside a run.</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model)
+    {
+        Span<uint> maps = [material.Maps[0].Texture.Id, material.Maps[1].Texture.Id];
+        run.Draw(mesh, material.Shader, maps, RaylibConvert.Matrix(model));
+    }
 
     public void Dispose()
     {
@@ -182,7 +219,6 @@ internal sealed unsafe class LitShader : IDisposable
         if (shadowMap is { } map)
         {
             Raylib.SetShaderValueMatrix(shader, p.LightMatrix, RaylibConvert.Matrix(map.LightViewProjection));
-            Raylib.SetShaderValue(shader, p.ShadowSize, (float)map.Size, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, p.ShadowTexel, map.TexelSize, ShaderUniformDataType.Float);
         }
     }

@@ -74,7 +74,6 @@ internal static class ShaderSources
         uniform vec3 eyePosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float shadowSize;
         uniform float receive;
         uniform vec3 emissionColor;
         uniform float mono;
@@ -106,18 +105,14 @@ internal static class ShaderSources
         #ifdef SHADOWS
         in vec3 fragShadow;
 
-        // 1 lit, 0 in shadow: four depth comparisons the sampler filters between texels, half a
-        // texel either way, for an edge three texels soft. Outside the map is lit.
+        // 1 lit, 0 in shadow: one read compares against the four nearest texels and blends the
+        // answers, for an edge a texel soft. Each read is dear on software OpenGL, and at the
+        // window's size a wider filter looked the same. Outside the map is lit.
         float lightAt(vec3 p)
         {
-            float d = 0.5 / shadowSize;
-            float ref = p.z - 0.0005;
-            float lit = texture(shadowMap, vec3(p.x - d, p.y - d, ref))
-                + texture(shadowMap, vec3(p.x + d, p.y - d, ref))
-                + texture(shadowMap, vec3(p.x - d, p.y + d, ref))
-                + texture(shadowMap, vec3(p.x + d, p.y + d, ref));
+            float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0005));
             vec3 inside = step(vec3(0.0), p) * step(p, vec3(1.0, 1.0, 0.9999));
-            return mix(1.0, lit * 0.25, inside.x * inside.y * inside.z);
+            return mix(1.0, lit, inside.x * inside.y * inside.z);
         }
         #endif
 

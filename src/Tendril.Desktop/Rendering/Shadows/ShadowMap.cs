@@ -15,6 +15,7 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
     private const int CullOpenGlBack = 1;
     private const int CullOpenGlFront = 0;
 
+    private readonly MeshRun run = new();
     private Raylib_cs.Material depthMaterial;
     private bool hasMaterial;
     private uint framebuffer;
@@ -64,7 +65,9 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullOpenGlBack);
+        run.Begin();
         DrawCasters(world.Renderers, view.CullingMask, frame);
+        run.End();
         Rlgl.SetCullFace(CullOpenGlFront);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
@@ -118,7 +121,7 @@ internal sealed class ShadowMap(DrawableMeshes drawable, DrawStats stats) : IDis
             {
                 continue;
             }
-            Raylib.DrawMesh(gpu, depthMaterial, RaylibConvert.Matrix(model));
+            run.Draw(gpu, depthMaterial.Shader, [], RaylibConvert.Matrix(model));
             stats.MeshDraws++;
         }
     }
