@@ -34,10 +34,7 @@ internal static class WideJointSolver
         c.LocalAnchorA.Set(lane, joint.localAnchorA);
         c.LocalAnchorB.Set(lane, joint.localAnchorB);
         c.LinearImpulse.Set(lane, joint.linearImpulse);
-        c.InvMassA.Set(lane, a.InvMass);
-        c.InvMassB.Set(lane, b.InvMass);
-        c.InvIA.Set(lane, a.InvI);
-        c.InvIB.Set(lane, b.InvI);
+        PackMasses(ref c, lane, a, b);
         Wide3.Lane(ref c.Low, lane) = joint.LowTwistRadians;
         Wide3.Lane(ref c.High, lane) = joint.HighTwistRadians;
         Wide3.Lane(ref c.InverseSwing1, lane) = 1f / MathF.Max(joint.Swing1Limit * (MathF.PI / 180f), 1e-3f);
@@ -47,6 +44,15 @@ internal static class WideJointSolver
         Wide3.Lane(ref c.SwingImpulse, lane) = joint.swingImpulse;
         Wide3.Lane(ref c.Damping, lane) = joint.Damping;
         c.HasDamping |= joint.Damping > 0f;
+    }
+
+    /// <summary>The inverse masses and world inertias of a lane's two bodies, which change every step.</summary>
+    public static void PackMasses(ref JointBundle c, int lane, in BodyState a, in BodyState b)
+    {
+        c.InvMassA.Set(lane, a.InvMass);
+        c.InvMassB.Set(lane, b.InvMass);
+        c.InvIA.Set(lane, a.InvI);
+        c.InvIB.Set(lane, b.InvI);
     }
 
     /// <summary>
