@@ -6,8 +6,8 @@ namespace Tendril.Desktop.Window;
 
 /// <summary>
 /// Prices each effect in a profile run: the frames after warm-up take turns, a block of
-/// <see cref="BlockFrames"/> at a time, between every effect on and each effect off in turn, so
-/// slow drift in the scene falls on every variant alike. An effect's cost is the median frame with
+/// <see cref="BlockFrames"/> at a time, between every effect on (every other block) and each effect
+/// off in turn, so slow drift in the scene falls on every variant alike. An effect's cost is the median frame with
 /// it on minus the median with it off. Effects the display settings switched off stay off.
 /// </summary>
 internal sealed class EffectCosts(RenderOptions chosen)
@@ -43,7 +43,10 @@ internal sealed class EffectCosts(RenderOptions chosen)
     /// <summary>Sets the renderer's options for frame <paramref name="index"/> (counted from the first measured frame).</summary>
     public void Prepare(int index, RenderOptions options)
     {
-        current = (index / BlockFrames) % Variants.Length;
+        // Every other block has every effect on, so that the frames the profile's figures count are
+        // many enough for a 99th percentile; the others take each effect off in turn.
+        var block = index / BlockFrames;
+        current = block % 2 == 0 ? 0 : 1 + (block / 2 % (Variants.Length - 1));
         options.Shadows = chosen.Shadows;
         options.Antialiasing = chosen.Antialiasing;
         options.Bloom = chosen.Bloom;

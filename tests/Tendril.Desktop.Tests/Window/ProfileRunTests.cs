@@ -18,8 +18,10 @@ public class ProfileRunTests
 
         Assert.StartsWith("Measured from frame 51,", report, StringComparison.Ordinal);
         Assert.Matches(@"\n\s*frame\s+min\s+7\.00\s+median\s+7\.00\s+p99\s+7\.00\s+max\s+7\.00", report);
-        // Each effect took its turns after the warm-up: 400 - 30 frames, ten at a time, seven ways.
-        Assert.Matches(@"shadows\s+0\.00 ms\s+\(on 7\.00, off 7\.00, [56]\d frames\)", report);
+        // After the warm-up, 400 - 30 frames ten at a time: every other block with every effect on
+        // (the profile's figures), the others with one effect off in turn, seven ways.
+        Assert.Contains("Profile over 190 frames with every chosen effect on", report, StringComparison.Ordinal);
+        Assert.Matches(@"shadows\s+0\.00 ms\s+\(on 7\.00, off 7\.00, 30 frames\)", report);
     }
 
     [Fact]
