@@ -366,7 +366,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
                 broadPhase.RefreshJointPairs(joints);
             }
             broadPhase.FindPairs();
-            SleepIslands.WakeTouched(broadPhase.Pairs, colliders, joints);
+            SleepIslands.WakeTouched(bodies, broadPhase.Pairs, colliders, joints);
             solver.BuildStates(bodies, gravity);
             solver.PrepareJoints(joints);
             contacts.Build(broadPhase.Pairs, colliders, solver.States, solver.Inputs, dt);
@@ -421,7 +421,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
         }
     }
 
-    /// <summary>Where the step left each moved collider; then the broad phase is sorted by those bounds for queries.</summary>
+    /// <summary>Where the step left each moved collider; the broad phase is sorted by those bounds when the next query asks.</summary>
     private void ShapesAtEnd()
     {
         for (var i = 0; i < colliders.Count; i++)
@@ -433,7 +433,7 @@ public sealed partial class PhysicsWorld : IWorldRaycaster
                 PlaceShape(c, body.position, body.rotation);
             }
         }
-        broadPhase.Sort(false);
+        broadPhase.Moved();
     }
 
     /// <summary>Places the collider's shape where its body's pose puts its own object.</summary>

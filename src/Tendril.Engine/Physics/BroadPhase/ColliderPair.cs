@@ -11,6 +11,9 @@ internal struct ColliderPair
     public int B;
     public bool Trigger;
 
+    /// <summary>The two bodies are held by a joint that keeps them from colliding (they may still trigger).</summary>
+    public bool Jointed;
+
     /// <summary>The key of the pair of join numbers <paramref name="seqA"/> (the lower) and <paramref name="seqB"/>.</summary>
     public static long KeyOf(int seqA, int seqB) => ((long)seqA << 32) | (uint)seqB;
 

@@ -149,6 +149,9 @@ internal sealed class SweepAndPrune
         candidatesStale = true;
     }
 
+    /// <summary>Colliders moved: the query arrays are sorted again by the first query that needs them.</summary>
+    public void Moved() => sortedTight = false;
+
     /// <summary>Sorts by the fat bounds (for pairs) or by the tight ones (for queries).</summary>
     public void Sort(bool fat)
     {
@@ -294,10 +297,15 @@ internal sealed class SweepAndPrune
         for (var i = 0; i < candidateCount; i++)
         {
             ref readonly var c = ref candidates[i];
+            if (c.Jointed && ((flags[c.A] | flags[c.B]) & TriggerFlag) == 0)
+            {
+                // A ragdoll's neighbouring parts overlap for good: they never collide, so their bounds need no test.
+                continue;
+            }
             var touching = (flags[c.B] & PlaneFlag) != 0 ? Below(bounds[c.A], colliders[c.B].shape)
                 : (flags[c.A] & PlaneFlag) != 0 ? Below(bounds[c.B], colliders[c.A].shape)
                 : Overlap(bounds[c.A], bounds[c.B]);
-            if (touching && Meet(c.A, c.B, out var trigger))
+            if (touching && Meet(c.A, c.B, c.Jointed, out var trigger))
             {
                 ref var p = ref pairs[pairCount++];
                 p = c;
@@ -408,6 +416,7 @@ internal sealed class SweepAndPrune
             p.Key = ColliderPair.KeyOf(seqB, seqA);
         }
         p.Trigger = false;
+        p.Jointed = heldBodySeq[ia] != 0 && heldBodySeq[ib] != 0 && JointIgnores(heldBodySeq[ia], heldBodySeq[ib]);
     }
 
     // Pair order decides solver order: make it independent of the sweep. Sorting bare keys with an
@@ -434,7 +443,7 @@ internal sealed class SweepAndPrune
         Vector128.LessThanOrEqualAll(a.Min.AsVector128(), b.Max.AsVector128()) && Vector128.LessThanOrEqualAll(b.Min.AsVector128(), a.Max.AsVector128());
 
     /// <summary>Whether the pair can collide or trigger now, reading only the flat per-collider arrays.</summary>
-    private bool Meet(int ia, int ib, out bool trigger)
+    private bool Meet(int ia, int ib, bool jointed, out bool trigger)
     {
         var bodyA = bodySeqOf[ia];
         var bodyB = bodySeqOf[ib];
@@ -456,7 +465,7 @@ internal sealed class SweepAndPrune
             {
                 return false;
             }
-            if (bodyA != 0 && bodyB != 0 && JointIgnores(bodyA, bodyB))
+            if (jointed)
             {
                 return false;
             }
@@ -480,6 +489,8 @@ internal sealed class SweepAndPrune
             jointPairs[jointPairCount++] = new JointPair(ColliderPair.KeyOfEither(own.seq, other.seq));
         }
         Array.Sort(jointPairs, 0, jointPairCount);
+        // Each candidate knows whether a joint keeps its bodies apart.
+        candidatesStale = true;
     }
 
     private bool JointIgnores(int seqA, int seqB) =>

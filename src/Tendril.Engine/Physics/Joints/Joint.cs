@@ -22,6 +22,9 @@ public abstract class Joint : Component
     internal PhysicsWorld? world;
     internal Rigidbody? body;
     internal bool configured;
+
+    /// <summary>Counts every change of what the solver copies from the joint (frames, anchors, limits, impulses reset), so a packed copy knows when it is out of date.</summary>
+    internal int version;
     internal bool reportedMissingBody;
     internal int slotA;
     internal int slotB;
@@ -107,6 +110,7 @@ public abstract class Joint : Component
     private void Reconfigure()
     {
         configured = false;
+        version++;
         linearImpulse = Vector3.Zero;
         ResetImpulses();
         world?.JointsChanged();
@@ -141,6 +145,7 @@ public abstract class Joint : Component
             frameB = Quaternion.Normalize(Quaternion.Inverse(connectedBody.rotation) * frameWorld);
         }
         configured = true;
+        version++;
     }
 
     internal abstract void ResetImpulses();

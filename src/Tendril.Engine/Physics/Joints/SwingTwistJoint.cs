@@ -145,6 +145,7 @@ public sealed class SwingTwistJoint : Joint
         }
         field = Vector3.Normalize(value);
         configured = false;
+        version++;
         world?.JointsChanged();
     }
 
@@ -152,6 +153,7 @@ public sealed class SwingTwistJoint : Joint
     {
         if (ValueGuard.Set(ref field, value, range, this, what))
         {
+            version++;
             Body?.WakeUp();
         }
     }

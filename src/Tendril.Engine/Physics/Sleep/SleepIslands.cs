@@ -79,8 +79,8 @@ internal sealed class SleepIslands
     {
         var states = solver.States;
         var active = solver.Active;
-        Reset(bodies.Count + 1);
         var threshold = sleepThreshold * sleepThreshold;
+        var anyReady = false;
         foreach (var slot in active)
         {
             if (states[slot].Kind != BodyKind.Dynamic)
@@ -90,7 +90,14 @@ internal sealed class SleepIslands
             var body = bodies[slot - 1];
             var still = body.velocity.LengthSquared() < threshold && body.angularVelocity.LengthSquared() < threshold;
             body.sleepTime = still ? body.sleepTime + dt : 0f;
+            anyReady |= body.sleepTime >= timeToSleep;
         }
+        if (!anyReady)
+        {
+            // An island sleeps when its stillest-for-least body has been still long enough: none has.
+            return;
+        }
+        Reset(bodies.Count + 1);
         foreach (ref readonly var m in manifolds)
         {
             if (states[m.BodyA].IsMovable && states[m.BodyB].IsMovable)
@@ -144,8 +151,12 @@ internal sealed class SleepIslands
     private static bool Dozing(Rigidbody? b) => b is not null && !b.IsKinematic && b.sleeping;
 
     /// <summary>Sleeping bodies that something awake (or a moving kinematic body) reaches wake with their island.</summary>
-    public static void WakeTouched(ReadOnlySpan<ColliderPair> pairs, List<Collider> colliders, List<Joint> joints)
+    public static void WakeTouched(List<Rigidbody> bodies, ReadOnlySpan<ColliderPair> pairs, List<Collider> colliders, List<Joint> joints)
     {
+        if (!AnyDozing(bodies))
+        {
+            return;
+        }
         for (var round = 0; round < WakeRounds; round++)
         {
             var changed = false;
@@ -166,6 +177,18 @@ internal sealed class SleepIslands
                 return;
             }
         }
+    }
+
+    private static bool AnyDozing(List<Rigidbody> bodies)
+    {
+        foreach (var body in bodies)
+        {
+            if (Dozing(body))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool WakePair(Rigidbody? a, Rigidbody? b)

@@ -11,12 +11,20 @@ internal enum BundleSides : byte
     OnlyB,
 }
 
-/// <summary>A bundle's sides as a type, so that the solve is compiled once for each kind with the fixed side's work left out.</summary>
+/// <summary>
+/// A bundle's sides as a type, so that the solve is compiled once for each kind with the fixed
+/// side's work left out; against the world itself (slot 0, which never moves) that side's
+/// velocities and moves are known to be zero and are not even read.
+/// </summary>
 internal interface IBundleSides
 {
     static abstract bool MovesA { get; }
 
     static abstract bool MovesB { get; }
+
+    static abstract bool ReadsA { get; }
+
+    static abstract bool ReadsB { get; }
 }
 
 internal readonly struct BothSidesMove : IBundleSides
@@ -24,6 +32,10 @@ internal readonly struct BothSidesMove : IBundleSides
     public static bool MovesA => true;
 
     public static bool MovesB => true;
+
+    public static bool ReadsA => true;
+
+    public static bool ReadsB => true;
 }
 
 internal readonly struct OnlyAMoves : IBundleSides
@@ -31,6 +43,10 @@ internal readonly struct OnlyAMoves : IBundleSides
     public static bool MovesA => true;
 
     public static bool MovesB => false;
+
+    public static bool ReadsA => true;
+
+    public static bool ReadsB => true;
 }
 
 internal readonly struct OnlyBMoves : IBundleSides
@@ -38,4 +54,30 @@ internal readonly struct OnlyBMoves : IBundleSides
     public static bool MovesA => false;
 
     public static bool MovesB => true;
+
+    public static bool ReadsA => true;
+
+    public static bool ReadsB => true;
+}
+
+internal readonly struct OnlyAMovesOnWorld : IBundleSides
+{
+    public static bool MovesA => true;
+
+    public static bool MovesB => false;
+
+    public static bool ReadsA => true;
+
+    public static bool ReadsB => false;
+}
+
+internal readonly struct OnlyBMovesOnWorld : IBundleSides
+{
+    public static bool MovesA => false;
+
+    public static bool MovesB => true;
+
+    public static bool ReadsA => false;
+
+    public static bool ReadsB => true;
 }

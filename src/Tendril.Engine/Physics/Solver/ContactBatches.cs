@@ -18,6 +18,10 @@ internal sealed class ContactBatches
     private int[] grouped = new int[128];
     private BundleSides[] sidesOf = new BundleSides[128];
 
+    // Per manifold: its group within a colour (which sides move, then how many points), and where each group starts.
+    private int[] groupOf = new int[128];
+    private readonly int[] groupStart = new int[(5 * (Manifold.MaxPoints + 1)) + 1];
+
     /// <summary>This step's bundles, colour by colour.</summary>
     public Span<ContactBundle> Bundles => bundles.AsSpan(0, bundleCount);
 
@@ -28,11 +32,14 @@ internal sealed class ContactBatches
         Buffers.Grow(ref slotsA, n);
         Buffers.Grow(ref slotsB, n);
         Buffers.Grow(ref sidesOf, n);
+        Buffers.Grow(ref groupOf, n);
         for (var i = 0; i < n; i++)
         {
             slotsA[i] = manifolds[i].BodyA;
             slotsB[i] = manifolds[i].BodyB;
-            sidesOf[i] = SidesOf(manifolds[i], states);
+            var sides = SidesOf(manifolds[i], states);
+            sidesOf[i] = sides;
+            groupOf[i] = (GroupRank(sides, manifolds[i]) * (Manifold.MaxPoints + 1)) + manifolds[i].PointCount;
         }
         colouring.Build(slotsA.AsSpan(0, n), slotsB.AsSpan(0, n), states);
         Buffers.Grow(ref bundles, colouring.BundlesNeeded(Wide3.Lanes));
@@ -43,25 +50,37 @@ internal sealed class ContactBatches
         {
             // Within a colour no movable body comes twice, so the order of its manifolds does not
             // change the result: those against something fixed go together, into bundles that skip
-            // the fixed side's work.
+            // the fixed side's work, and those with as many points, since a bundle solves in every
+            // lane as many points as its fullest lane has (kept in colour order within a group).
             var start = colouring.Start(c);
             var end = colouring.End(c);
-            var count = 0;
-            foreach (var sides in (ReadOnlySpan<BundleSides>)[BundleSides.OnlyB, BundleSides.OnlyA, BundleSides.Both])
+            Array.Clear(groupStart);
+            for (var k = start; k < end; k++)
             {
-                for (var k = start; k < end; k++)
-                {
-                    if (sidesOf[order[k]] == sides)
-                    {
-                        grouped[count++] = order[k];
-                    }
-                }
+                groupStart[groupOf[order[k]] + 1]++;
             }
+            for (var g = 1; g < groupStart.Length; g++)
+            {
+                groupStart[g] += groupStart[g - 1];
+            }
+            for (var k = start; k < end; k++)
+            {
+                grouped[groupStart[groupOf[order[k]]]++] = order[k];
+            }
+            var count = end - start;
             Pack(grouped.AsSpan(0, count), Wide3.Lanes, manifolds, states, inputs);
         }
         // The overflow colour shares bodies between its manifolds: one to a bundle, in order.
         Pack(order[colouring.Start(BodyColouring.MaxColours)..colouring.End(BodyColouring.MaxColours)], 1, manifolds, states, inputs);
     }
+
+    /// <summary>Bundles against something fixed first (B moving, then A; against the world itself before the rest), then those where both sides move.</summary>
+    private static int GroupRank(BundleSides sides, in Manifold m) => sides switch
+    {
+        BundleSides.OnlyB => m.BodyA == 0 ? 0 : 1,
+        BundleSides.OnlyA => m.BodyB == 0 ? 2 : 3,
+        _ => 4,
+    };
 
     private static BundleSides SidesOf(in Manifold m, ReadOnlySpan<BodyState> states) =>
         !states[m.BodyA].IsMovable ? BundleSides.OnlyB : !states[m.BodyB].IsMovable ? BundleSides.OnlyA : BundleSides.Both;
@@ -72,9 +91,15 @@ internal sealed class ContactBatches
         for (var start = 0; start < indices.Length; start += lanes)
         {
             ref var bundle = ref bundles[bundleCount++];
-            bundle.Reset();
             var count = System.Math.Min(lanes, indices.Length - start);
+            var points = 0;
+            for (var lane = 0; lane < count; lane++)
+            {
+                points = System.Math.Max(points, manifolds[indices[start + lane]].PointCount);
+            }
+            bundle.Reset(points);
             var sides = sidesOf[indices[start]];
+            var onWorld = true;
             for (var lane = 0; lane < count; lane++)
             {
                 var index = indices[start + lane];
@@ -83,9 +108,11 @@ internal sealed class ContactBatches
                 {
                     sides = BundleSides.Both;
                 }
+                onWorld &= (sides == BundleSides.OnlyB ? manifolds[index].BodyA : manifolds[index].BodyB) == 0;
             }
             bundle.LaneCount = count;
             bundle.Sides = sides;
+            bundle.OnWorld = sides != BundleSides.Both && onWorld;
             WideContactSolver.PrepareRows(ref bundle, states, manifolds);
         }
     }

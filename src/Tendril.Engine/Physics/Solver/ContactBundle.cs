@@ -64,14 +64,18 @@ internal struct ContactBundle
 
     /// <summary>Which sides can move in every lane; the other side's bodies only lend their velocities.</summary>
     public BundleSides Sides;
+
+    /// <summary>With one side fixed: whether that side is the world (slot 0) in every lane, so it has no velocities to lend.</summary>
+    public bool OnWorld;
     public WideContactPoints Points;
 
     /// <summary>
-    /// Empties the bundle for new lanes: the header, and in each point what the lanes fill in. The
-    /// rest of a point (its rows) is worked out whole from those, so it is left as it was, which
-    /// spares clearing more than half the bundle's memory every step.
+    /// Empties the bundle for new lanes: the header, and in each of the first <paramref name="points"/>
+    /// points (as many as its fullest lane will have) what the lanes fill in. The rest of a point
+    /// (its rows) is worked out whole from those, and points past the bundle's count are never
+    /// read, so they are left as they were, which spares clearing most of the bundle's memory.
     /// </summary>
-    public void Reset()
+    public void Reset(int points)
     {
         BodyA = default;
         BodyB = default;
@@ -94,7 +98,8 @@ internal struct ContactBundle
         HasRolling = false;
         HasRestitution = false;
         Sides = BundleSides.Both;
-        for (var k = 0; k < Manifold.MaxPoints; k++)
+        OnWorld = false;
+        for (var k = 0; k < points; k++)
         {
             ref var p = ref Points[k];
             p.RA = default;

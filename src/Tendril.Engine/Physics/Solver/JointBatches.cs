@@ -22,14 +22,82 @@ internal sealed class JointBatches
     private int[] levelStart = new int[8];
     private int[] order = new int[64];
 
+    // What the bundles were packed from: each joint, its settings' version, its bodies and which could move.
+    private PackedJoint[] packedJoints = new PackedJoint[64];
+    private int packedCount = -1;
+
+    private readonly record struct PackedJoint(SwingTwistJoint? Joint, int Version, int SlotA, int SlotB, bool MovableA, bool MovableB);
+
     /// <summary>This step's bundles, level by level.</summary>
     public Span<JointBundle> Bundles => bundles.AsSpan(0, bundleCount);
 
     /// <summary>The joint in <paramref name="lane"/> of bundle <paramref name="bundle"/>.</summary>
     public SwingTwistJoint Joint(int bundle, int lane) => laneJoints[(bundle * Wide3.Lanes) + lane]!;
 
-    /// <summary>Levels and packs <paramref name="joints"/> into lanes, and makes each bundle's rows for the step.</summary>
+    /// <summary>
+    /// Levels and packs <paramref name="joints"/> into lanes, and makes each bundle's rows for the
+    /// step. When the joints, their bodies, which of those can move and every joint's settings are
+    /// as at the last packing, the bundles are kept (with the impulses they ended the last step
+    /// with, which are the joints' own) and only the bodies' masses are packed again.
+    /// </summary>
     public void Build(ReadOnlySpan<SwingTwistJoint> joints, ReadOnlySpan<BodyState> states)
+    {
+        if (LayoutHolds(joints, states))
+        {
+            for (var i = 0; i < bundleCount; i++)
+            {
+                ref var bundle = ref bundles[i];
+                for (var lane = 0; lane < bundle.LaneCount; lane++)
+                {
+                    var joint = Joint(i, lane);
+                    WideJointSolver.PackMasses(ref bundle, lane, states[joint.slotA], states[joint.slotB]);
+                }
+                WideJointSolver.Prepare(ref bundle, states);
+            }
+            return;
+        }
+        Pack(joints, states);
+        Remember(joints, states);
+    }
+
+    /// <summary>Whether the last packing still fits, joint by joint.</summary>
+    private bool LayoutHolds(ReadOnlySpan<SwingTwistJoint> joints, ReadOnlySpan<BodyState> states)
+    {
+        if (joints.Length != packedCount)
+        {
+            return false;
+        }
+        for (var i = 0; i < joints.Length; i++)
+        {
+            var joint = joints[i];
+            ref readonly var packed = ref packedJoints[i];
+            if (!ReferenceEquals(joint, packed.Joint) || joint.version != packed.Version || joint.slotA != packed.SlotA || joint.slotB != packed.SlotB
+                || states[joint.slotA].IsMovable != packed.MovableA || states[joint.slotB].IsMovable != packed.MovableB)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Remember(ReadOnlySpan<SwingTwistJoint> joints, ReadOnlySpan<BodyState> states)
+    {
+        var previous = packedCount;
+        packedCount = joints.Length;
+        Buffers.Grow(ref packedJoints, packedCount);
+        for (var i = 0; i < packedCount; i++)
+        {
+            var joint = joints[i];
+            packedJoints[i] = new PackedJoint(joint, joint.version, joint.slotA, joint.slotB, states[joint.slotA].IsMovable, states[joint.slotB].IsMovable);
+        }
+        // Joints no longer packed are let go, so an unloaded level is not kept alive through them.
+        if (previous > packedCount)
+        {
+            Array.Clear(packedJoints, packedCount, previous - packedCount);
+        }
+    }
+
+    private void Pack(ReadOnlySpan<SwingTwistJoint> joints, ReadOnlySpan<BodyState> states)
     {
         var n = joints.Length;
         Buffers.Grow(ref levelOfBody, states.Length);

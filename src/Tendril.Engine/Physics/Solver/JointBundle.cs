@@ -38,6 +38,9 @@ internal struct JointBundle
     public Wide3 TwistAxis, TwistA, TwistB;
     public Vector256<float> TwistAngle, Low, High, LowImpulse, HighImpulse;
 
+    /// <summary>1 over each limit row's mass, and all bits set in lanes where it has one to push against.</summary>
+    public Vector256<float> TwistInverseMass, SwingInverseMass, TwistSolvable, SwingSolvable;
+
     /// <summary>The swing row: the cone's reciprocal half-angles, its axis, the turn a unit impulse gives each side, the room left inside the cone.</summary>
     public Vector256<float> InverseSwing1, InverseSwing2;
     public Wide3 SwingAxis, SwingA, SwingB;

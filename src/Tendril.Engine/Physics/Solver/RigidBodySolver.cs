@@ -77,48 +77,68 @@ internal sealed class RigidBodySolver
             var body = bodies[i];
             ref var s = ref states[i + 1];
             ref var input = ref inputs[i + 1];
-            var com = body.position + Vector3.Transform(body.localCenterOfMass, body.rotation);
-            s = BodyState.World;
-            input = BodyStepInputs.World;
+            var rotation = body.rotation;
+            var com = body.position + Vector3.Transform(body.localCenterOfMass, rotation);
+            // Every field is written on every path (a fixed or sleeping body keeps zeros where the world has them).
             s.P = input.P0 = com;
-            s.Q = input.Q0 = body.rotation;
-            input.InverseQ0 = Quaternion.Inverse(body.rotation);
+            s.Q = input.Q0 = rotation;
+            input.InverseQ0 = Quaternion.Inverse(rotation);
+            s.Dp = s.Dtheta = Vector3.Zero;
+            s.DqMatrix = Mat3.Identity;
             body.simulatedThisStep = false;
-            if (body.IsKinematic)
+            if (body.IsKinematic || body.sleeping)
             {
-                s.Kind = BodyKind.Kinematic;
-                s.V = body.velocity;
-                s.W = body.angularVelocity;
-                active[activeCount++] = i + 1;
-                body.simulatedThisStep = true;
+                var kinematic = body.IsKinematic;
+                s.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+                s.V = kinematic ? body.velocity : Vector3.Zero;
+                s.W = kinematic ? body.angularVelocity : Vector3.Zero;
+                s.InvMass = Vector3.Zero;
+                s.InvI = default;
+                s.IsMovable = false;
+                input.InvInertiaLocal = input.AngularMask = input.Acceleration = input.AngularAcceleration = Vector3.Zero;
+                input.LinearDamping = input.AngularDamping = input.MaxAngularSpeed = 0f;
+                if (kinematic)
+                {
+                    active[activeCount++] = i + 1;
+                    body.simulatedThisStep = true;
+                }
                 continue;
             }
             s.Kind = BodyKind.Dynamic;
-            if (body.sleeping)
-            {
-                continue;
-            }
-            var c = body.Constraints;
-            var linearMask = LinearMask(c);
-            s.InvMass = linearMask / body.Mass;
             s.IsMovable = true;
-            input.AngularMask = AngularMask(c);
+            var c = body.Constraints;
             input.InvInertiaLocal = Vector3.One / body.localInertia;
-            s.InvI = Mat3.RotateDiagonal(s.Q, input.InvInertiaLocal);
-            if (input.AngularMask != Vector3.One)
+            s.InvI = Mat3.RotateDiagonal(rotation, input.InvInertiaLocal);
+            var gravityNow = body.UseGravity ? gravity : Vector3.Zero;
+            if (c == RigidbodyConstraints.None)
             {
-                s.InvI = s.InvI.Masked(input.AngularMask);
+                // Masks of ones change no bits: leave their products out.
+                s.InvMass = Vector3.One / body.Mass;
+                input.AngularMask = Vector3.One;
+                s.V = body.velocity + (s.InvMass * body.impulse);
+                s.W = body.angularVelocity + s.InvI.Transform(body.angularImpulse);
+                input.Acceleration = gravityNow + (s.InvMass * body.force);
             }
-            s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
-            s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
-            input.Acceleration = ((body.UseGravity ? gravity : Vector3.Zero) * linearMask) + (s.InvMass * body.force);
+            else
+            {
+                var linearMask = LinearMask(c);
+                s.InvMass = linearMask / body.Mass;
+                input.AngularMask = AngularMask(c);
+                if (input.AngularMask != Vector3.One)
+                {
+                    s.InvI = s.InvI.Masked(input.AngularMask);
+                }
+                s.V = (body.velocity + (s.InvMass * body.impulse)) * linearMask;
+                s.W = (body.angularVelocity + s.InvI.Transform(body.angularImpulse)) * input.AngularMask;
+                input.Acceleration = (gravityNow * linearMask) + (s.InvMass * body.force);
+            }
             input.AngularAcceleration = s.InvI.Transform(body.torque);
             input.LinearDamping = body.Drag;
             input.AngularDamping = body.AngularDrag;
             input.MaxAngularSpeed = body.MaxAngularVelocity;
             body.force = body.torque = body.impulse = body.angularImpulse = Vector3.Zero;
             body.previousPosition = body.position;
-            body.previousRotation = body.rotation;
+            body.previousRotation = rotation;
             body.simulatedThisStep = true;
             active[activeCount++] = i + 1;
         }
@@ -132,7 +152,8 @@ internal sealed class RigidBodySolver
         Buffers.Grow(ref joints, all.Count);
         foreach (var joint in all)
         {
-            var own = joint.GetComponent<Rigidbody>();
+            // The body found last step, while it is still in a world (a removed one is looked for again).
+            var own = joint.body is { world: not null } kept ? kept : joint.GetComponent<Rigidbody>();
             joint.body = own;
             if (own is null)
             {
@@ -196,7 +217,7 @@ internal sealed class RigidBodySolver
             {
                 scalarJoints[j].Solve(bodies, inverseH, jointSoft, true);
             }
-            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true);
+            WideJointSolver.Solve(jointBundles, bodies, inverseH, jointSoft, true, step == 0);
             WideContactSolver.Solve(contacts, bodies, inverseH, soft, staticSoft, PhysicsTuning.MaxPushSpeed, PhysicsTuning.LinearSlop, true);
             IntegratePositions(h, jointCount > 0);
             for (var j = 0; j < scalarJointCount; j++)
@@ -238,74 +259,10 @@ internal sealed class RigidBodySolver
         jointBatches.Build(swingTwists.AsSpan(0, swingTwistCount), bodies);
     }
 
-    private void IntegrateVelocities(float h)
-    {
-        for (var i = 0; i < activeCount; i++)
-        {
-            var slot = active[i];
-            ref var s = ref states[slot];
-            if (s.Kind != BodyKind.Dynamic)
-            {
-                continue;
-            }
-            ref readonly var input = ref inputs[slot];
-            var v = s.V + (input.Acceleration * h);
-            var w = s.W + (input.AngularAcceleration * h);
-            v *= 1f / (1f + (h * input.LinearDamping));
-            w *= 1f / (1f + (h * input.AngularDamping));
-            s.V = Limited(v, PhysicsTuning.MaxLinearSpeed);
-            s.W = Limited(w, input.MaxAngularSpeed);
-        }
-    }
+    private void IntegrateVelocities(float h) => BodyIntegration.Velocities(states, inputs, Active, h);
 
-    /// <summary><paramref name="v"/> scaled down to <paramref name="limit"/> when longer; the square root is taken only then.</summary>
-    private static Vector3 Limited(Vector3 v, float limit)
-    {
-        var lengthSq = v.LengthSquared();
-        if (lengthSq > limit * limit)
-        {
-            var length = MathF.Sqrt(lengthSq);
-            if (length > limit)
-            {
-                v *= limit / length;
-            }
-        }
-        return v;
-    }
-
-    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned (the matrix costs more than the rest of the move).</param>
-    private void IntegratePositions(float h, bool turnAnchors)
-    {
-        for (var i = 0; i < activeCount; i++)
-        {
-            var slot = active[i];
-            ref var s = ref states[slot];
-            ref readonly var input = ref inputs[slot];
-            if (s.Kind == BodyKind.Dynamic)
-            {
-                // A last guard: no contact or joint may fling a body faster than the limits.
-                s.V = Limited(s.V, PhysicsTuning.MaxLinearSpeed);
-                s.W = Limited(s.W, input.MaxAngularSpeed);
-            }
-            s.P += s.V * h;
-            var w = s.W;
-            var q = s.Q;
-            q += new Quaternion(w.X, w.Y, w.Z, 0f) * q * (0.5f * h);
-            s.Q = Quaternion.Normalize(q);
-            s.Dp = s.P - input.P0;
-            var dq = s.Q * input.InverseQ0;
-            if (dq.W < 0f)
-            {
-                dq = -dq;
-            }
-            if (turnAnchors)
-            {
-                s.DqMatrix = Mat3.Rotation(dq);
-            }
-            // The world inertia stays as the step began: turns within one step are small.
-            s.Dtheta = new Vector3(dq.X, dq.Y, dq.Z) * 2f;
-        }
-    }
+    /// <param name="turnAnchors">Whether joints will turn their anchors by how far each body has turned.</param>
+    private void IntegratePositions(float h, bool turnAnchors) => BodyIntegration.Positions(states, inputs, Active, h, turnAnchors);
 
     /// <summary>Copies the results into the bodies (not yet their transforms); a body the step broke is stopped where it was.</summary>
     public void WriteBack(List<Rigidbody> bodies)

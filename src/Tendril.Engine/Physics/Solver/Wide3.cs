@@ -16,6 +16,7 @@ internal struct Wide3
 
     public Vector256<float> X, Y, Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Wide3(Vector256<float> x, Vector256<float> y, Vector256<float> z)
     {
         X = x;
@@ -25,15 +26,20 @@ internal struct Wide3
 
     public static Wide3 Zero => default;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator -(in Wide3 a) => new(-a.X, -a.Y, -a.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator +(in Wide3 a, in Wide3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator -(in Wide3 a, in Wide3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator *(in Wide3 a, Vector256<float> s) => new(a.X * s, a.Y * s, a.Z * s);
 
     /// <summary>Component by component, for inverse masses that freeze some axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Wide3 operator *(in Wide3 a, in Wide3 b) => new(a.X * b.X, a.Y * b.Y, a.Z * b.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

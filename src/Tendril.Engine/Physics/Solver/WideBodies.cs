@@ -52,9 +52,12 @@ internal static class WideBodies
         dtheta = Gather(s0.Dtheta, s1.Dtheta, s2.Dtheta, s3.Dtheta, s4.Dtheta, s5.Dtheta, s6.Dtheta, s7.Dtheta);
     }
 
-    /// <summary>The lanes' velocities, centres of mass now, and the turns since the step began as matrices.</summary>
+    /// <summary>
+    /// The lanes' velocities, centres of mass and orientations now, and the turns since the step
+    /// began as matrices; without <paramref name="withPose"/> the centres and orientations are not read (zero).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void LoadTurned(Span<BodyState> states, in BundleSlots slots, out Wide3 v, out Wide3 w, out Wide3 p, out WideMat3 turn)
+    public static void LoadTurned(Span<BodyState> states, in BundleSlots slots, bool withPose, out Wide3 v, out Wide3 w, out Wide3 p, out WideQuaternion q, out WideMat3 turn)
     {
         ref var s0 = ref states[slots[0]];
         ref var s1 = ref states[slots[1]];
@@ -67,7 +70,16 @@ internal static class WideBodies
         if (Avx.IsSupported)
         {
             Transpose(Row(ref s0.V), Row(ref s1.V), Row(ref s2.V), Row(ref s3.V), Row(ref s4.V), Row(ref s5.V), Row(ref s6.V), Row(ref s7.V), out v, out w, out _, out _);
-            Transpose(Row(ref s0.P), Row(ref s1.P), Row(ref s2.P), Row(ref s3.P), Row(ref s4.P), Row(ref s5.P), Row(ref s6.P), Row(ref s7.P), out p, out _, out _, out _);
+            if (withPose)
+            {
+                Transpose(Row(ref s0.P), Row(ref s1.P), Row(ref s2.P), Row(ref s3.P), Row(ref s4.P), Row(ref s5.P), Row(ref s6.P), Row(ref s7.P), out p, out var vector, out var qw, out _);
+                q = new WideQuaternion(vector.X, vector.Y, vector.Z, qw);
+            }
+            else
+            {
+                p = Wide3.Zero;
+                q = default;
+            }
             Transpose(Row(ref s0.DqMatrix.M11), Row(ref s1.DqMatrix.M11), Row(ref s2.DqMatrix.M11), Row(ref s3.DqMatrix.M11), Row(ref s4.DqMatrix.M11), Row(ref s5.DqMatrix.M11), Row(ref s6.DqMatrix.M11), Row(ref s7.DqMatrix.M11), out var first, out var second, out var m31, out var m32);
             turn.M11 = first.X;
             turn.M12 = first.Y;
@@ -82,7 +94,8 @@ internal static class WideBodies
         {
             v = Gather(s0.V, s1.V, s2.V, s3.V, s4.V, s5.V, s6.V, s7.V);
             w = Gather(s0.W, s1.W, s2.W, s3.W, s4.W, s5.W, s6.W, s7.W);
-            p = Gather(s0.P, s1.P, s2.P, s3.P, s4.P, s5.P, s6.P, s7.P);
+            p = withPose ? Gather(s0.P, s1.P, s2.P, s3.P, s4.P, s5.P, s6.P, s7.P) : Wide3.Zero;
+            q = withPose ? WideQuaternion.Load(states, slots) : default;
             turn.M11 = Vector256.Create(s0.DqMatrix.M11, s1.DqMatrix.M11, s2.DqMatrix.M11, s3.DqMatrix.M11, s4.DqMatrix.M11, s5.DqMatrix.M11, s6.DqMatrix.M11, s7.DqMatrix.M11);
             turn.M12 = Vector256.Create(s0.DqMatrix.M12, s1.DqMatrix.M12, s2.DqMatrix.M12, s3.DqMatrix.M12, s4.DqMatrix.M12, s5.DqMatrix.M12, s6.DqMatrix.M12, s7.DqMatrix.M12);
             turn.M13 = Vector256.Create(s0.DqMatrix.M13, s1.DqMatrix.M13, s2.DqMatrix.M13, s3.DqMatrix.M13, s4.DqMatrix.M13, s5.DqMatrix.M13, s6.DqMatrix.M13, s7.DqMatrix.M13);
@@ -123,25 +136,42 @@ internal static class WideBodies
         // The transpose of the transpose: row i holds lane i's velocity and spin in its first six numbers.
         var zero = Vector256<float>.Zero;
         Transpose(v.X, v.Y, v.Z, w.X, w.Y, w.Z, zero, zero, out var r0, out var r1, out var r2, out var r3, out var r4, out var r5, out var r6, out var r7);
+        if (laneCount == Wide3.Lanes)
+        {
+            SaveRow(ref states[slots[0]], r0);
+            SaveRow(ref states[slots[1]], r1);
+            SaveRow(ref states[slots[2]], r2);
+            SaveRow(ref states[slots[3]], r3);
+            SaveRow(ref states[slots[4]], r4);
+            SaveRow(ref states[slots[5]], r5);
+            SaveRow(ref states[slots[6]], r6);
+            SaveRow(ref states[slots[7]], r7);
+            return;
+        }
         Span<Vector256<float>> rows = [r0, r1, r2, r3, r4, r5, r6, r7];
         for (var lane = 0; lane < laneCount; lane++)
         {
-            ref var s = ref states[slots[lane]];
-            if (s.IsMovable)
-            {
-                var row = rows[lane];
-                row.GetLower().StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
-                Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.W.Y), row.GetUpper().AsInt64().ToScalar());
-            }
+            SaveRow(ref states[slots[lane]], rows[lane]);
+        }
+    }
+
+    /// <summary>A lane's velocity and spin (the first six numbers of <paramref name="row"/>) into its body, if that body can move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SaveRow(ref BodyState s, Vector256<float> row)
+    {
+        if (s.IsMovable)
+        {
+            row.GetLower().StoreUnsafe(ref Unsafe.As<Vector3, float>(ref s.V));
+            Unsafe.WriteUnaligned(ref Unsafe.As<float, byte>(ref s.W.Y), row.GetUpper().AsInt64().ToScalar());
         }
     }
 
     /// <summary>Eight numbers from <paramref name="first"/> on, all inside one <see cref="BodyState"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Row(ref Vector3 first) => Vector256.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref first));
+    public static Vector256<float> Row(ref Vector3 first) => Vector256.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref first));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Row(ref float first) => Vector256.LoadUnsafe(ref first);
+    public static Vector256<float> Row(ref float first) => Vector256.LoadUnsafe(ref first);
 
     /// <summary>Lanes from rows: the first six columns of the eight rows as two wide vectors, and the next two columns.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -156,7 +186,7 @@ internal static class WideBodies
 
     /// <summary>The eight by eight transpose: column <c>j</c> of the rows becomes output <c>j</c>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Transpose(
+    public static void Transpose(
         Vector256<float> r0, Vector256<float> r1, Vector256<float> r2, Vector256<float> r3, Vector256<float> r4, Vector256<float> r5, Vector256<float> r6, Vector256<float> r7,
         out Vector256<float> c0, out Vector256<float> c1, out Vector256<float> c2, out Vector256<float> c3, out Vector256<float> c4, out Vector256<float> c5, out Vector256<float> c6, out Vector256<float> c7)
     {

@@ -1,6 +1,7 @@
 namespace Tendril.Engine.Physics.Solver;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Contacts;
 using Tendril.Engine.Physics.Geometry;
@@ -146,8 +147,14 @@ internal static class WideContactSolver
         {
             switch (c.Sides)
             {
+                case BundleSides.OnlyA when c.OnWorld:
+                    WarmStart<OnlyAMovesOnWorld>(ref c, states);
+                    break;
                 case BundleSides.OnlyA:
                     WarmStart<OnlyAMoves>(ref c, states);
+                    break;
+                case BundleSides.OnlyB when c.OnWorld:
+                    WarmStart<OnlyBMovesOnWorld>(ref c, states);
                     break;
                 case BundleSides.OnlyB:
                     WarmStart<OnlyBMoves>(ref c, states);
@@ -162,8 +169,7 @@ internal static class WideContactSolver
     private static void WarmStart<TSides>(ref ContactBundle c, Span<BodyState> states)
         where TSides : struct, IBundleSides
     {
-        WideBodies.Load(states, c.BodyA, out var vA, out var wA, out _, out _);
-        WideBodies.Load(states, c.BodyB, out var vB, out var wB, out _, out _);
+        Load<TSides>(ref c, states, out var vA, out var wA, out _, out _, out var vB, out var wB, out _, out _);
         for (var k = 0; k < c.PointCount; k++)
         {
             ref readonly var p = ref c.Points[k];
@@ -191,6 +197,29 @@ internal static class WideContactSolver
             }
         }
         Save<TSides>(ref c, states, vA, wA, vB, wB);
+    }
+
+    /// <summary>Both sides' velocities and moves; the world's are zero, as its slot holds them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Load<TSides>(ref ContactBundle c, Span<BodyState> states, out Wide3 vA, out Wide3 wA, out Wide3 dpA, out Wide3 thA, out Wide3 vB, out Wide3 wB, out Wide3 dpB, out Wide3 thB)
+        where TSides : struct, IBundleSides
+    {
+        if (TSides.ReadsA)
+        {
+            WideBodies.Load(states, c.BodyA, out vA, out wA, out dpA, out thA);
+        }
+        else
+        {
+            vA = wA = dpA = thA = Wide3.Zero;
+        }
+        if (TSides.ReadsB)
+        {
+            WideBodies.Load(states, c.BodyB, out vB, out wB, out dpB, out thB);
+        }
+        else
+        {
+            vB = wB = dpB = thB = Wide3.Zero;
+        }
     }
 
     /// <summary>Writes back the velocities of the sides that can move.</summary>
@@ -224,30 +253,50 @@ internal static class WideContactSolver
     public static void Solve(Span<ContactBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, in Softness staticSoft, float maxPushSpeed, float slop, bool useBias)
     {
         var rates = new SolveRates(inverseH, soft, staticSoft, maxPushSpeed, slop);
+        if (useBias)
+        {
+            Solve<BiasedPass>(bundles, states, rates);
+        }
+        else
+        {
+            Solve<RelaxPass>(bundles, states, rates);
+        }
+    }
+
+    private static void Solve<TPass>(Span<ContactBundle> bundles, Span<BodyState> states, in SolveRates rates)
+        where TPass : struct, ISolvePass
+    {
         foreach (ref var c in bundles)
         {
             switch (c.Sides)
             {
+                case BundleSides.OnlyA when c.OnWorld:
+                    Solve<OnlyAMovesOnWorld, TPass>(ref c, states, rates);
+                    break;
                 case BundleSides.OnlyA:
-                    Solve<OnlyAMoves>(ref c, states, rates, useBias);
+                    Solve<OnlyAMoves, TPass>(ref c, states, rates);
+                    break;
+                case BundleSides.OnlyB when c.OnWorld:
+                    Solve<OnlyBMovesOnWorld, TPass>(ref c, states, rates);
                     break;
                 case BundleSides.OnlyB:
-                    Solve<OnlyBMoves>(ref c, states, rates, useBias);
+                    Solve<OnlyBMoves, TPass>(ref c, states, rates);
                     break;
                 default:
-                    Solve<BothSidesMove>(ref c, states, rates, useBias);
+                    Solve<BothSidesMove, TPass>(ref c, states, rates);
                     break;
             }
         }
     }
 
-    private static void Solve<TSides>(ref ContactBundle c, Span<BodyState> states, in SolveRates rates, bool useBias)
+    private static void Solve<TSides, TPass>(ref ContactBundle c, Span<BodyState> states, in SolveRates rates)
         where TSides : struct, IBundleSides
+        where TPass : struct, ISolvePass
     {
+        var useBias = TPass.UseBias;
         var zero = Vector256<float>.Zero;
         var one = Vector256<float>.One;
-        WideBodies.Load(states, c.BodyA, out var vA, out var wA, out var dpA, out var thA);
-        WideBodies.Load(states, c.BodyB, out var vB, out var wB, out var dpB, out var thB);
+        Load<TSides>(ref c, states, out var vA, out var wA, out var dpA, out var thA, out var vB, out var wB, out var dpB, out var thB);
         var biasRate = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedRate, rates.SoftRate);
         var massScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedMass, rates.SoftMass);
         var impulseScale = Vector256.ConditionalSelect(c.AgainstFixed, rates.FixedImpulse, rates.SoftImpulse);

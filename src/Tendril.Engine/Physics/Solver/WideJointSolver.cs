@@ -1,5 +1,6 @@
 namespace Tendril.Engine.Physics.Solver;
 
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tendril.Engine.Physics.Joints;
 
@@ -33,10 +34,7 @@ internal static class WideJointSolver
         c.LocalAnchorA.Set(lane, joint.localAnchorA);
         c.LocalAnchorB.Set(lane, joint.localAnchorB);
         c.LinearImpulse.Set(lane, joint.linearImpulse);
-        c.InvMassA.Set(lane, a.InvMass);
-        c.InvMassB.Set(lane, b.InvMass);
-        c.InvIA.Set(lane, a.InvI);
-        c.InvIB.Set(lane, b.InvI);
+        PackMasses(ref c, lane, a, b);
         Wide3.Lane(ref c.Low, lane) = joint.LowTwistRadians;
         Wide3.Lane(ref c.High, lane) = joint.HighTwistRadians;
         Wide3.Lane(ref c.InverseSwing1, lane) = 1f / MathF.Max(joint.Swing1Limit * (MathF.PI / 180f), 1e-3f);
@@ -46,6 +44,15 @@ internal static class WideJointSolver
         Wide3.Lane(ref c.SwingImpulse, lane) = joint.swingImpulse;
         Wide3.Lane(ref c.Damping, lane) = joint.Damping;
         c.HasDamping |= joint.Damping > 0f;
+    }
+
+    /// <summary>The inverse masses and world inertias of a lane's two bodies, which change every step.</summary>
+    public static void PackMasses(ref JointBundle c, int lane, in BodyState a, in BodyState b)
+    {
+        c.InvMassA.Set(lane, a.InvMass);
+        c.InvMassB.Set(lane, b.InvMass);
+        c.InvIA.Set(lane, a.InvI);
+        c.InvIB.Set(lane, b.InvI);
     }
 
     /// <summary>
@@ -81,6 +88,7 @@ internal static class WideJointSolver
     }
 
     /// <summary>The lanes' angular velocities.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Wide3 Angular(ReadOnlySpan<BodyState> states, in BundleSlots slots)
     {
         var w = default(Wide3);
@@ -138,14 +146,22 @@ internal static class WideJointSolver
         c.TwistB = c.InvIB.Transform(c.TwistAxis);
         c.SwingA = c.InvIA.Transform(c.SwingAxis);
         c.SwingB = c.InvIB.Transform(c.SwingAxis);
+        // The rows' masses for every pass until the axes are made again.
+        var tiny = Vector256.Create(1e-12f);
+        var twistK = Wide3.Dot(c.TwistAxis, c.TwistA + c.TwistB);
+        var swingK = Wide3.Dot(c.SwingAxis, c.SwingA + c.SwingB);
+        c.TwistInverseMass = one / twistK;
+        c.SwingInverseMass = one / swingK;
+        c.TwistSolvable = Vector256.GreaterThanOrEqual(twistK, tiny);
+        c.SwingSolvable = Vector256.GreaterThanOrEqual(swingK, tiny);
     }
 
     public static void WarmStart(Span<JointBundle> bundles, Span<BodyState> states)
     {
         foreach (ref var c in bundles)
         {
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out _, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out _, out var turnB);
+            WideBodies.LoadTurned(states, c.BodyA, false, out var vA, out var wA, out _, out _, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, false, out var vB, out var wB, out _, out _, out var turnB);
             var rA = turnA.Transform(c.AnchorA);
             var rB = turnB.Transform(c.AnchorB);
             Apply(ref vA, ref wA, c.InvMassA, c.InvIA, -c.LinearImpulse, rA);
@@ -166,8 +182,23 @@ internal static class WideJointSolver
         }
     }
 
-    public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias)
+    /// <param name="rowsCurrent">Whether the limits' rows were made from the orientations as they are (the step's first pass: nothing has turned since they were prepared).</param>
+    public static void Solve(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool useBias, bool rowsCurrent = false)
     {
+        if (useBias)
+        {
+            Solve<BiasedPass>(bundles, states, inverseH, soft, rowsCurrent);
+        }
+        else
+        {
+            Solve<RelaxPass>(bundles, states, inverseH, soft, rowsCurrent);
+        }
+    }
+
+    private static void Solve<TPass>(Span<JointBundle> bundles, Span<BodyState> states, float inverseH, in Softness soft, bool rowsCurrent)
+        where TPass : struct, ISolvePass
+    {
+        var useBias = TPass.UseBias;
         var zero = Vector256<float>.Zero;
         var invH = Vector256.Create(inverseH);
         var h = Vector256.Create(1f / inverseH);
@@ -176,13 +207,13 @@ internal static class WideJointSolver
         var impulseScale = useBias ? Vector256.Create(soft.ImpulseScale) : zero;
         foreach (ref var c in bundles)
         {
-            if (c.HasLimits && useBias)
+            WideBodies.LoadTurned(states, c.BodyA, useBias, out var vA, out var wA, out var pA, out var qA, out var turnA);
+            WideBodies.LoadTurned(states, c.BodyB, useBias, out var vB, out var wB, out var pB, out var qB, out var turnB);
+            if (c.HasLimits && useBias && !rowsCurrent)
             {
                 // The angles and axes from the orientations as they are now.
-                Rows(ref c, WideQuaternion.Load(states, c.BodyA), WideQuaternion.Load(states, c.BodyB));
+                Rows(ref c, qA, qB);
             }
-            WideBodies.LoadTurned(states, c.BodyA, out var vA, out var wA, out var pA, out var turnA);
-            WideBodies.LoadTurned(states, c.BodyB, out var vB, out var wB, out var pB, out var turnB);
             if (c.HasLimits)
             {
                 if (!useBias)
@@ -192,9 +223,9 @@ internal static class WideJointSolver
                     c.TwistAngle += Wide3.Dot(relative, c.TwistAxis) * h;
                     c.SwingMargin = Vector256.ConditionalSelect(c.SwingActive, c.SwingMargin + (Wide3.Dot(relative, c.SwingAxis) * h), c.SwingMargin);
                 }
-                Limit(ref wA, ref wB, c.TwistAxis, c.TwistA, c.TwistB, c.TwistAngle - c.Low, ref c.LowImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
-                Limit(ref wA, ref wB, -c.TwistAxis, -c.TwistA, -c.TwistB, c.High - c.TwistAngle, ref c.HighImpulse, c.InReach, invH, rate, massScale, impulseScale, useBias);
-                Limit(ref wA, ref wB, c.SwingAxis, c.SwingA, c.SwingB, c.SwingMargin, ref c.SwingImpulse, c.InReach & c.SwingActive, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, c.TwistAxis, c.TwistA, c.TwistB, c.TwistInverseMass, c.TwistAngle - c.Low, ref c.LowImpulse, c.InReach & c.TwistSolvable, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, -c.TwistAxis, -c.TwistA, -c.TwistB, c.TwistInverseMass, c.High - c.TwistAngle, ref c.HighImpulse, c.InReach & c.TwistSolvable, invH, rate, massScale, impulseScale, useBias);
+                Limit(ref wA, ref wB, c.SwingAxis, c.SwingA, c.SwingB, c.SwingInverseMass, c.SwingMargin, ref c.SwingImpulse, c.InReach & c.SwingActive & c.SwingSolvable, invH, rate, massScale, impulseScale, useBias);
                 c.SwingImpulse = Vector256.ConditionalSelect(c.InReach & ~c.SwingActive, zero, c.SwingImpulse);
             }
             if (c.HasDamping && useBias)
@@ -220,6 +251,7 @@ internal static class WideJointSolver
     /// and, once the body lies, stops the slow turns nothing else would (a capsule spinning on its
     /// end against the ground), without holding any pose the way friction would.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Damp(in JointBundle c, ref Wide3 wA, ref Wide3 wB, Vector256<float> h)
     {
         var ch = c.Damping * h;
@@ -229,6 +261,7 @@ internal static class WideJointSolver
     }
 
     /// <summary>An impulse at a lever arm, as one body takes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Apply(ref Wide3 v, ref Wide3 w, in Wide3 invMass, in WideSym3 invI, in Wide3 impulse, in Wide3 r)
     {
         v += invMass * impulse;
@@ -236,20 +269,21 @@ internal static class WideJointSolver
     }
 
     /// <summary>One angular limit row in the lanes of <paramref name="active"/>: <paramref name="room"/> is the angle left (negative when past it).</summary>
-    private static void Limit(ref Wide3 wA, ref Wide3 wB, in Wide3 axis, in Wide3 ia, in Wide3 ib, Vector256<float> room, ref Vector256<float> accumulated, Vector256<float> active, Vector256<float> invH, Vector256<float> rate, Vector256<float> massScale, Vector256<float> impulseScale, bool useBias)
+    /// <param name="inverseMass">1 over the row's mass, axis · (ia + ib), as <see cref="Rows"/> made it (the same for both twist rows).</param>
+    /// <param name="active">The lanes solved: within reach, and with a mass the row can push against.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Limit(ref Wide3 wA, ref Wide3 wB, in Wide3 axis, in Wide3 ia, in Wide3 ib, Vector256<float> inverseMass, Vector256<float> room, ref Vector256<float> accumulated, Vector256<float> active, Vector256<float> invH, Vector256<float> rate, Vector256<float> massScale, Vector256<float> impulseScale, bool useBias)
     {
         var zero = Vector256<float>.Zero;
         var gap = Vector256.GreaterThan(room, zero);
         var bias = Vector256.ConditionalSelect(gap, room * invH, useBias ? Vector256.Max(rate * room, Vector256.Create(-8f)) : zero);
         var ms = Vector256.ConditionalSelect(gap, Vector256<float>.One, massScale);
         var ims = Vector256.ConditionalSelect(gap, zero, impulseScale);
-        var k = Wide3.Dot(axis, ia + ib);
-        var solved = active & Vector256.GreaterThanOrEqual(k, Vector256.Create(1e-12f));
         var cdot = Wide3.Dot(wB - wA, axis);
-        var impulse = (-(Vector256<float>.One / k) * ms * (cdot + bias)) - (ims * accumulated);
+        var impulse = (-inverseMass * ms * (cdot + bias)) - (ims * accumulated);
         var total = Vector256.Max(accumulated + impulse, zero);
-        impulse = Vector256.ConditionalSelect(solved, total - accumulated, zero);
-        accumulated = Vector256.ConditionalSelect(solved, total, accumulated);
+        impulse = Vector256.ConditionalSelect(active, total - accumulated, zero);
+        accumulated = Vector256.ConditionalSelect(active, total, accumulated);
         wA -= ia * impulse;
         wB += ib * impulse;
     }
@@ -265,6 +299,7 @@ internal static class WideJointSolver
         return new WideSym3 { M11 = c1.X, M12 = c2.X, M13 = c3.X, M22 = c2.Y, M23 = c3.Y, M33 = c3.Z };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static WideSym3 Add(in WideSym3 a, in WideSym3 b) => new()
     {
         M11 = a.M11 + b.M11, M12 = a.M12 + b.M12, M13 = a.M13 + b.M13,

@@ -13,6 +13,7 @@ internal struct WideQuaternion
 {
     public Vector256<float> X, Y, Z, W;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public WideQuaternion(Vector256<float> x, Vector256<float> y, Vector256<float> z, Vector256<float> w)
     {
         X = x;
@@ -59,6 +60,7 @@ internal struct WideQuaternion
         (a.W * b.Z) + (a.Z * b.W) + ((a.X * b.Y) - (a.Y * b.X)),
         (a.W * b.W) - ((a.X * b.X) + (a.Y * b.Y) + (a.Z * b.Z)));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly WideQuaternion Conjugate() => new(-X, -Y, -Z, W);
 
     /// <summary><paramref name="v"/> turned by each lane's rotation.</summary>
@@ -73,6 +75,7 @@ internal struct WideQuaternion
     }
 
     /// <summary>The images of the x, y and z axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Wide3 AxisX()
     {
         var two = Vector256.Create(2f);
@@ -82,6 +85,7 @@ internal struct WideQuaternion
             two * ((X * Z) - (W * Y)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Wide3 AxisY()
     {
         var two = Vector256.Create(2f);
@@ -91,6 +95,7 @@ internal struct WideQuaternion
             two * ((Y * Z) + (W * X)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Wide3 AxisZ()
     {
         var two = Vector256.Create(2f);
@@ -104,6 +109,7 @@ internal struct WideQuaternion
     /// The angle of (x, y) in radians, lane by lane, with the polynomial of
     /// <see cref="Geometry.Segments.Atan2"/> (0 where both are zero).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector256<float> Atan2(Vector256<float> y, Vector256<float> x)
     {
         var zero = Vector256<float>.Zero;

@@ -141,21 +141,30 @@ public class ContactBatchesTests
         var batches = new ContactBatches();
         batches.Build(manifolds, states, new BodyStepInputs[states.Length]);
         var pure = 0;
+        var onWorld = 0;
         foreach (var bundle in batches.Bundles.ToArray())
         {
             var fixedA = true;
             var fixedB = true;
+            var worldA = true;
+            var worldB = true;
             for (var lane = 0; lane < bundle.LaneCount; lane++)
             {
                 fixedA &= !states[bundle.BodyA[lane]].IsMovable;
                 fixedB &= !states[bundle.BodyB[lane]].IsMovable;
+                worldA &= bundle.BodyA[lane] == 0;
+                worldB &= bundle.BodyB[lane] == 0;
             }
             var expected = fixedA ? BundleSides.OnlyB : fixedB ? BundleSides.OnlyA : BundleSides.Both;
             Assert.Equal(expected, bundle.Sides);
+            // The world's side is not read at all: only a bundle whose fixed side is the world in every lane may say so.
+            Assert.Equal(fixedA ? worldA : fixedB && worldB, bundle.OnWorld);
             pure += bundle.Sides == BundleSides.Both ? 0 : 1;
+            onWorld += bundle.OnWorld ? 1 : 0;
         }
         // Eight world contacts and eight against the fixed body: a full bundle of each.
         Assert.True(pure >= 2, $"{pure} bundles against something fixed");
+        Assert.True(onWorld >= 1, "no bundle against the world alone");
     }
 
     [Fact]

@@ -72,4 +72,79 @@ public class JointBatchesTests
         }
         Assert.NotNull(host);
     }
+
+    private static BodyState[] MovableStates(int count)
+    {
+        var states = new BodyState[count + 1];
+        states[0] = BodyState.World;
+        for (var i = 1; i <= count; i++)
+        {
+            states[i] = BodyState.World;
+            states[i].Kind = BodyKind.Dynamic;
+            states[i].IsMovable = true;
+            states[i].InvMass = new Vector3(1f / i);
+        }
+        return states;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "limit", "damping", "mass", "movable", "joints",
+    };
+
+    /// <summary>
+    /// A packing kept from the step before must be the packing made afresh: after a limit or the
+    /// damping is set (which reconfigures nothing), a body's mass changes, a body stops moving, or
+    /// the joints are others.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Bundles_kept_from_the_last_step_are_those_packed_afresh(string change)
+    {
+        var states = MovableStates(6);
+        var joints = Enumerable.Range(0, 5).Select(i =>
+        {
+            var joint = new GameObject("limb " + i).AddComponent<SwingTwistJoint>();
+            joint.slotA = i + 2;
+            joint.slotB = i == 0 ? 1 : i + 1;
+            return joint;
+        }).ToArray();
+        var kept = new JointBatches();
+        kept.Build(joints, states);
+        switch (change)
+        {
+            case "limit":
+                joints[3].HighTwistLimit = 12f;
+                break;
+            case "damping":
+                joints[1].Damping = 3f;
+                break;
+            case "mass":
+                states[4].InvMass = new Vector3(0.125f);
+                break;
+            case "movable":
+                states[3].IsMovable = false;
+                break;
+            default:
+                joints = joints[1..];
+                break;
+        }
+        kept.Build(joints, states);
+        var fresh = new JointBatches();
+        fresh.Build(joints, states);
+        var expected = fresh.Bundles.ToArray();
+        var actual = kept.Bundles.ToArray();
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(Bytes(expected[i]), Bytes(actual[i]));
+            for (var lane = 0; lane < expected[i].LaneCount; lane++)
+            {
+                Assert.Same(fresh.Joint(i, lane), kept.Joint(i, lane));
+            }
+        }
+        Assert.NotNull(host);
+    }
+
+    private static byte[] Bytes(JointBundle bundle) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<JointBundle>(ref bundle)).ToArray();
 }

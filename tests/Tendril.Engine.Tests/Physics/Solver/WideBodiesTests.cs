@@ -53,7 +53,7 @@ public class WideBodiesTests
         var states = States(12);
         var slots = Slots(lanes);
         WideBodies.Load(states, slots, out var v, out var w, out var dp, out var dtheta);
-        WideBodies.LoadTurned(states, slots, out var v2, out var w2, out var p, out var turn);
+        WideBodies.LoadTurned(states, slots, true, out var v2, out var w2, out var p, out var q, out var turn);
         for (var lane = 0; lane < Wide3.Lanes; lane++)
         {
             var s = states[lanes[lane]];
@@ -64,6 +64,7 @@ public class WideBodiesTests
             Assert.Equal(s.V, v2.Get(lane));
             Assert.Equal(s.W, w2.Get(lane));
             Assert.Equal(s.P, p.Get(lane));
+            Assert.Equal(s.Q, new Quaternion(q.X[lane], q.Y[lane], q.Z[lane], q.W[lane]));
             float[] expected = [s.DqMatrix.M11, s.DqMatrix.M12, s.DqMatrix.M13, s.DqMatrix.M21, s.DqMatrix.M22, s.DqMatrix.M23, s.DqMatrix.M31, s.DqMatrix.M32, s.DqMatrix.M33];
             float[] read = [turn.M11[lane], turn.M12[lane], turn.M13[lane], turn.M21[lane], turn.M22[lane], turn.M23[lane], turn.M31[lane], turn.M32[lane], turn.M33[lane]];
             Assert.Equal(expected, read);
