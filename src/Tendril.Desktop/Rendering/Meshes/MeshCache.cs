@@ -13,7 +13,13 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Engine.Rendering.Mesh, Entry> entries = new(64);
+    private const int SpareRoom = 512;
+
+    private readonly Dictionary<Engine.Rendering.Mesh, Entry> entries = new(256);
+
+    // Entries ready for meshes first drawn mid-level (a sliced half, a thumbnail's model), refilled
+    // by the sweep, so that such a frame allocates nothing.
+    private readonly Stack<Entry> spare = Ready(SpareRoom / 2);
 
     /// <summary>Meshes made on the GPU (first uploads, and again after a change of size).</summary>
     public int Uploads { get; private set; }
@@ -33,7 +39,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 gpu = default;
                 return false;
             }
-            entry = new Entry();
+            entry = spare.TryPop(out var kept) ? kept : new Entry();
             entries.Add(mesh, entry);
         }
         entry.LastUsed = frame;
@@ -54,6 +60,11 @@ internal sealed unsafe class MeshCache : IDisposable
             {
                 Free(entry);
                 entries.Remove(mesh);
+                if (spare.Count < SpareRoom)
+                {
+                    entry.Reset();
+                    spare.Push(entry);
+                }
             }
         }
     }
@@ -65,6 +76,16 @@ internal sealed unsafe class MeshCache : IDisposable
             Free(entry);
         }
         entries.Clear();
+    }
+
+    private static Stack<Entry> Ready(int count)
+    {
+        var stack = new Stack<Entry>(SpareRoom);
+        for (var i = 0; i < count; i++)
+        {
+            stack.Push(new Entry());
+        }
+        return stack;
     }
 
     private void Refresh(Engine.Rendering.Mesh mesh, Entry entry)
@@ -179,5 +200,18 @@ internal sealed unsafe class MeshCache : IDisposable
         public bool Expanded;
         public bool Drawable;
         public bool Uploaded;
+
+        /// <summary>Back to a new entry's state, its GPU copy already freed.</summary>
+        public void Reset()
+        {
+            Gpu = default;
+            Version = 0;
+            LastUsed = 0;
+            Vertices = 0;
+            Indices = 0;
+            Expanded = false;
+            Drawable = false;
+            Uploaded = false;
+        }
     }
 }

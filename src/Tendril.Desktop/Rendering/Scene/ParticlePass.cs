@@ -22,7 +22,7 @@ internal sealed class ParticlePass(QuadBatch batch, TextureRegistry textures, Me
         for (var i = 0; i < systems.Length; i++)
         {
             var ps = systems[i];
-            if (!Shows(ps, camera) || ps.RenderMode != ParticleRenderMode.Billboard || BlendOf(ps) != blend || drawn.Contains(ps.Material))
+            if (!Shows(ps, camera) || ps.RenderMode != ParticleRenderMode.Billboard || BlendOf(ps) != blend || Drawn(ps.Material))
             {
                 continue;
             }
@@ -40,6 +40,19 @@ internal sealed class ParticlePass(QuadBatch batch, TextureRegistry textures, Me
                 }
             }
         }
+    }
+
+    // By reference: the list's own search would make the type's equality comparer on first use, mid-level.
+    private bool Drawn(Material? material)
+    {
+        foreach (var m in drawn)
+        {
+            if (ReferenceEquals(m, material))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Mesh particles: one draw of the mesh per particle.</summary>
