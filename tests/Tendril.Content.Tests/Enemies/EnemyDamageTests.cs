@@ -7,6 +7,7 @@ using Tendril.Engine.Rendering;
 namespace Tendril.Content.Tests.Enemies;
 
 /// <summary>The damage entry points of the shipped enemies: plain hits, elements, explosions and the dead.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class EnemyDamageTests : IDisposable
 {
     private readonly EnemyStage stage = new();

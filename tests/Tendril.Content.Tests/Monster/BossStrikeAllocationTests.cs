@@ -6,6 +6,7 @@ using Tendril.Engine.Math;
 namespace Tendril.Content.Tests.Monster;
 
 /// <summary>A boss fight is many taps: after each tentacle's first strike at the boss, a strike makes nothing new.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class BossStrikeAllocationTests : ArenaTest
 {
     private readonly BaseBoss boss;

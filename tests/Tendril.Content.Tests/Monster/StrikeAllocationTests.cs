@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tendril.Content.Tests.Monster;
 
 /// <summary>Taps in steady play: after each tentacle's first strike, a strike makes nothing new.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class StrikeAllocationTests() : ArenaTest(enemies: 1, hp: 1000)
 {
     private long StrikesAllocate(Vector3 at, int strikes)

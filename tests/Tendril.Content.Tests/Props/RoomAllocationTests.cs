@@ -1,6 +1,7 @@
 namespace Tendril.Content.Tests.Props;
 
 /// <summary>Rooms in steady play: clearing a room and walking into the next makes nothing new.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class RoomAllocationTests
 {
     [Theory]
