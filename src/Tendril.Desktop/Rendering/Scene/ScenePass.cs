@@ -21,7 +21,8 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
 
     private readonly Engine.Math.Color[] skyEdges = new Engine.Math.Color[SkyGradient.Bands + 1];
     private Queued[] queued = new Queued[64];
-    private OpaqueDraw[] sorted = new OpaqueDraw[256];
+    // Room for the busiest level's solids, so that no play frame grows it.
+    private OpaqueDraw[] sorted = new OpaqueDraw[1024];
     private int sortedCount;
     private int queuedCount;
 
@@ -107,7 +108,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
             var materials = renderer.DrawMaterials;
             if (materials.Length == 0)
             {
-                Sort(null, gpu, model, lit.SortKey(null));
+                AddOpaque(null, gpu, model, lit.SortKey(null));
                 continue;
             }
             for (var slot = 0; slot < materials.Length; slot++)
@@ -116,7 +117,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
                 if ((material?.Blend ?? Engine.Rendering.BlendMode.Opaque) == Engine.Rendering.BlendMode.Opaque)
                 {
                     // A renderer's slots draw in their order, the later on top: only single-slot draws are regrouped.
-                    Sort(material, gpu, model, materials.Length == 1 ? lit.SortKey(material) : long.MaxValue);
+                    AddOpaque(material, gpu, model, materials.Length == 1 ? lit.SortKey(material) : long.MaxValue);
                 }
                 else
                 {
@@ -134,7 +135,7 @@ internal sealed class ScenePass(QuadBatch batch, LitShader lit, DrawableMeshes d
         sortedCount = 0;
     }
 
-    private void Sort(Engine.Rendering.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model, long key)
+    private void AddOpaque(Engine.Rendering.Material? material, in Raylib_cs.Mesh gpu, in Matrix4x4 model, long key)
     {
         if (sortedCount == sorted.Length)
         {
